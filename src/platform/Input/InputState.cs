@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Kelvo.Platform;
 
-public enum Key { Enter, Escape, Space, Backspace, Tab, Left, Right, Up, Down, Home, End, Delete, F1, F12 }
+/// <summary>Keys the game and the UI read. <see cref="Paste"/> is the platform's paste shortcut (Ctrl+V on the desktop).</summary>
+public enum Key { Enter, Escape, Space, Backspace, Tab, Left, Right, Up, Down, Home, End, Delete, F1, F12, Paste }
 
 /// <summary>
 /// The input of one frame, fed by the desktop backend (or a test) before the frame runs. Pointer positions

@@ -51,9 +51,29 @@ public sealed class RenderWorld
 /// <summary>The window's size in pixels and the part of it safe from notches and rounded corners.</summary>
 public sealed class ScreenInfo
 {
+    Rect? _safeArea;
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
-    /// <summary>Safe area in pixels, origin bottom-left; the whole window on the desktop.</summary>
-    public Rect SafeArea => new(0, 0, Width, Height);
+    /// <summary>
+    /// Safe area in pixels, origin bottom-left; the whole window unless a backend (or a test standing in for
+    /// a phone with a notch) sets one. Setting null goes back to the whole window.
+    /// </summary>
+    public Rect? SafeAreaOverride
+    {
+        get => _safeArea;
+        set => _safeArea = value;
+    }
+
+    public Rect SafeArea => _safeArea ?? new Rect(0, 0, Width, Height);
+
+    /// <summary>Raised when the game asks for another window size (width, height, full screen); the desktop honours it.</summary>
+    public event Action<int, int, bool>? ResolutionRequested;
+
+    public void RequestResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a resolution of {width}x{height} is not possible");
+        ResolutionRequested?.Invoke(width, height, fullScreen);
+    }
 }

@@ -1,0 +1,32 @@
+namespace Kelvo.Platform.UI;
+
+/// <summary>The named panels of an engine (every panel that has been created and not destroyed).</summary>
+public sealed class UiPanelRegistry
+{
+    readonly List<UiPanel> _panels = new();
+
+    public IReadOnlyList<UiPanel> All => _panels;
+
+    internal void Add(UiPanel panel)
+    {
+        if (!_panels.Contains(panel)) _panels.Add(panel);
+    }
+
+    internal void Remove(UiPanel panel) => _panels.Remove(panel);
+
+    /// <summary>The first panel of this name, or null.</summary>
+    public UiPanel? Find(string name)
+    {
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            if (_panels[i].PanelName == name) return _panels[i];
+        }
+        return null;
+    }
+
+    public UiPanel Get(string name) => Find(name) ?? throw new KeyNotFoundException($"there is no UI panel named '{name}'");
+
+    public void Show(string name, bool animate = true) => Get(name).Show(animate);
+
+    public void Hide(string name, bool animate = true) => Get(name).Hide(animate);
+}
