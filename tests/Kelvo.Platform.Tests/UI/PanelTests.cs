@@ -166,6 +166,30 @@ public class PanelTests
     }
 
     [Fact]
+    public void Tab_stays_inside_a_shown_modal_panel()
+    {
+        var behind = _bed.Widget<Button>("behind", 10, 10, 100, 40);
+        var dialog = PanelNamed("Dialog", startHidden: true);
+        dialog.Modal = true;
+        _bed.Widget<Button>("ok", 10, 10, 100, 40, dialog.Object.Transform);
+        _bed.Widget<Button>("cancel", 120, 10, 100, 40, dialog.Object.Transform);
+        _bed.Frame();
+
+        dialog.Show(animate: false);
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            _bed.Tap(Key.Tab);
+            seen.Add(_bed.Ui.Selected!.Name);
+        }
+        dialog.Hide(animate: false);
+        _bed.Tap(Key.Tab);
+
+        Assert.Equal(new[] { "ok", "cancel", "ok", "cancel" }, seen);
+        Assert.Same(behind, _bed.Ui.Selected);
+    }
+
+    [Fact]
     public void Asking_for_a_panel_that_does_not_exist_names_it()
     {
         var e = Assert.Throws<KeyNotFoundException>(() => _bed.Ui.Panels.Show("Nowhere"));

@@ -89,6 +89,7 @@ public static class UiBuild
         button.Colors = style.ButtonColors;
         button.FocusRingColor = style.ControlFocus;
         button.FocusRingRadius = style.ControlRadius;
+        button.DisabledAlpha = 0.45f;
         if (onClick is not null) button.OnClick.AddListener(onClick);
         return button;
     }

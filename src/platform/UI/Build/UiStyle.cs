@@ -38,5 +38,6 @@ public sealed record UiStyle
 
     public float ControlHeight { get; init; } = 44f;
 
-    public ColorBlock ButtonColors { get; init; } = ColorBlock.Default;
+    /// <summary>Tints of buttons; disabled ones are faded as a whole instead (see <see cref="Selectable.DisabledAlpha"/>).</summary>
+    public ColorBlock ButtonColors { get; init; } = new() { Disabled = new Color(0.85f, 0.85f, 0.85f) };
 }

@@ -131,16 +131,33 @@ public sealed class UiSystem
         selectable?.NotifySelected();
     }
 
-    /// <summary>Moves the keyboard's target to the next (or previous) interactable element in draw order.</summary>
+    /// <summary>
+    /// Moves the keyboard's target to the next (or previous) interactable element in draw order, within the
+    /// top-most modal panel when one is shown.
+    /// </summary>
     public void MoveFocus(int direction)
     {
         var all = _walker.CollectSelectables();
+        if (Panels.TopModal() is { } modal)
+        {
+            var inside = modal.Object.Transform;
+            all.RemoveAll(s => !IsUnder(s.Object.Transform, inside));
+        }
         if (all.Count == 0) return;
         int index = Selected is null ? -1 : all.IndexOf(Selected);
         int next;
         if (index < 0) next = direction >= 0 ? 0 : all.Count - 1;
         else next = ((index + (direction >= 0 ? 1 : -1)) % all.Count + all.Count) % all.Count;
         Select(all[next], byKeyboard: true);
+    }
+
+    static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, ancestor)) return true;
+        }
+        return false;
     }
 
     internal void Forget(Selectable selectable)

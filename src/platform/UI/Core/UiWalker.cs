@@ -117,6 +117,10 @@ internal sealed class UiWalker
                     ? new Group(g.Alpha, g.Interactable, g.BlocksRaycasts)
                     : new Group(group.Alpha * g.Alpha, group.Interactable && g.Interactable, group.Blocks && g.BlocksRaycasts);
             }
+            else if (_mode == Mode.Draw && components[i] is Selectable { Interactable: false, DisabledAlpha: < 1f } disabled)
+            {
+                group = group with { Alpha = group.Alpha * MathsExtra.Clamp01(disabled.DisabledAlpha) };
+            }
         }
         // Nothing below can be seen, or caught by the pointer: skip it.
         if (_mode == Mode.Draw && group.Alpha <= 0f) return;

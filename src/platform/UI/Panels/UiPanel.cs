@@ -39,6 +39,14 @@ public sealed class UiPanel : Component, IFrameUpdate
 
     public bool DeactivateWhenHidden { get; set; } = true;
 
+    /// <summary>While shown, the keyboard's Tab and arrows stay inside this panel (a dialog over the screen).</summary>
+    public bool Modal { get; set; }
+
+    /// <summary>When the panel was last asked to show, for finding the top-most modal one.</summary>
+    internal long ShownStamp { get; private set; }
+
+    static long _stamps;
+
     public PanelState State { get; private set; } = PanelState.Visible;
 
     /// <summary>Shown or on its way in.</summary>
@@ -82,6 +90,7 @@ public sealed class UiPanel : Component, IFrameUpdate
         if (State == PanelState.Showing && animate) return;
         bool fromHidden = State == PanelState.Hidden;
         State = PanelState.Showing;
+        ShownStamp = ++_stamps;
         if (!Object.ActiveSelf) Object.SetActive(true);
         Group.BlocksRaycasts = true;
         Group.Interactable = true;

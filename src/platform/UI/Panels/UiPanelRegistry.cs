@@ -24,6 +24,18 @@ public sealed class UiPanelRegistry
         return null;
     }
 
+    /// <summary>The modal panel shown last that is still shown, or null.</summary>
+    public UiPanel? TopModal()
+    {
+        UiPanel? top = null;
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            var p = _panels[i];
+            if (p.Modal && p.IsVisible && p.Object.ActiveInHierarchy && (top is null || p.ShownStamp > top.ShownStamp)) top = p;
+        }
+        return top;
+    }
+
     public UiPanel Get(string name) => Find(name) ?? throw new KeyNotFoundException($"there is no UI panel named '{name}'");
 
     public void Show(string name, bool animate = true) => Get(name).Show(animate);

@@ -19,7 +19,7 @@ public sealed record DropdownOption
 /// <summary>How the opened list of a drop-down looks.</summary>
 public sealed record DropdownStyle
 {
-    public Color Background { get; init; } = Color.FromHex("#101d36f5");
+    public Color Background { get; init; } = Color.FromHex("#101d36");
     public Color Outline { get; init; } = Color.FromHex("#4a78c0");
     public Color ItemHighlight { get; init; } = Color.FromHex("#2b5ca8");
     public Color ItemText { get; init; } = Color.FromHex("#e8eefc");

@@ -28,6 +28,9 @@ public abstract class Selectable : Component, IFrameUpdate, IUiDecoration
 
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
+    /// <summary>Alpha the whole element (label included) is drawn with while it is not interactable; 1 leaves it as it is.</summary>
+    public float DisabledAlpha { get; set; } = 1f;
+
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>Draws a ring around the element while it has the keyboard's focus from Tab or the arrows.</summary>
