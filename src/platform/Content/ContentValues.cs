@@ -252,7 +252,9 @@ public static class ContentValues
                 throw at.Error($"{number} is not a value of {type.Name}");
             return Enum.ToObject(type, number);
         }
-        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!))
+        // Flags may be written as "Fade, Slide".
+        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var parsed)
+            && (Enum.IsDefined(type, parsed!) || type.IsDefined(typeof(FlagsAttribute), false)))
             return parsed!;
         throw at.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(value)}");
     }

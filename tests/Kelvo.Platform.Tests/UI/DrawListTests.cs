@@ -119,4 +119,35 @@ public class DrawListTests
 
         Assert.Equal(0, after - before);
     }
+
+    [Fact]
+    public void A_steady_frame_of_hover_loops_and_changing_numbers_allocates_nothing()
+    {
+        string[] numbers = Enumerable.Range(0, 10).Select(i => i.ToString()).ToArray();
+        var button = UiBuild.Button(_bed.Root.Object.Transform, "button", "OK", ButtonKind.Primary);
+        button.RectTransform.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 50));
+        button.Loop = new LoopAnimation();
+        var counter = UiBuild.Label(_bed.Root.Object.Transform, "counter", "0", 20, Color.White);
+        UiBuild.Slider(_bed.Root.Object.Transform, "slider", 0, 1, 0.5f);
+        var list = new UiDrawList();
+        _bed.Engine.Input.FeedPointer(new Vector2(150, 120), down: false);
+        for (int i = 0; i < 20; i++)
+        {
+            counter.Text = numbers[i % 10];
+            _bed.Frame();
+            _bed.Ui.BuildDrawList(list);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            counter.Text = numbers[i % 10];
+            _bed.Frame();
+            _bed.Ui.BuildDrawList(list);
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.True(button.IsPointerOver);
+        Assert.Equal(0, after - before);
+    }
 }

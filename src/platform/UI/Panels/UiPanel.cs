@@ -83,8 +83,11 @@ public sealed class UiPanel : Component, IFrameUpdate
         else if (State == PanelState.Showing) FinishShown();
     }
 
-    /// <summary>Shows the panel, animated unless asked otherwise; nothing happens when it is already shown or showing.</summary>
-    public void Show(bool animate = true)
+    /// <summary>Shows the panel with its animation (a listener for buttons and hooks).</summary>
+    public void Show() => Show(animate: true);
+
+    /// <summary>Shows the panel, animated or at once; nothing happens when it is already shown (or showing, for an animated show).</summary>
+    public void Show(bool animate)
     {
         if (State == PanelState.Visible && Object.ActiveSelf) return;
         if (State == PanelState.Showing && animate) return;
@@ -101,8 +104,11 @@ public sealed class UiPanel : Component, IFrameUpdate
         else Apply();
     }
 
-    /// <summary>Hides the panel, animated unless asked otherwise; nothing happens when it is already hidden or hiding.</summary>
-    public void Hide(bool animate = true)
+    /// <summary>Hides the panel with its animation.</summary>
+    public void Hide() => Hide(animate: true);
+
+    /// <summary>Hides the panel, animated or at once; nothing happens when it is already hidden (or hiding, for an animated hide).</summary>
+    public void Hide(bool animate)
     {
         if (State == PanelState.Hidden) return;
         if (State == PanelState.Hiding && animate) return;
@@ -115,7 +121,9 @@ public sealed class UiPanel : Component, IFrameUpdate
         else Apply();
     }
 
-    public void Toggle(bool animate = true)
+    public void Toggle() => Toggle(animate: true);
+
+    public void Toggle(bool animate)
     {
         if (IsVisible) Hide(animate);
         else Show(animate);

@@ -57,7 +57,8 @@ internal sealed class TextLayout
         if (textChanged)
         {
             RichText.Parse(text, rich, _builder, _runs, _colorStack);
-            Plain = _builder.ToString();
+            // Text without tags is its own plain text: no copy for labels that change every frame.
+            Plain = _builder.Length == text.Length ? text : _builder.ToString();
             _text = text;
             _rich = rich;
         }
@@ -79,7 +80,7 @@ internal sealed class TextLayout
     {
         string s = Plain;
         if (_prefix.Length < s.Length + 1) _prefix = new float[s.Length + 1];
-        UiFont bold = font.WithBold(true);
+        UiFont bold = BoldOf(font);
         int run = 0;
         float pen = 0f;
         _prefix[0] = 0f;
@@ -97,6 +98,20 @@ internal sealed class TextLayout
             _prefix[i + 1] = pen;
         }
         FontLineHeight = measurer.LineHeight(font, pixelSize);
+    }
+
+    UiFont? _boldOf;
+    UiFont? _bold;
+
+    /// <summary>The bold variant of a font, made once per font (measuring must not allocate when numbers change every frame).</summary>
+    UiFont BoldOf(UiFont font)
+    {
+        if (!ReferenceEquals(font, _boldOf))
+        {
+            _boldOf = font;
+            _bold = font.WithBold(true);
+        }
+        return _bold!;
     }
 
     float Width(int start, int end) => _prefix[end] - _prefix[start];
