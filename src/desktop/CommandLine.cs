@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     /// <summary>Root for the data and config folders (tests, portable runs).</summary>
     public string? DataRoot { get; init; }
 
+    /// <summary>4x multisampling; worth turning off on software GL, where it doubles the frame time.</summary>
+    public bool Multisampling { get; init; } = true;
+
     public bool Help { get; init; }
 }
 
@@ -31,6 +34,7 @@ public static class CommandLine
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames, then exit (30 when a screenshot is asked for)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
+          --no-msaa            draw without 4x multisampling (faster on software GL)
           --help               show this text
         """;
 
@@ -50,6 +54,9 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--no-msaa":
+                    options = options with { Multisampling = false };
                     break;
                 case "--data":
                     options = options with { DataRoot = Value(args, ref i) };

@@ -58,7 +58,7 @@ public sealed class DesktopHost : IDisposable
         Engine.Scenes.LoadScene(_options.Scene);
         Log.Info($"Scene '{_options.Scene}' loaded.");
         int code = Loop();
-        Log.Info(_stats.Summary());
+        Log.Info($"{_stats.Summary()}, {_renderer.DrawCalls} draw calls in the last frame");
         return code;
     }
 
@@ -67,9 +67,9 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Attach();
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_options.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
-        if (!Raylib.IsWindowReady())
+        if (!Raylib.IsWindowReady() && _options.Multisampling)
         {
             // Some drivers offer no multisampled window; a plain one will do.
             Log.Info("Window: no 4x multisampling here; opening without it.");

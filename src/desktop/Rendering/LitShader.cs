@@ -7,16 +7,16 @@ using Color = Kelvo.Platform.Color;
 
 namespace Kelvo.Desktop.Rendering;
 
-/// <summary>Our lit surface shader, its uniform slots, and the one raylib material that carries it.</summary>
+/// <summary>Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that carries it.</summary>
 sealed unsafe class LitShader : IDisposable
 {
     readonly Shader _shader;
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange;
     RlMaterial _material;
 
-    public LitShader()
+    public LitShader(bool seeThrough)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragmentFor(seeThrough));
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile (see the raylib lines in the log)");
         _flipV = Location("flipV");
         _lightDirection = Location("lightDirection");

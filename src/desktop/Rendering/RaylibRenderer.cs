@@ -19,11 +19,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly MeshCache _meshes = new();
     readonly RenderTextureCache _renderTextures = new();
     readonly TextureCache _textures;
-    readonly LitShader _shader = new();
+    readonly LitShader _opaqueShader = new(seeThrough: false);
+    readonly LitShader _blendShader = new(seeThrough: true);
     readonly SkyPass _sky = new();
     readonly SpritePass _sprites = new();
     readonly StaticBatcher _batcher = new();
-    readonly List<MeshRenderer> _seeThrough = new();
+    readonly DrawList _opaque = new();
+    readonly DrawList _seeThrough = new();
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
 
@@ -92,9 +94,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var environment = engine.Scenes.ActiveScene.Environment;
         Clear(camera, environment);
         var lights = engine.RenderWorld.Lights;
-        _shader.SetFrame(lights.Count > 0 ? lights[0] : null, environment, camera.Transform.Position);
-        DrawMeshes(camera, new Frustum(view * projection));
-        _sprites.Draw(camera, _shader, _textures);
+        var sun = lights.Count > 0 ? lights[0] : null;
+        _opaqueShader.SetFrame(sun, environment, camera.Transform.Position);
+        _blendShader.SetFrame(sun, environment, camera.Transform.Position);
+        DrawMeshes(camera, Frustum.Of(camera, environment));
+        _sprites.Draw(camera, _blendShader, _textures);
 
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
@@ -134,43 +138,48 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     void DrawMeshes(Camera camera, Frustum frustum)
     {
         int mask = camera.CullingMask;
+        Vector3 eye = camera.Transform.Position;
+        _opaque.Clear();
+        _seeThrough.Clear();
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            Draw(_meshes.Get(b.Mesh), b.Material, Matrix4x4.Identity);
+            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, DistanceTo(eye, b.Bounds));
         }
-
-        _seeThrough.Clear();
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
-            if (r.Mesh is null || !RenderLayers.InMask(mask, r.Object.Layer) || !frustum.Intersects(r.WorldBounds)) continue;
-            if (StaticBatcher.IsSeeThrough(r.Material)) _seeThrough.Add(r);
-            else Draw(_meshes.Get(r.Mesh), r.Material, r.Transform.LocalToWorld);
+            if (r.Mesh is null || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
+            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, DistanceTo(eye, bounds));
         }
 
+        _opaque.Sort(nearFirst: true);
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, _opaque[i]);
         if (_seeThrough.Count == 0) return;
-        // See-through surfaces after the opaque ones, testing depth but not writing it (unsorted among themselves).
+        // See-through surfaces last, far to near, testing depth but not writing it.
+        _seeThrough.Sort(nearFirst: false);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _seeThrough.Count; i++)
-        {
-            var r = _seeThrough[i];
-            Draw(_meshes.Get(r.Mesh!), r.Material, r.Transform.LocalToWorld);
-        }
+        for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, _seeThrough[i]);
         Rlgl.EnableDepthMask();
     }
 
-    void Draw(GpuMesh mesh, EngineMaterial material, Matrix4x4 world)
+    static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
+
+    void Draw(LitShader shader, in DrawList.Entry item)
     {
-        _shader.SetSurface(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
-        var transform = Matrix4x4.Transpose(world);
-        var parts = mesh.Parts;
+        var material = item.Material;
+        shader.SetSurface(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
+        var transform = Matrix4x4.Transpose(item.World);
+        var parts = _meshes.Get(item.Mesh).Parts;
         for (int p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], _shader.Material, transform);
+            Raylib.DrawMesh(parts[p], shader.Material, transform);
             DrawCalls++;
         }
     }
@@ -182,6 +191,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _renderTextures.Dispose();
         _sprites.Dispose();
         _sky.Dispose();
-        _shader.Dispose();
+        _opaqueShader.Dispose();
+        _blendShader.Dispose();
     }
 }

@@ -27,9 +27,14 @@ static class ShaderSource
         }
         """;
 
+    /// <summary>The lit fragment shader; see-through surfaces drop the pixels they leave bare.</summary>
+    public static string LitFragmentFor(bool seeThrough) =>
+        // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
+        LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "");
+
     // Half-Lambert (squared) keeps the sides turned from the sun shaded rather than black; a little more
     // ambient from above than from below gives shapes some depth without shadows.
-    public const string LitFragment =
+    const string LitFragment =
         """
         #version 330
         in vec3 worldPosition;
@@ -52,7 +57,7 @@ static class ShaderSource
         {
             vec2 st = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
             vec4 albedo = texture(texture0, st) * colDiffuse * color;
-            if (albedo.a < 0.01) discard;
+            CUTOUT
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
             float wrap = dot(n, -lightDirection) * 0.5 + 0.5;

@@ -14,7 +14,7 @@ namespace Kelvo.Desktop.Rendering;
 /// </summary>
 sealed class StaticBatcher
 {
-    public const float CellSize = 40f;
+    public const float CellSize = 25f;
 
     public sealed class Batch(EngineMaterial material, int layer)
     {

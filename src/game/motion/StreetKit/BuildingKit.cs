@@ -76,13 +76,22 @@ public static class BuildingKit
     static void AddWindow(MeshBuilder b, HouseSpec spec, Vector3 centre, Vector3 outward)
     {
         var turn = MathsExtra.LookRotation(-outward, Vector3.UnitY);
+        Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
         Vector3 Out(float metres) => centre + outward * metres;
-        // Frame, then glass and bars standing a little proud of it: no two faces share a plane.
+        // The frame is a box (its edges catch the light); glass and glazing bars are flat panels just proud
+        // of it, so no two faces share a plane and a window costs few vertices (streets have hundreds).
         b.AddBox(Out(0.02f), new Vector3(WindowWidth + 0.14f, WindowHeight + 0.14f, 0.04f), spec.Frame, turn);
-        b.AddBox(Out(0.045f), new Vector3(WindowWidth, WindowHeight, 0.01f), spec.Glass, turn);
-        b.AddBox(Out(0.055f), new Vector3(0.06f, WindowHeight, 0.02f), spec.Frame, turn);
-        b.AddBox(Out(0.055f) + Vector3.UnitY * (WindowHeight * 0.18f), new Vector3(WindowWidth, 0.05f, 0.02f), spec.Frame, turn);
+        Panel(b, Out(0.042f), across, WindowWidth, WindowHeight, outward, spec.Glass);
+        Panel(b, Out(0.046f), across, 0.06f, WindowHeight, outward, spec.Frame);
+        Panel(b, Out(0.046f) + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, spec.Frame);
         b.AddBox(Out(0.07f) - Vector3.UnitY * (WindowHeight / 2f + 0.09f), new Vector3(WindowWidth + 0.2f, 0.05f, 0.14f), spec.Plinth * 1.4f, turn);
+    }
+
+    /// <summary>A flat upright rectangle facing along <paramref name="outward"/>.</summary>
+    static void Panel(MeshBuilder b, Vector3 centre, Vector3 across, float width, float height, Vector3 outward, Color color)
+    {
+        Vector3 x = across * (width / 2f), y = Vector3.UnitY * (height / 2f);
+        b.AddQuad(centre - x - y, centre + x - y, centre + x + y, centre - x + y, outward, color);
     }
 
     static void AddDoor(MeshBuilder b, HouseSpec spec, float x, float floor)
@@ -90,7 +99,7 @@ public static class BuildingKit
         float front = -spec.Depth / 2f;
         b.AddBox(new Vector3(x, floor + 1.06f, front - 0.02f), new Vector3(1.2f, 2.22f, 0.04f), spec.Frame);
         b.AddBox(new Vector3(x, floor + 1.02f, front - 0.045f), new Vector3(1.0f, 2.05f, 0.02f), spec.Door);
-        b.AddBox(new Vector3(x, floor + 1.75f, front - 0.06f), new Vector3(0.6f, 0.35f, 0.01f), spec.Glass);
+        Panel(b, new Vector3(x, floor + 1.75f, front - 0.056f), Vector3.UnitX, 0.6f, 0.35f, -Vector3.UnitZ, spec.Glass);
         // A step up from the path to the raised ground floor.
         b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), spec.Plinth * 1.2f);
     }

@@ -160,11 +160,12 @@ public static class CarKit
         {
             foreach (float side in KitShapes.Sides)
             {
-                b.AddCylinder(new Vector3(side * x, r, z), r, spec.WheelWidth, spec.Tyre, axle, 18);
-                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, spec.WheelWidth, spec.Rim, axle, 14);
+                b.AddCylinder(new Vector3(side * x, r, z), r, spec.WheelWidth, spec.Tyre, axle, 14);
+                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, spec.WheelWidth, spec.Rim, axle, 10);
             }
             // Dark round arch around the wheel, so the body does not look solid down to the road.
-            b.AddCylinder(new Vector3(0f, r, z), r * 1.14f, spec.Width + 0.004f, spec.Trim, axle, 18);
+            // Raised a little so it stays above the ground while reaching just past the tyre.
+            b.AddCylinder(new Vector3(0f, r + 0.04f, z), r * 1.12f, spec.Width + 0.004f, spec.Trim, axle, 14);
         }
     }
 
