@@ -36,11 +36,14 @@ public sealed class DesktopHost : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>Whether sound can be played (false on machines without a sound device).</summary>
-    public bool AudioReady => _audio?.IsReady ?? false;
+    /// <summary>
+    /// Drawers called after the 3D pass of every frame, in this order: the UI layer adds its canvas drawer
+    /// here (before <see cref="Run"/> or during it). See <see cref="IOverlayDrawer"/>.
+    /// </summary>
+    public List<IOverlayDrawer> Overlays { get; } = new();
 
-    /// <summary>UI drawers called after the 3D pass each frame (see <see cref="IOverlayDrawer"/>).</summary>
-    public List<IOverlayDrawer> Overlays => _renderer?.Overlays ?? throw new InvalidOperationException("the window is not open yet");
+    /// <summary>The sound output (opened with the window); <see cref="AudioDevice.IsReady"/> is false on machines without a sound device.</summary>
+    public AudioDevice? Audio => _audio;
 
     /// <returns>The process exit code.</returns>
     public int Run()
@@ -52,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (!OpenWindow()) return 3;
         _audio = AudioDevice.Open();
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer(Overlays);
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -85,6 +88,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Where vsync is not honoured (some drivers, virtual displays) an open window would spin a core;
+        // runs with a frame count (tests, frame-time runs) go as fast as they can.
+        if (_options.Frames is null) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
         return true;
     }

@@ -22,8 +22,16 @@ static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.DataRoot is not null) AppFolders.Redirect(Path.GetFullPath(options.DataRoot));
-        Log.AttachFile(Path.Combine(AppFolders.Data, "kelvo.log"));
+        try
+        {
+            if (options.DataRoot is not null) AppFolders.Redirect(Path.GetFullPath(options.DataRoot));
+            Log.AttachFile(Path.Combine(AppFolders.Data, "kelvo.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kelvo: cannot use the data folder {(options.DataRoot is null ? "" : $"under {options.DataRoot} ")}({e.Message})");
+            return 2;
+        }
         try
         {
             using var host = new DesktopHost(options);

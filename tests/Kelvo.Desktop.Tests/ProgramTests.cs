@@ -8,12 +8,14 @@ public class ProgramTests
     [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
     [InlineData(new[] { "--fullscreen" }, 2, "unknown option '--fullscreen'")]
     [InlineData(new[] { "--help" }, 0, "--screenshot PATH")]
+    [InlineData(new[] { "--data", "/proc/kelvo-cannot-be-here" }, 2, "cannot use the data folder")]
     public void Command_lines_that_open_no_window(string[] args, int exitCode, string message)
     {
         string data = Path.Combine(Path.GetTempPath(), $"kelvo-program-test-{Guid.NewGuid():N}");
         try
         {
-            var result = KelvoProgram.Run([.. args, "--data", data]);
+            // A later --data wins, so the test's own folder goes first.
+            var result = KelvoProgram.Run(["--data", data, .. args]);
             Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}:\n{result.Output}");
             Assert.Contains(message, result.Output, StringComparison.OrdinalIgnoreCase);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvo.Desktop.Dev;
 using Kelvo.Desktop.Tests.Dev;
 
 namespace Kelvo.Desktop.Tests;
@@ -88,6 +89,24 @@ public class WindowScreenshotTests(StreetScreenshot street) : IClassFixture<Stre
         bool found = Picture.AnyNear(x, y, 3, IsJacket);
         Assert.True(found == jacketExpected,
             $"at {point} (pixel {x}, {y}) the jacket was {(found ? "" : "not ")}found; colour there {Picture.At(x, y)}");
+    }
+
+    /// <summary>
+    /// The rear-view mirror shows its camera's render texture the right way up: sky in its upper part,
+    /// the road behind in its lower part (a texture read bottom row first would swap them).
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, "sky")]
+    [InlineData(-0.3f, "asphalt")]
+    public void The_mirror_shows_the_road_behind_the_right_way_up(float fractionUp, string look)
+    {
+        var engine = HeadlessStreet.Load(Picture.Width, Picture.Height);
+        var glass = engine.Find(FirstStreetScene.MirrorName)!.Transform;
+        Vector3 point = glass.TransformPoint(new Vector3(0f, fractionUp * FirstStreetScene.MirrorSize.Y, 0f));
+        Vector2 screen = HeadlessStreet.OnScreen(engine, point);
+        int x = (int)screen.X, y = Picture.Height - 1 - (int)screen.Y;
+        var colour = Picture.At(x, y);
+        Assert.True(look == "sky" ? IsSky(colour) : IsAsphalt(colour), $"the mirror at ({x}, {y}) should show {look} but shows {colour}");
     }
 
     [Fact]

@@ -15,10 +15,15 @@ public static class FirstStreetScene
     public const string Name = "FirstStreet";
     public const string PedestrianName = "Pedestrian";
     public const string CameraName = "Driver Camera";
+    public const string MirrorName = "Rear-view mirror";
+
+    /// <summary>The mirror's glass in front of the driver's eye (right of it, above, ahead), and its size.</summary>
+    public static readonly Vector3 MirrorOffset = new(0.28f, 0.25f, 0.6f);
+    public static readonly Vector2 MirrorSize = new(0.26f, 0.078f);
 
     // Cross-section, in metres from the centre line.
     const float LaneWidth = 3.25f, ParkingWidth = 2.1f, FootwayWidth = 3f, KerbWidth = 0.15f, GardenDepth = 5f;
-    const float RoadStart = -40f, RoadEnd = 320f;
+    const float RoadStart = -100f, RoadEnd = 320f;
     const float SideRoadZ = 112f, SideRoadWidth = 6.5f;
     static float KerbX => LaneWidth + ParkingWidth;
     static float FootwayOuterX => KerbX + KerbWidth + FootwayWidth;
@@ -52,6 +57,8 @@ public static class FirstStreetScene
         cam.NearClip = 0.2f;
         cam.FarClip = 400f;
 
+        BuildMirror(scene, camera);
+
         var sun = new SceneObject("Sun", scene);
         sun.Transform.Rotation = MathsExtra.LookRotation(new Vector3(0.45f, -0.75f, 0.35f), Vector3.UnitY);
         var light = sun.AddComponent<DirectionalLight>();
@@ -64,6 +71,41 @@ public static class FirstStreetScene
         BuildTreesAndLights(builder);
         BuildCars(builder);
         BuildPedestrian(builder);
+    }
+
+    /// <summary>
+    /// An interior mirror: a camera looking back into a render texture at half rate, shown on a sprite
+    /// turned over left to right (as a mirror shows it), in a dark frame, fixed to the driver's view.
+    /// </summary>
+    static void BuildMirror(Scene scene, SceneObject driver)
+    {
+        var target = new RenderTexture(320, 96) { Name = "rear-view mirror" };
+        var eye = new SceneObject("Rear-view camera", scene);
+        eye.Transform.SetParent(driver.Transform, keepWorld: false);
+        eye.Transform.LocalPosition = MirrorOffset;
+        eye.Transform.LocalRotation = MathsExtra.FromEulerDegrees(new Vector3(-2f, 180f, 0f));
+        var camera = eye.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.FieldOfView = 22f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 300f;
+        camera.Depth = -1f;
+        camera.DrawEveryNthFrame = 2;
+
+        var glass = new SceneObject(MirrorName, scene);
+        glass.Transform.SetParent(driver.Transform, keepWorld: false);
+        glass.Transform.LocalPosition = MirrorOffset;
+        glass.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var sprite = glass.AddComponent<SpriteRenderer>();
+        sprite.Texture = target;
+        sprite.Size = MirrorSize;
+
+        var frame = new SceneObject("Mirror frame", scene);
+        frame.Transform.SetParent(driver.Transform, keepWorld: false);
+        frame.Transform.LocalPosition = MirrorOffset + new Vector3(0f, 0f, 0.015f);
+        var renderer = frame.AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(MirrorSize.X + 0.02f, MirrorSize.Y + 0.02f, 0.02f), new Color(0.1f, 0.1f, 0.11f)).Build("mirror frame");
+        renderer.Material = new Material { Unlit = true };
     }
 
     static void BuildGround(Builder b)

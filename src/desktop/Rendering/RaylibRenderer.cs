@@ -8,8 +8,9 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's render world with raylib. Per frame: static batches are brought up to date, then
 /// every enabled camera by ascending depth draws into its render texture or its viewport of the window:
-/// clear (sky, solid colour, depth only or nothing), opaque meshes (batches and single renderers, culled
-/// by layer and view volume), see-through meshes, sprites. Then the overlays (UI) draw over it all.
+/// clear (sky, solid colour, depth only or nothing), opaque meshes near to far (batches and single
+/// renderers, culled by layer, view volume and fog), the sky where nothing covers it, see-through meshes
+/// far to near, sprites. Then the overlays (UI) draw over it all.
 /// The engine's own view and projection matrices are used, so what is drawn is what the engine projects.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
@@ -29,10 +30,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
 
-    public RaylibRenderer() => _textures = new TextureCache(_renderTextures);
+    /// <param name="overlays">Drawn after the cameras, in list order (the host's list: the UI adds its canvas drawer there).</param>
+    public RaylibRenderer(List<IOverlayDrawer> overlays)
+    {
+        _textures = new TextureCache(_renderTextures);
+        Overlays = overlays;
+    }
 
-    /// <summary>Drawn after the cameras, in list order (the UI layer adds its canvas drawer here).</summary>
-    public List<IOverlayDrawer> Overlays { get; } = new();
+    public List<IOverlayDrawer> Overlays { get; }
 
     /// <summary>Where relative picture paths of content textures start.</summary>
     public string ContentRoot
@@ -97,7 +102,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var sun = lights.Count > 0 ? lights[0] : null;
         _opaqueShader.SetFrame(sun, environment, camera.Transform.Position);
         _blendShader.SetFrame(sun, environment, camera.Transform.Position);
-        DrawMeshes(camera, Frustum.Of(camera, environment));
+        DrawMeshes(camera, environment, Frustum.Of(camera, environment));
         _sprites.Draw(camera, _blendShader, _textures);
 
         Raylib.EndMode3D();
@@ -118,9 +123,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself is drawn after the opaque meshes, into what they left uncovered.
                 Raylib.ClearBackground(LitShader.ToRaylib(environment.SkyHorizon));
-                _sky.Draw(camera, environment);
-                DrawCalls++;
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor));
@@ -135,7 +139,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawMeshes(Camera camera, Frustum frustum)
+    void DrawMeshes(Camera camera, SceneEnvironment environment, Frustum frustum)
     {
         int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;
@@ -161,6 +165,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         _opaque.Sort(nearFirst: true);
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, _opaque[i]);
+        if (camera.Clear == CameraClear.Sky)
+        {
+            _sky.Draw(camera, environment);
+            DrawCalls++;
+        }
         if (_seeThrough.Count == 0) return;
         // See-through surfaces last, far to near, testing depth but not writing it.
         _seeThrough.Sort(nearFirst: false);
@@ -169,7 +178,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
+    // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
+    static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
 
     void Draw(LitShader shader, in DrawList.Entry item)
     {

@@ -72,7 +72,7 @@ static class ShaderSource
         }
         """;
 
-    /// <summary>A quad already in clip space, behind everything; the fragment works out its view direction.</summary>
+    /// <summary>A quad already in clip space, at the far plane; the fragment works out its view direction.</summary>
     public const string SkyVertex =
         """
         #version 330
@@ -81,7 +81,7 @@ static class ShaderSource
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

@@ -7,9 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>
-/// The sky clear: a quad over the camera's viewport, coloured per pixel by how far its view direction
-/// rises above the horizon (horizon colour to top colour), and sinking into the ground colour below it.
-/// Follows the camera's pitch, so the horizon sits where the scene's ground meets the sky.
+/// The sky: a quad over the camera's viewport at the far plane, drawn after the opaque meshes so only
+/// uncovered pixels are shaded, coloured by how far each view direction rises above the horizon (horizon
+/// colour to top colour) and sinking into the ground colour below it. Follows the camera's pitch, so the
+/// horizon sits where the scene's ground meets the sky.
 /// </summary>
 sealed unsafe class SkyPass : IDisposable
 {
@@ -44,11 +45,10 @@ sealed unsafe class SkyPass : IDisposable
         Set(_top, new Vector3(environment.SkyTop.R, environment.SkyTop.G, environment.SkyTop.B));
         Set(_horizon, new Vector3(environment.SkyHorizon.R, environment.SkyHorizon.G, environment.SkyHorizon.B));
         Set(_ground, new Vector3(environment.Ground.R, environment.Ground.G, environment.Ground.B));
-        Rlgl.DisableDepthTest();
+        // At the far plane with the depth test on (raylib tests less-or-equal): only pixels nothing covered.
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(_quad, _material, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
