@@ -11,13 +11,29 @@ namespace Kelvo.Data.Score;
 public sealed class SavePersistentRinvel
 {
     /// <summary>Summary computed when the document was made.</summary>
-    public TelvarData? OverAllData = new();
+    public TelvarData? OverAllData;
 
     /// <summary>Total play time as "H:M:S".</summary>
-    public string? TimePlayed = "";
+    public string? TimePlayed;
 
     /// <summary>One record per scenario, in the map's order.</summary>
-    public SaveScenario?[]? LevelScore = [];
+    public SaveScenario?[]? LevelScore;
+
+    /// <summary>A new document: an empty summary, an empty time text and no records.</summary>
+    public SavePersistentRinvel()
+    {
+        OverAllData = new TelvarData();
+        TimePlayed = "";
+        LevelScore = [];
+    }
+
+    SavePersistentRinvel(bool unset)
+    {
+        _ = unset;
+    }
+
+    /// <summary>A document whose fields are all null, for a decoder that sets every one of them.</summary>
+    internal static SavePersistentRinvel CreateForDecoding() => new(unset: true);
 
     /// <summary>The map's records in enumeration order, shared with the map (not copied).</summary>
     public static SaveScenario[] GetArrayFromDict(DictionaryOfStringAndSaveScenario map)
