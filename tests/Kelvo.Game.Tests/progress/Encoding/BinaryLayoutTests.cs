@@ -2,7 +2,7 @@ using System.Formats.Nrbf;
 using System.Text;
 using Kelvo.Data.Score;
 
-namespace Kelvo.Game.Tests.Progress.Encoding;
+namespace Kelvo.Game.Tests.Progress.Encodings;
 
 /// <summary>
 /// The save file layout, byte for byte: a sequential reader written here (not the game's reader) walks the

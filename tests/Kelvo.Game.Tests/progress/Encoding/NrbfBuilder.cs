@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kelvo.Game.Tests.Progress.Encoding;
+namespace Kelvo.Game.Tests.Progress.Encodings;
 
 /// <summary>
 /// Writes binary-format records one by one, with its own copy of the document's class metadata, to make

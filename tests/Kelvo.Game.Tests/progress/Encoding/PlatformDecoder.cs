@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using Kelvo.Data.Score;
 
-namespace Kelvo.Game.Tests.Progress.Encoding;
+namespace Kelvo.Game.Tests.Progress.Encodings;
 
 /// <summary>
 /// Decodes a stream with the platform's own decoder and copies the values it sees into a document, as the

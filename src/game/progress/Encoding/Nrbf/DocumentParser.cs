@@ -5,7 +5,8 @@ namespace Kelvo.Data.Score.Nrbf;
 /// <summary>
 /// Decodes one save document from the binary format. Accepts what the format allows for this graph:
 /// objects in any order after the header, member references forwards and backwards (resolved at the end),
-/// string records referenced again, objects written inline where a member expects them, class records with
+/// string records referenced again, class records written inline where a member or an element expects
+/// them (arrays are never inline), class records with
 /// full metadata or pointing to earlier metadata, null records and runs of nulls in the array, and the
 /// library record before any class or array. Everything else, including classes, members or member types
 /// other than those of the document, is a <see cref="SaveFormatException"/>.
@@ -278,29 +279,20 @@ internal ref struct DocumentParser
         }
     }
 
-    /// <summary>The document's record array member: a reference, a null, or the array inline.</summary>
+    /// <summary>The document's record array member: a reference or a null (the format writes no array inline).</summary>
     void ArrayValue(SavePersistentRinvel holder)
     {
-        while (true)
+        var type = (RecordType)_in.Byte();
+        switch (type)
         {
-            var type = (RecordType)_in.Byte();
-            switch (type)
-            {
-                case RecordType.MemberReference:
-                    _fixups.Add(holder, Slot.DocumentLevelScore, 0, _in.Int32());
-                    return;
-                case RecordType.ObjectNull:
-                    holder.LevelScore = null;
-                    return;
-                case RecordType.BinaryLibrary:
-                    Library();
-                    break;
-                case RecordType.BinaryArray:
-                    holder.LevelScore = Array();
-                    return;
-                default:
-                    throw UnexpectedRecord(type, "where the record array belongs");
-            }
+            case RecordType.MemberReference:
+                _fixups.Add(holder, Slot.DocumentLevelScore, 0, _in.Int32());
+                return;
+            case RecordType.ObjectNull:
+                holder.LevelScore = null;
+                return;
+            default:
+                throw UnexpectedRecord(type, "where the record array belongs");
         }
     }
 
