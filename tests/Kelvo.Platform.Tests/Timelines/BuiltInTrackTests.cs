@@ -109,7 +109,7 @@ public class BuiltInTrackTests
     {
         { new SignalCall("Nobody", "SignalProbe", "Ping"), "exposed reference 'Nobody' does not resolve" },
         { new SignalCall("Receiver", "Missing", "Ping"), "'Receiver' has no component 'Missing'" },
-        { new SignalCall("Receiver", "SignalProbe", "Pong"), "SignalProbe has no public method 'Pong'" },
+        { new SignalCall("Receiver", "SignalProbe", "Pong"), "SignalProbe has no method 'Pong'" },
         { SignalCall.WithArgument("Receiver", "SignalProbe", "Count", 2.5), "SignalProbe.Count has no overload with one parameter that takes the number 2.5" },
         { SignalCall.WithArgument("Receiver", "SignalProbe", "Ping", true), "SignalProbe.Ping has no overload with one parameter that takes true" },
     };
