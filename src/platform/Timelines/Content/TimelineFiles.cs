@@ -8,7 +8,7 @@ namespace Kelvo.Platform.Timelines;
 /// when the file loads; a mistake stops the load with the file, track, clip or marker and field in the
 /// message. Clip data and templates set the game's fields by their own names, as scenes do.
 /// </summary>
-internal static class TimelineFiles
+public static class TimelineFiles
 {
     static readonly string[] TimelineKeys = { "duration", "tracks" };
     static readonly string[] TrackKeys = { "name", "kind", "binding", "clips", "markers" };
@@ -16,7 +16,7 @@ internal static class TimelineFiles
     static readonly string[] MarkerKeys = { "name", "time", "calls" };
     static readonly string[] CallKeys = { "target", "component", "method", "argument" };
 
-    public static TimelineAsset Load(ContentStore store, string path, ContentLocation at)
+    internal static TimelineAsset Load(ContentStore store, string path, ContentLocation at)
     {
         string full = store.Resolve(path, at);
         // Messages and the asset's name use the file's own path, however the reference spelled it.
