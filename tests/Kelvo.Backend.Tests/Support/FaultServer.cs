@@ -17,11 +17,15 @@ public sealed class FaultServer : IDisposable
 {
     readonly WebApplication _app;
 
-    public FaultServer()
+    /// <param name="certificate">Serve HTTPS with this certificate instead of plain HTTP.</param>
+    public FaultServer(System.Security.Cryptography.X509Certificates.X509Certificate2? certificate = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, listen =>
+        {
+            if (certificate is not null) listen.UseHttps(certificate);
+        }));
         _app = builder.Build();
         _app.Run(async context =>
         {
