@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Kelvo.Platform;
+
+/// <summary>
+/// Builds meshes from primitives (boxes, planes, cylinders, spheres, capsules) and other meshes, each part
+/// with its own placement and colour, so a whole car or house becomes one mesh and one draw.
+/// </summary>
+public sealed class MeshBuilder
+{
+    readonly List<Vector3> _positions = new();
+    readonly List<Vector3> _normals = new();
+    readonly List<Vector2> _uvs = new();
+    readonly List<Color> _colors = new();
+    readonly List<int> _indices = new();
+
+    public int VertexCount => _positions.Count;
+
+    public Mesh Build(string name) =>
+        new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), _indices.ToArray());
+
+    int AddVertex(Vector3 p, Vector3 n, Vector2 uv, Color c)
+    {
+        _positions.Add(p);
+        _normals.Add(n);
+        _uvs.Add(uv);
+        _colors.Add(c);
+        return _positions.Count - 1;
+    }
+
+    /// <summary>Adds a triangle facing along <paramref name="facing"/> (its vertices are reordered if needed).</summary>
+    void AddTriangle(int a, int b, int c, Vector3 facing)
+    {
+        Vector3 e1 = _positions[b] - _positions[a];
+        Vector3 e2 = _positions[c] - _positions[a];
+        // In the left-handed frame a face seen counter-clockwise has cross(e1, e2) pointing away from the viewer.
+        if (Vector3.Dot(Vector3.Cross(e1, e2), facing) > 0f) (b, c) = (c, b);
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    /// <summary>A flat quad p0..p3 (in order around its edge) facing along <paramref name="normal"/>.</summary>
+    public MeshBuilder AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Color color)
+    {
+        int a = AddVertex(p0, normal, new Vector2(0, 0), color);
+        int b = AddVertex(p1, normal, new Vector2(1, 0), color);
+        int c = AddVertex(p2, normal, new Vector2(1, 1), color);
+        int d = AddVertex(p3, normal, new Vector2(0, 1), color);
+        AddTriangle(a, b, c, normal);
+        AddTriangle(a, c, d, normal);
+        return this;
+    }
+
+    /// <summary>A box centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
+    {
+        var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
+        var q = rotation ?? Quaternion.Identity;
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 v = Vector3.Cross(n, u);
+            Vector3 c0 = n * 0.5f;
+            AddQuad(
+                Vector3.Transform(c0 - u * 0.5f - v * 0.5f, m),
+                Vector3.Transform(c0 + u * 0.5f - v * 0.5f, m),
+                Vector3.Transform(c0 + u * 0.5f + v * 0.5f, m),
+                Vector3.Transform(c0 - u * 0.5f + v * 0.5f, m),
+                Vector3.Normalize(Vector3.Transform(n, q)), color);
+        }
+        return this;
+    }
+
+    /// <summary>A horizontal plane of the given width (X) and length (Z), facing up.</summary>
+    public MeshBuilder AddPlane(Vector3 center, float width, float length, Color color, Quaternion? rotation = null)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        Vector3 P(float x, float z) => center + Vector3.Transform(new Vector3(x, 0, z), q);
+        return AddQuad(P(-width / 2, -length / 2), P(width / 2, -length / 2), P(width / 2, length / 2), P(-width / 2, length / 2),
+            Vector3.Transform(Vector3.UnitY, q), color);
+    }
+
+    /// <summary>An upright cylinder (along local Y) with caps.</summary>
+    public MeshBuilder AddCylinder(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null, int segments = 16)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        Vector3 T(Vector3 p) => center + Vector3.Transform(p, q);
+        Vector3 N(Vector3 n) => Vector3.Transform(n, q);
+        float h = height / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            int b0 = AddVertex(T(d0 * radius - Vector3.UnitY * h), N(d0), new Vector2((float)i / segments, 0), color);
+            int b1 = AddVertex(T(d1 * radius - Vector3.UnitY * h), N(d1), new Vector2((float)(i + 1) / segments, 0), color);
+            int t1 = AddVertex(T(d1 * radius + Vector3.UnitY * h), N(d1), new Vector2((float)(i + 1) / segments, 1), color);
+            int t0 = AddVertex(T(d0 * radius + Vector3.UnitY * h), N(d0), new Vector2((float)i / segments, 1), color);
+            Vector3 side = N(Vector3.Normalize(d0 + d1));
+            AddTriangle(b0, b1, t1, side);
+            AddTriangle(b0, t1, t0, side);
+            Vector3 up = N(Vector3.UnitY), down = -up;
+            int ct = AddVertex(T(Vector3.UnitY * h), up, new Vector2(0.5f, 0.5f), color);
+            int c1 = AddVertex(T(d0 * radius + Vector3.UnitY * h), up, Vector2.Zero, color);
+            int c2 = AddVertex(T(d1 * radius + Vector3.UnitY * h), up, Vector2.One, color);
+            AddTriangle(ct, c1, c2, up);
+            int cb = AddVertex(T(-Vector3.UnitY * h), down, new Vector2(0.5f, 0.5f), color);
+            int c3 = AddVertex(T(d0 * radius - Vector3.UnitY * h), down, Vector2.Zero, color);
+            int c4 = AddVertex(T(d1 * radius - Vector3.UnitY * h), down, Vector2.One, color);
+            AddTriangle(cb, c3, c4, down);
+        }
+        return this;
+    }
+
+    /// <summary>A sphere, stretched by <paramref name="scale"/> for ellipsoids (heads, tree crowns).</summary>
+    public MeshBuilder AddSphere(Vector3 center, float radius, Color color, Vector3? scale = null, int rings = 10, int segments = 16)
+    {
+        Vector3 s = (scale ?? Vector3.One) * radius;
+        int first = _positions.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int i = 0; i <= segments; i++)
+            {
+                float theta = MathF.Tau * i / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                AddVertex(center + n * s, Vector3.Normalize(n / (scale ?? Vector3.One)), new Vector2((float)i / segments, (float)r / rings), color);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                int a = first + r * (segments + 1) + i, b = a + 1, c = a + segments + 1, d = c + 1;
+                Vector3 facing = _positions[a] + _positions[d] - 2 * center;
+                if (r != 0) AddTriangle(a, b, d, facing);
+                if (r != rings - 1) AddTriangle(a, d, c, facing);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>An upright capsule: a cylinder with half-spheres at both ends; <paramref name="height"/> is the total.</summary>
+    public MeshBuilder AddCapsule(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null, int segments = 14)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        float body = MathF.Max(0f, height - 2f * radius);
+        AddCylinderSideOnly(center, radius, body, color, q, segments);
+        AddHemisphere(center + Vector3.Transform(Vector3.UnitY * body / 2f, q), radius, color, q, up: true, segments);
+        AddHemisphere(center - Vector3.Transform(Vector3.UnitY * body / 2f, q), radius, color, q, up: false, segments);
+        return this;
+    }
+
+    void AddCylinderSideOnly(Vector3 center, float radius, float height, Color color, Quaternion q, int segments)
+    {
+        float h = height / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            Vector3 T(Vector3 p) => center + Vector3.Transform(p, q);
+            int b0 = AddVertex(T(d0 * radius - Vector3.UnitY * h), Vector3.Transform(d0, q), Vector2.Zero, color);
+            int b1 = AddVertex(T(d1 * radius - Vector3.UnitY * h), Vector3.Transform(d1, q), Vector2.UnitX, color);
+            int t1 = AddVertex(T(d1 * radius + Vector3.UnitY * h), Vector3.Transform(d1, q), Vector2.One, color);
+            int t0 = AddVertex(T(d0 * radius + Vector3.UnitY * h), Vector3.Transform(d0, q), Vector2.UnitY, color);
+            Vector3 side = Vector3.Transform(Vector3.Normalize(d0 + d1), q);
+            AddTriangle(b0, b1, t1, side);
+            AddTriangle(b0, t1, t0, side);
+        }
+    }
+
+    void AddHemisphere(Vector3 center, float radius, Color color, Quaternion q, bool up, int segments)
+    {
+        int rings = 5;
+        int first = _positions.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI / 2f * r / rings;
+            for (int i = 0; i <= segments; i++)
+            {
+                float theta = MathF.Tau * i / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi) * (up ? 1 : -1), MathF.Sin(phi) * MathF.Sin(theta));
+                n = Vector3.Transform(n, q);
+                AddVertex(center + n * radius, n, Vector2.Zero, color);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                int a = first + r * (segments + 1) + i, b = a + 1, c = a + segments + 1, d = c + 1;
+                Vector3 facing = _positions[a] + _positions[d] - 2 * center;
+                if (r != 0) AddTriangle(a, b, d, facing);
+                AddTriangle(a, d, c, facing);
+            }
+        }
+    }
+
+    /// <summary>Copies another mesh in, moved by <paramref name="transform"/> and tinted.</summary>
+    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 transform, Color? tint = null)
+    {
+        int offset = _positions.Count;
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = transform.GetDeterminant() < 0f;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            AddVertex(Vector3.Transform(mesh.Positions[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, mesh.Uvs[i],
+                tint is { } t ? mesh.Colors[i] * t : mesh.Colors[i]);
+        }
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            _indices.Add(offset + idx[i]);
+            // A mirroring transform turns the winding over; swap to keep faces outward.
+            _indices.Add(offset + (mirrored ? idx[i + 2] : idx[i + 1]));
+            _indices.Add(offset + (mirrored ? idx[i + 1] : idx[i + 2]));
+        }
+        return this;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Kelvo.Platform;
+
+/// <summary>
+/// What the backend draws: the enabled cameras, renderers and lights of all loaded scenes. Components add
+/// and remove themselves as they are enabled and disabled.
+/// </summary>
+public sealed class RenderWorld
+{
+    readonly List<Camera> _sortedCameras = new();
+    static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    public List<Camera> Cameras { get; } = new();
+    public List<MeshRenderer> MeshRenderers { get; } = new();
+    public List<SpriteRenderer> Sprites { get; } = new();
+    public List<DirectionalLight> Lights { get; } = new();
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].Object.CompareTag(Camera.MainCameraTag)) return Cameras[i];
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Enabled cameras by ascending depth (stable for equal depths). Reuses one list.</summary>
+    public List<Camera> CamerasByDepth()
+    {
+        _sortedCameras.Clear();
+        _sortedCameras.AddRange(Cameras);
+        // Insertion sort: few cameras, stable, no allocation.
+        for (int i = 1; i < _sortedCameras.Count; i++)
+        {
+            var c = _sortedCameras[i];
+            int j = i - 1;
+            while (j >= 0 && ByDepth(_sortedCameras[j], c) > 0)
+            {
+                _sortedCameras[j + 1] = _sortedCameras[j];
+                j--;
+            }
+            _sortedCameras[j + 1] = c;
+        }
+        return _sortedCameras;
+    }
+}
+
+/// <summary>The window's size in pixels and the part of it safe from notches and rounded corners.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+
+    /// <summary>Safe area in pixels, origin bottom-left; the whole window on the desktop.</summary>
+    public Rect SafeArea => new(0, 0, Width, Height);
+}
