@@ -42,6 +42,8 @@ public sealed class EmbeddedDefaultTests : IDisposable
         var edition = new EditionConfig { Variant = variant };
 
         BackendStartup.Prepare(edition, Start, credentials);
+        _ = new Kelvo.Platform.Engine();
+        new Kelvo.Platform.SceneObject("Back-end").AddComponent<WebRequestHandler>();
         var entries = WebRequestHandler.Services!.Entries;
         entries.Set(E.Username, "first player");
         entries.Set(E.Password, "typed on the login screen");
@@ -59,6 +61,7 @@ public sealed class EmbeddedDefaultTests : IDisposable
     public void Upload_and_download_work_against_the_built_in_server()
     {
         BackendStartup.Prepare(new EditionConfig(), Start, new MemoryCredentialStore());
+        new WebRequestHandler().CreateBackEnd();
         var entries = WebRequestHandler.Services!.Entries;
         entries.Set(E.Username, "first player");
         entries.Set(E.Password, "typed on the login screen");

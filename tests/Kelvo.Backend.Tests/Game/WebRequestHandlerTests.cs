@@ -1,5 +1,6 @@
 using Kelvo.Backend.Tests.Support;
 using Kelvo.Data;
+using Kelvo.Platform;
 using Kelvo.Platform.Net;
 using Kelvo.Platform.Services;
 
@@ -8,57 +9,73 @@ namespace Kelvo.Backend.Tests.Game;
 public sealed class WebRequestHandlerTests : IDisposable
 {
     readonly HttpsClient _http = new();
+    readonly List<string> _errors = [];
+    readonly Action<LogLevel, string> _listen;
 
-    public WebRequestHandlerTests() =>
-        WebRequestHandler.Services = new BackendServices(_http, new AccountEntries(new MemoryCredentialStore()),
-            new EditionConfig { BackendHost = new Uri("http://127.0.0.1:9/"), FrenchLoginHost = new Uri("http://127.0.0.1:9/") });
+    public WebRequestHandlerTests()
+    {
+        _listen = (level, line) => { if (level == LogLevel.Error) _errors.Add(line); };
+        Log.AddListener(_listen);
+        Log.ToConsole = false;
+    }
 
     public void Dispose()
     {
+        Log.RemoveListener(_listen);
+        Log.ToConsole = true;
         WebRequestHandler.Services = null;
         WebRequestHandler.UnlockContent = false;
         WebRequestHandler.NoSave = false;
         _http.Dispose();
     }
 
+    void SetUp(EditionConfig edition) =>
+        WebRequestHandler.Services = new BackendServices(_http, new AccountEntries(new MemoryCredentialStore()),
+            edition with { BackendHost = new Uri("http://127.0.0.1:9/"), FrenchLoginHost = new Uri("http://127.0.0.1:9/") });
+
     [Theory]
     [InlineData("WebRequestManagerGermany", typeof(WebRequestManagerGermany))]
     [InlineData("WebRequestManagerFrance", typeof(WebRequestManagerFrance))]
     [InlineData("WebRequestManagerSpain", null)]
     [InlineData("webrequestmanagergermany", null)]
-    public void Creates_the_variant_its_name_names_and_copies_the_edition_flags(string variant, Type? expected)
+    public void Creating_the_component_makes_the_variant_the_edition_names_and_copies_its_flags(string variant, Type? expected)
     {
-        var errors = new List<string>();
-        Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-        Log.AddListener(listen);
-        Log.ToConsole = false;
-        try
-        {
-            var handler = new WebRequestHandler();
-            handler.ApplyEdition(new EditionConfig { Variant = variant, UnlockContent = true, NoSave = true });
-            handler.Created();
+        SetUp(new EditionConfig { Variant = variant, UnlockContent = true, NoSave = true });
+        _ = new Engine();
 
-            Assert.Equal(variant, handler.WrmString);
-            Assert.Equal(expected, WebRequestHandler.Instance?.GetType());
-            Assert.True(WebRequestHandler.UnlockContent);
-            Assert.True(WebRequestHandler.NoSave);
-            Assert.Equal(expected is null ? 1 : 0, errors.Count(e => e.Contains(variant, StringComparison.Ordinal)));
-        }
-        finally
-        {
-            Log.RemoveListener(listen);
-            Log.ToConsole = true;
-        }
+        var handler = new SceneObject("Back-end").AddComponent<WebRequestHandler>();
+
+        Assert.Equal(variant, handler.WrmString);
+        Assert.Equal(expected, WebRequestHandler.Instance?.GetType());
+        Assert.True(WebRequestHandler.UnlockContent);
+        Assert.True(WebRequestHandler.NoSave);
+        Assert.Equal(expected is null ? 1 : 0, _errors.Count(e => e.Contains(variant, StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void Authored_defaults_are_the_german_edition_without_flags()
+    public void Edition_values_replace_the_authored_ones()
     {
-        var handler = new WebRequestHandler();
-        handler.Created();
+        SetUp(new EditionConfig());
+        var handler = new WebRequestHandler { _wrmString = "WebRequestManagerFrance", _unlockContent = true, _noSave = true };
+
+        handler.CreateBackEnd();
+
         Assert.Equal("WebRequestManagerGermany", handler._wrmString);
         Assert.IsType<WebRequestManagerGermany>(WebRequestHandler.Instance);
         Assert.False(WebRequestHandler.UnlockContent);
         Assert.False(WebRequestHandler.NoSave);
+    }
+
+    [Fact]
+    public void Without_start_up_there_is_no_back_end_and_an_error_says_why()
+    {
+        WebRequestHandler.Services = null;
+        var handler = new WebRequestHandler { _noSave = true };
+
+        handler.CreateBackEnd();
+
+        Assert.Null(WebRequestHandler.Instance);
+        Assert.True(WebRequestHandler.NoSave);
+        Assert.Single(_errors);
     }
 }

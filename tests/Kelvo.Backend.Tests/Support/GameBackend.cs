@@ -34,9 +34,7 @@ public sealed class GameBackend : IDisposable
             DownloadTimeout = downloadTimeout ?? BackendServices.DefaultDownloadTimeout,
             RequestTimeout = requestTimeout,
         };
-        var handler = new WebRequestHandler();
-        handler.ApplyEdition(edition);
-        handler.Created();
+        new WebRequestHandler().CreateBackEnd();
         Backend = WebRequestHandler.Instance!;
     }
 

@@ -5,8 +5,8 @@ using Kelvo.Platform.Services;
 
 /// <summary>
 /// Start-up of the back-end side: when the edition names no host, the built-in server is started on this
-/// machine (its store in the data folder) and used for the missing hosts; then the services are made and
-/// the login scene's <see cref="WebRequestHandler"/> is created from the edition.
+/// machine (its store in the data folder) and used for the missing hosts; then the services are made, for
+/// the login scene's <see cref="WebRequestHandler"/> to create the back-end from.
 /// </summary>
 public static class BackendStartup
 {
@@ -17,7 +17,7 @@ public static class BackendStartup
     /// <summary>The built-in server's folder under the data folder.</summary>
     public static string EmbeddedDataFolder => Path.Combine(AppFolders.Data, "backend");
 
-    public static WebRequestHandler Prepare(EditionConfig edition, EmbeddedServerStart startEmbedded, ICredentialStore? credentials = null, HttpsClient? http = null)
+    public static BackendServices Prepare(EditionConfig edition, EmbeddedServerStart startEmbedded, ICredentialStore? credentials = null, HttpsClient? http = null)
     {
         if (edition.NeedsEmbeddedServer)
         {
@@ -26,10 +26,8 @@ public static class BackendStartup
             Log.Info($"Back-end: built-in server at {address}.");
         }
         Log.Info($"Edition: {edition}.");
-        WebRequestHandler.Services = new BackendServices(http ?? new HttpsClient(), new AccountEntries(credentials ?? CredentialStorage.OpenForCurrentUser()), edition);
-        var handler = new WebRequestHandler();
-        handler.ApplyEdition(edition);
-        handler.Created();
-        return handler;
+        var services = new BackendServices(http ?? new HttpsClient(), new AccountEntries(credentials ?? CredentialStorage.OpenForCurrentUser()), edition);
+        WebRequestHandler.Services = services;
+        return services;
     }
 }
