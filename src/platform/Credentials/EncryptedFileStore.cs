@@ -9,7 +9,8 @@ namespace Kelvo.Platform.Credentials;
 /// The fallback when the desktop has no secret service: all entries in one file encrypted with
 /// AES-256-GCM, under a random per-user key kept in a separate key file. Both files are readable by
 /// the user only (0600). The key lives in the config folder and the entries in the data folder, so a
-/// copy of one folder alone opens nothing.
+/// copy of one folder alone opens nothing. On Windows the key file holds the key wrapped by the
+/// system's per-user protection (DPAPI).
 /// File layout: "KVC1", 12-byte nonce, 16-byte tag, ciphertext of a JSON object name → value.
 /// </summary>
 public sealed class EncryptedFileStore : ICredentialStore
@@ -53,9 +54,9 @@ public sealed class EncryptedFileStore : ICredentialStore
     {
         byte[]? file = OwnerOnlyFile.Read(_entriesPath);
         if (file is null) return new(StringComparer.Ordinal);
-        byte[]? key = OwnerOnlyFile.Read(_keyPath);
         try
         {
+            byte[]? key = ReadKey();
             if (key is not { Length: KeyBytes }) throw new CryptographicException("the key file is missing or damaged");
             if (file.Length < Magic.Length + NonceBytes + TagBytes || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
                 throw new CryptographicException("the file is not a credentials file");
@@ -94,10 +95,25 @@ public sealed class EncryptedFileStore : ICredentialStore
 
     byte[] LoadOrCreateKey()
     {
-        byte[]? key = OwnerOnlyFile.Read(_keyPath);
+        byte[]? key;
+        try
+        {
+            key = ReadKey();
+        }
+        catch (CryptographicException)
+        {
+            key = null;
+        }
         if (key is { Length: KeyBytes }) return key;
         key = RandomNumberGenerator.GetBytes(KeyBytes);
-        OwnerOnlyFile.Write(_keyPath, key);
+        OwnerOnlyFile.Write(_keyPath, OperatingSystem.IsWindows() ? WindowsDataProtection.Protect(key) : key);
         return key;
+    }
+
+    byte[]? ReadKey()
+    {
+        byte[]? stored = OwnerOnlyFile.Read(_keyPath);
+        if (stored is null || !OperatingSystem.IsWindows()) return stored;
+        return WindowsDataProtection.Unprotect(stored);
     }
 }
