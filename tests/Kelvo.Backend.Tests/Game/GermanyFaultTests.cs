@@ -216,6 +216,24 @@ public sealed class GermanyFaultTests : IDisposable
         Assert.True(LogginManager.Online);
     }
 
+    [Theory]
+    [InlineData(400, true)]
+    [InlineData(401, true)]
+    [InlineData(403, true)]
+    [InlineData(500, false)]
+    [InlineData(503, false)]
+    public void Token_service_refusal_forgets_the_credentials_but_its_own_failure_does_not(int status, bool forgets)
+    {
+        var game = Game();
+        StoreCredentials(game);
+        game[E.RefreshToken] = "account token";
+        _server.Answer = FaultServer.Status(status, "\"looks like a token\"");
+
+        Assert.Equal(E.None, game.Backend.GetAuthToken());
+        Assert.Equal(forgets ? E.None : "account token", game[E.RefreshToken]);
+        Assert.Equal("zoë", game[E.Username]);
+    }
+
     [Fact]
     public void NoSave_neither_downloads_nor_uploads()
     {

@@ -106,14 +106,18 @@ public sealed class WebRequestManagerGermany : WebRequestManager
         }
         catch (WebRequestFailedException e)
         {
-            // Only a refusal by the server forgets what was used; a server that could not be reached
-            // (time-out, refused connection) says nothing about the credentials, which are kept.
-            if (e.Kind == WebFailureKind.ErrorStatus) forget();
+            // Only a refusal (a 4xx answer) forgets what was used. A server that could not be reached
+            // (time-out, refused connection) or that failed itself (5xx) says nothing about the
+            // credentials, which are kept for the next attempt.
+            if (IsRefusal(e)) forget();
             return None;
         }
         LogginManager.Online = true;
         return StoreToken(answer);
     }
+
+    static bool IsRefusal(WebRequestFailedException e) =>
+        e.Kind == WebFailureKind.ErrorStatus && (int?)e.Status is >= 400 and < 500;
 
     HttpsRequest DataRequest(HttpMethod method, string token, TimeSpan? timeout, byte[]? body)
     {
