@@ -61,6 +61,16 @@ public sealed class ContentStore
         return loaded;
     }
 
+    /// <summary>A data asset of whatever type its file names.</summary>
+    public object LoadDataAsset(string path)
+    {
+        if (_cache.TryGetValue((typeof(object), path), out var cached)) return cached;
+        var asset = DataAssets.Load(this, path, new ContentLocation(path, null, null, null));
+        _cache[(typeof(object), path)] = asset;
+        _cache[(asset.GetType(), path)] = asset;
+        return asset;
+    }
+
     Func<ContentStore, string, ContentLocation, object>? LoaderFor(Type type)
     {
         for (var t = type; t is not null; t = t.BaseType)
