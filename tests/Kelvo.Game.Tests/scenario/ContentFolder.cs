@@ -7,7 +7,7 @@ namespace Kelvo.Game.Tests.Scenario;
 /// <summary>A throw-away content folder with the game's types registered.</summary>
 public sealed class ContentFolder : IDisposable
 {
-    static ContentFolder() => ContentTypes.Register(typeof(ScenarioData).Assembly);
+    static ContentFolder() => ContentTypes.Register(typeof(ScenarioManager).Assembly);
 
     public ContentFolder()
     {

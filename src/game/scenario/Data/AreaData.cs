@@ -1,3 +1,5 @@
+using Kelvo.Platform.Timelines;
+
 namespace Kelvo.Data.Scenario;
 
 /// <summary>One hazard situation of a scenario, played on its own timeline. Authored; never changed at run time.</summary>
@@ -8,6 +10,9 @@ public sealed class AreaData
 
     /// <summary>Unique within the scenario, at least 0.</summary>
     public int ID;
+
+    /// <summary>Played on the main timeline player while the area runs; holds one area track with one clip.</summary>
+    public TimelineAsset? TimelineAsset;
 
     /// <summary>The actions judged here, in authored order (the first matching entry decides a branch).</summary>
     public AreaActionData[] Actions = Array.Empty<AreaActionData>();
