@@ -106,8 +106,13 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
 
     public ScenarioManagerEventEndArea GetEventEndingArea() => _eventEndingArea ??= new ScenarioManagerEventEndArea();
 
-    protected override void OnCreated()
+    bool _setUp;
+
+    // Set-up runs on the first enable, which follows creation at once: routines can only start from there.
+    protected override void OnEnabled()
     {
+        if (_setUp) return;
+        _setUp = true;
         if (_instance is { IsDestroyedOrQueued: false } other && !ReferenceEquals(other, this))
         {
             Log.Error("Multiple Scenario Manager detected ! Autodestuction activate !");

@@ -7,6 +7,8 @@ namespace Kelvo.Runtime.Scenario;
 /// <summary>
 /// Makes its object tappable: a press on its box collider is recorded as a selection. While its area runs
 /// with an adaptive box, the box is rescaled by the distance to the player car on every physics step.
+/// Scaling is switched by a flag rather than by disabling the component, because a disabled component
+/// receives no presses.
 /// </summary>
 public sealed class ScenarioSelection : Component, IPointerPressHandler, IPhysicsUpdate
 {
@@ -19,11 +21,9 @@ public sealed class ScenarioSelection : Component, IPointerPressHandler, IPhysic
     BoxCollider? _boxCollider;
     Vector3 _initialSize;
     Curve? _distanceCurve;
+    bool _scaling;
 
     public Vector3 OffsetSelection => _offsetSelection;
-
-    // Scaling runs only between StartColliderScaling and EndColliderScaling.
-    protected override void OnCreated() => Enabled = false;
 
     public void OnPointerPress()
     {
@@ -60,12 +60,12 @@ public sealed class ScenarioSelection : Component, IPointerPressHandler, IPhysic
         _boxCollider.Enabled = true;
         _initialSize = _boxCollider.Size;
         _distanceCurve = curve;
-        Enabled = true;
+        _scaling = true;
     }
 
     public void PhysicsUpdate()
     {
-        if (_boxCollider is null || _distanceCurve is null) return;
+        if (!_scaling || _boxCollider is null || _distanceCurve is null) return;
         var player = ScenarioManager.Instance?.Player;
         if (player is null) return;
         float d = Vector3.Distance(Transform.Position, player.Transform.Position);
@@ -74,7 +74,7 @@ public sealed class ScenarioSelection : Component, IPointerPressHandler, IPhysic
 
     public void EndColliderScaling()
     {
-        Enabled = false;
+        _scaling = false;
         if (_boxCollider is not null) _boxCollider.Size = _initialSize;
         _boxCollider = null;
     }
