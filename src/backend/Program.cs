@@ -29,8 +29,11 @@ static int Serve(CommandLine line)
     var hostArgs = line.HostArguments.ToList();
     if (!hostArgs.Any(a => a.StartsWith("--urls", StringComparison.Ordinal))) hostArgs.AddRange(["--urls", "http://127.0.0.1:5080"]);
     var app = ServerApp.Build(options, [.. hostArgs], configureKestrel: null, consoleLog: true);
-    Console.WriteLine($"Kelvo back-end: store {options.DatabasePath}, application codes {string.Join(",", options.ApplicationKeys)}");
-    app.Run();
+    app.Start();
+    var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+        .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
+    Console.WriteLine($"Kelvo back-end on {string.Join(" ", addresses)}: store {options.DatabasePath}, application codes {string.Join(",", options.ApplicationKeys)}");
+    app.WaitForShutdown();
     return 0;
 }
 

@@ -6,11 +6,14 @@ namespace Kelvo.Platform.Credentials;
 /// encrypted owner-only file.</summary>
 public static class CredentialStorage
 {
-    public static ICredentialStore OpenForCurrentUser()
+    public static ICredentialStore OpenForCurrentUser() => Open(sessionBus: null);
+
+    /// <param name="sessionBus">The session bus to look for a secret service on; null for this session's.</param>
+    internal static ICredentialStore Open(string? sessionBus)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            var service = SecretServiceStore.TryConnect();
+            var service = SecretServiceStore.TryConnect(sessionBus);
             if (service is not null)
             {
                 Log.Info($"Credentials: {service.Description}.");

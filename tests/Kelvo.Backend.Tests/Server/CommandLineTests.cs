@@ -15,7 +15,7 @@ public sealed class CommandLineTests : IDisposable
         _folder.Dispose();
     }
 
-    (int Code, string Out, string Error) Run(string stdin, params string[] args)
+    ProcessStartInfo Program(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -27,7 +27,12 @@ public sealed class CommandLineTests : IDisposable
         foreach (string a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(_folder.Path);
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    (int Code, string Out, string Error) Run(string stdin, params string[] args)
+    {
+        using var process = Process.Start(Program(args))!;
         process.StandardInput.Write(stdin);
         process.StandardInput.Close();
         string output = process.StandardOutput.ReadToEnd();
@@ -57,5 +62,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.NotNull(accounts.VerifyPassword("carol", "long enough pw"));
         Assert.False(accounts.Exists("dave"));
         Assert.NotNull(accounts.VerifyAccountToken(token.Out.Trim()));
+    }
+
+    [Fact]
+    public void Serve_answers_on_the_address_it_prints_and_logs_no_request_line()
+    {
+        Assert.Equal(0, Run("long enough pw\n", "add-account", "erin").Code);
+        using var server = Process.Start(Program("serve", "--urls", "http://127.0.0.1:0"))!;
+        var errors = new System.Text.StringBuilder();
+        server.ErrorDataReceived += (_, e) => { lock (errors) errors.Append(e.Data).Append('\n'); };
+        server.BeginErrorReadLine();
+        try
+        {
+            string banner = server.StandardOutput.ReadLine() ?? "";
+            var address = System.Text.RegularExpressions.Regex.Match(banner, @"http://127\.0\.0\.1:\d+").Value;
+            Assert.StartsWith("http://127.0.0.1:", address);
+
+            string token = Raw.Token(new Uri(address + "/"), "username=erin&password=long%20enough%20pw&applicationKey=KLVO");
+            using var refused = Raw.TokenRequest(new Uri(address + "/"), "username=erin&password=guessed-secret&applicationKey=KLVO");
+
+            Assert.Equal(43, token.Length);
+            Assert.Equal(System.Net.HttpStatusCode.Unauthorized, refused.StatusCode);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit(10_000);
+        }
+        string output = server.StandardOutput.ReadToEnd();
+        lock (errors) output += errors.ToString();
+        Assert.DoesNotContain("long enough pw", output);
+        Assert.DoesNotContain("guessed-secret", output);
+        Assert.DoesNotContain("/api/token", output);
     }
 }

@@ -44,6 +44,27 @@ public sealed class SecretServiceStoreTests : IClassFixture<SecretServiceSandbox
     }
 
     [Fact]
+    public void The_user_store_is_the_secret_service_where_one_answers_and_the_encrypted_file_elsewhere()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "kelvo-choice-" + Guid.NewGuid().ToString("N"));
+        Kelvo.Platform.Services.AppFolders.Redirect(root);
+        try
+        {
+            var withService = CredentialStorage.Open(_sandbox.BusAddress);
+            var without = CredentialStorage.Open("unix:path=" + Path.Combine(root, "no-bus"));
+
+            Assert.IsType<SecretServiceStore>(withService);
+            Assert.IsType<EncryptedFileStore>(without);
+            (withService as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            Kelvo.Platform.Services.AppFolders.Redirect(null);
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void No_store_where_no_service_answers()
     {
         string nowhere = "unix:path=" + Path.Combine(Path.GetTempPath(), "kelvo-no-bus-" + Guid.NewGuid().ToString("N"));
