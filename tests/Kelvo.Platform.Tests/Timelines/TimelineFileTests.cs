@@ -126,6 +126,26 @@ public class TimelineFileTests : IDisposable
         Assert.Contains(message, error.Message);
     }
 
+    [Theory]
+    [InlineData("{ \"Sound\": \"sounds/horn\" }", null)]
+    [InlineData("{ \"Sound\": \"sounds/honk\" }", "track 1 'Horn': clip 1: field 'fields.Sound': no content file 'sounds/honk'")]
+    [InlineData("{ }", "track 1 'Horn': clip 1: field 'fields.Sound': an audio clip needs the content path of its sound")]
+    public void An_audio_clip_must_name_a_sound_that_exists(string fields, string? message)
+    {
+        _content.With("sounds/horn.wav", "RIFF").With("timelines/horn.timeline.json", $$"""
+            { "tracks": [ { "name": "Horn", "kind": "audio", "binding": "Car", "clips": [ { "start": 0, "duration": 1, "fields": {{fields}} } ] } ] }
+            """);
+        var store = new ContentStore(_content.Root);
+
+        if (message is null)
+        {
+            Assert.Equal("sounds/horn", ((AudioTrackClip)store.Load<TimelineAsset>("timelines/horn").Tracks[0].Clips[0].Asset).Sound);
+            return;
+        }
+        var error = Assert.Throws<ContentException>(() => store.Load<TimelineAsset>("timelines/horn"));
+        Assert.Equal($"timelines/horn.timeline.json: {message}", error.Message);
+    }
+
     [Fact]
     public void A_scene_sets_up_a_player_with_its_timeline_and_bindings_and_plays_it_on_start()
     {

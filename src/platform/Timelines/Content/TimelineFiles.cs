@@ -115,6 +115,7 @@ public static class TimelineFiles
             if (problems.Count > 0) throw Error(place, problems[0].Field, problems[0].Problem);
 
             if (json.TryGetProperty("fields", out var fields)) Fields(asset, fields, place, "fields");
+            if (store is not null && asset.CheckContent(store) is { } dangling) throw Error(place, $"fields.{dangling.Field}", dangling.Problem);
             if (json.TryGetProperty("template", out var template))
             {
                 var authored = template.Clone();
