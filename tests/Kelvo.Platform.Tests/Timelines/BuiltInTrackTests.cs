@@ -186,3 +186,41 @@ public class BuiltInTrackTests
         public void StopClip() => Log.Add("stop");
     }
 }
+
+/// <summary>Unloading a scene stops its players without waking objects that are about to go.</summary>
+public class ActivationTeardownTests
+{
+    sealed class Waker : Component
+    {
+        public int Wakes;
+        protected internal override void OnEnabled() => Wakes++;
+    }
+
+    [Fact]
+    public void Unloading_a_scene_does_not_reactivate_its_hidden_objects_on_the_way_out()
+    {
+        var engine = new Engine();
+        Waker? waker = null;
+        engine.Scenes.AddSource(new CodeSceneSource().Add("Street", scene =>
+        {
+            var hidden = new SceneObject("Hidden", scene);
+            waker = hidden.AddComponent<Waker>();
+            var director = new SceneObject("Director", scene).AddComponent<TimelinePlayer>();
+            director.Asset = new TimelineAsset("tests/teardown", new[]
+            {
+                new TrackAsset("Hidden", TrackKinds.Activation, new[] { new TimelineClip(new ActivationClip(), 5, 1) }, binding: "Hidden"),
+            });
+            director.PlayOnStart = true;
+        }));
+        var street = engine.Scenes.LoadScene("Street", SceneLoadMode.Additive);
+        engine.StepFrames(2);
+        Assert.False(street.FindPath("Hidden")!.ActiveSelf);
+        Assert.Equal(1, waker!.Wakes);
+
+        engine.Scenes.UnloadSceneAsync(street);
+        engine.Step(0.016f);
+
+        Assert.Equal(1, waker.Wakes);
+        Assert.True(waker.IsDestroyedOrQueued);
+    }
+}
