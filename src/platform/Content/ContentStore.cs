@@ -20,6 +20,7 @@ public sealed class ContentStore
         RegisterLoader<Mesh>(MeshFiles.Load);
         RegisterLoader<Texture>(TextureFiles.Load);
         RegisterLoader<Prefab>(Prefab.Load);
+        Audio.AudioContent.Register(this);
         LoadLayers();
     }
 
