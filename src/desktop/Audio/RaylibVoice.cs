@@ -39,7 +39,8 @@ internal sealed unsafe class RaylibVoice : IAudioVoice
         Raylib.PlayMusicStream(_music);
         if (fromSeconds > 0) Raylib.SeekMusicStream(_music, (float)fromSeconds);
         _active = true;
-        Raylib.UpdateMusicStream(_music); // fill the buffers now, not a frame late
+        // The buffers are filled by the output's next Update, after the engine has sent this frame's
+        // pitch: raylib resamples as it fills, so audio filled before a pitch change keeps the old pitch.
     }
 
     public void Stop()

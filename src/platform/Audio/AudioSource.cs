@@ -1,12 +1,17 @@
+using Kelvo.Platform.Content;
+using Kelvo.Platform.Services;
+using Kelvo.Platform.Timelines;
+
 namespace Kelvo.Platform.Audio;
 
 /// <summary>
 /// Plays a clip through a mixer group. The engine keeps the playing state itself — position, end of a
 /// non-looping clip, pauses — advancing it every frame by the chosen clock times the pitch, so the model
 /// behaves the same with or without a sound device; the output only follows (see <see cref="IAudioOutput"/>).
-/// A source plays only while it is enabled on an active object: disabling it stops it.
+/// A source plays only while it is enabled on an active object: disabling it stops it. It is also the
+/// output timeline audio tracks play through.
 /// </summary>
-public sealed class AudioSource : Component, IFrameUpdate
+public sealed class AudioSource : Component, IFrameUpdate, ITimelineAudioOutput
 {
     public const float MaxPitch = 4f;
 
@@ -21,6 +26,7 @@ public sealed class AudioSource : Component, IFrameUpdate
     float _pitch = 1f;
     float _volume = 1f;
     bool _loop;
+    string? _reportedSound;
 
     // What the voice was last told, so per-frame sync only talks to it on change.
     bool _voiceRunning;
@@ -220,6 +226,30 @@ public sealed class AudioSource : Component, IFrameUpdate
         _voice = null;
         _voiceOutput = null;
     }
+
+    /// <summary>Timeline audio: loads the sound from content (cached) and plays it from the offset.</summary>
+    public void PlayClip(string soundPath, double offsetSeconds, bool loop)
+    {
+        AudioClip clip;
+        try
+        {
+            var content = Engine.Content ?? throw new InvalidOperationException("the engine has no content folder");
+            clip = content.Load<AudioClip>(soundPath);
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException)
+        {
+            // A timeline keeps running without its sound rather than stopping the scenario.
+            if (_reportedSound != soundPath) Log.Error($"{this}: cannot play '{soundPath}': {e.Message}");
+            _reportedSound = soundPath;
+            Stop();
+            return;
+        }
+        Clip = clip;
+        Loop = loop;
+        PlayFrom(loop && clip.Length > 0 ? offsetSeconds % clip.Length : offsetSeconds);
+    }
+
+    public void StopClip() => Stop();
 
     protected internal override void OnEnabled()
     {

@@ -21,6 +21,7 @@ public sealed class ContentStore
         RegisterLoader<Texture>(TextureFiles.Load);
         RegisterLoader<Prefab>(Prefab.Load);
         RegisterLoader<Timelines.TimelineAsset>(Timelines.TimelineFiles.Load);
+        Audio.AudioContent.Register(this);
         LoadLayers();
     }
 

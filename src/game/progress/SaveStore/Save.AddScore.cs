@@ -12,9 +12,9 @@ public sealed partial class Save
     /// record changed.
     /// </summary>
     /// <remarks>
-    /// The scenario manager and the play-time counter do not exist yet, so their facts come in through
-    /// <paramref name="run"/> rather than being read here. The back-end does not exist yet either: the upload
-    /// of the written document after a success or a counted failure (skipped in demo mode) is not made.
+    /// The facts of the run (scenario, correction, play-time counter) come in through <paramref name="run"/>.
+    /// After a success or a counted failure on an existing record, the document just written is uploaded
+    /// before returning, unless in demo mode.
     /// </remarks>
     public void AddScore(ScoreScenario[] score, bool isSuccess, FinishedRun run)
     {
@@ -38,6 +38,7 @@ public sealed partial class Save
             if (record is null) return;
             record.Failed++;
             SavePersistentData();
+            UploadUnlessDemo();
             return;
         }
 
@@ -65,6 +66,23 @@ public sealed partial class Save
         // An equal or lower percentage keeps the best score.
         if (record.Percent < (int)percent) record.ActualScore = scaled ? (int)(s * f) : (int)s;
         SavePersistentData();
+        UploadUnlessDemo();
+    }
+
+    /// <summary>Hands the back-end the document read back from the file; a web failure does not stop the run's end.</summary>
+    void UploadUnlessDemo()
+    {
+        if (Kelvo.UI.SavePlayerPref.Demo || WebRequestHandler.Instance is not { } backend) return;
+        SavePersistentRinvel? written = GetSavePersistentData();
+        if (written is null) return;
+        try
+        {
+            backend.PostSave(written);
+        }
+        catch (Kelvo.Platform.Net.WebRequestFailedException e)
+        {
+            Kelvo.Platform.Services.Log.Error($"Upload of the save failed: {e.Message}");
+        }
     }
 
     /// <summary>Adds what the play-time counter counted since the previous addition.</summary>

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kelvo.Desktop.Audio;
+using Kelvo.Desktop.Dev;
+using Kelvo.Desktop.Input;
+using Kelvo.Desktop.Rendering;
+using Kelvo.Platform;
+using Kelvo.Platform.Services;
+using Raylib_cs;
+
+namespace Kelvo.Desktop;
+
+/// <summary>
+/// The window and the frame loop: opens the window, feeds raylib's input into the engine between frames,
+/// steps the engine with real frame times (the engine's render stage draws through <see cref="RaylibRenderer"/>),
+/// and tells the engine about focus, minimising and quitting.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    readonly LaunchOptions _options;
+    readonly RaylibInput _input = new();
+    readonly FrameStats _stats = new();
+    RaylibRenderer? _renderer;
+    AudioDevice? _audio;
+    bool _windowOpen;
+
+    public DesktopHost(LaunchOptions options)
+    {
+        _options = options;
+        Engine = new Engine();
+        Engine.Scenes.AddSource(DevScenes.Source);
+        // Content scenes come after the code-built ones, so a content scene of the same name wins.
+        Kelvo.Runtime.GameContent.Attach(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Whether sound can be played (false on machines without a sound device).</summary>
+    public bool AudioReady => _audio?.IsReady ?? false;
+
+    /// <summary>UI drawers called after the 3D pass each frame (see <see cref="IOverlayDrawer"/>).</summary>
+    public List<IOverlayDrawer> Overlays => _renderer?.Overlays ?? throw new InvalidOperationException("the window is not open yet");
+
+    /// <returns>The process exit code.</returns>
+    public int Run()
+    {
+        if (!Engine.Scenes.Exists(_options.Scene))
+        {
+            Log.Error($"There is no scene named '{_options.Scene}'.");
+            return 2;
+        }
+        if (!OpenWindow()) return 3;
+        _audio = AudioDevice.Open();
+        _renderer = new RaylibRenderer();
+        Engine.Renderer = _renderer;
+        UpdateScreenSize();
+        Engine.Scenes.LoadScene(_options.Scene);
+        Log.Info($"Scene '{_options.Scene}' loaded.");
+        int code = Loop();
+        Log.Info(_stats.Summary());
+        return code;
+    }
+
+    bool OpenWindow()
+    {
+        RaylibLog.Attach();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some drivers offer no multisampled window; a plain one will do.
+            Log.Info("Window: no 4x multisampling here; opening without it.");
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Window: could not open a window with OpenGL 3.3 (is a display available? under CI use xvfb-run).");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
+        return true;
+    }
+
+    int Loop()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool minimised = false;
+        int framesWanted = _options.Frames ?? int.MaxValue;
+        long last = Stopwatch.GetTimestamp();
+        for (int frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Engine.NotifyQuitting();
+                return 0;
+            }
+            UpdateScreenSize();
+            _input.Feed(Engine.Input, Engine.Screen.Height, PixelsPerPoint());
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) Engine.NotifyFocus(focused = nowFocused);
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised) Engine.NotifyPause(minimised = nowMinimised);
+
+            long now = Stopwatch.GetTimestamp();
+            long elapsed = now - last;
+            last = now;
+            // The whole previous frame: input, engine step, drawing and presenting.
+            if (frame > 1) _stats.Record(elapsed);
+            float seconds = frame == 1 ? 1f / 60f : (float)(elapsed / (double)Stopwatch.Frequency);
+
+            Raylib.BeginDrawing();
+            Engine.Step(seconds);
+            bool lastFrame = frame >= framesWanted;
+            int code = 0;
+            // Read back before the buffers swap: afterwards the back buffer's content is undefined.
+            if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = 4;
+            Raylib.EndDrawing();
+
+            if (Engine.QuitRequested)
+            {
+                Engine.NotifyQuitting();
+                return 0;
+            }
+            if (lastFrame) return code;
+        }
+    }
+
+    void UpdateScreenSize()
+    {
+        Engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        Engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    Vector2 PixelsPerPoint()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        return w <= 0 || h <= 0 ? Vector2.One : new Vector2((float)Engine.Screen.Width / w, (float)Engine.Screen.Height / h);
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}
