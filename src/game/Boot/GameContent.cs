@@ -12,6 +12,7 @@ public static class GameContent
         ContentTypes.Register(typeof(GameContent).Assembly);
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
+        StreetKit.KitGenerators.Register(store);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;
     }
