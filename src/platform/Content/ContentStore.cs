@@ -5,7 +5,7 @@ namespace Kelvo.Platform.Content;
 /// <summary>
 /// Content files under one root folder, loaded by relative path ("meshes/hatchback.mesh.json") and cached.
 /// A path may leave out the file's endings when exactly one file has that stem ("FeedBacks/Horn").
-/// Loaders exist for meshes, textures, prefabs and data assets; other parts of the engine add their own.
+/// Loaders exist for meshes, textures, prefabs, timelines and data assets; other parts of the engine add their own.
 /// </summary>
 public sealed class ContentStore
 {
@@ -20,6 +20,7 @@ public sealed class ContentStore
         RegisterLoader<Mesh>(MeshFiles.Load);
         RegisterLoader<Texture>(TextureFiles.Load);
         RegisterLoader<Prefab>(Prefab.Load);
+        RegisterLoader<Timelines.TimelineAsset>(Timelines.TimelineFiles.Load);
         Audio.AudioContent.Register(this);
         LoadLayers();
     }

@@ -109,7 +109,7 @@ public class BuiltInTrackTests
     {
         { new SignalCall("Nobody", "SignalProbe", "Ping"), "exposed reference 'Nobody' does not resolve" },
         { new SignalCall("Receiver", "Missing", "Ping"), "'Receiver' has no component 'Missing'" },
-        { new SignalCall("Receiver", "SignalProbe", "Pong"), "SignalProbe has no public method 'Pong'" },
+        { new SignalCall("Receiver", "SignalProbe", "Pong"), "SignalProbe has no method 'Pong'" },
         { SignalCall.WithArgument("Receiver", "SignalProbe", "Count", 2.5), "SignalProbe.Count has no overload with one parameter that takes the number 2.5" },
         { SignalCall.WithArgument("Receiver", "SignalProbe", "Ping", true), "SignalProbe.Ping has no overload with one parameter that takes true" },
     };
@@ -184,5 +184,43 @@ public class BuiltInTrackTests
             Log.Add($"play {soundPath} at {offsetSeconds:0.###}{(loop ? " looping" : "")}");
 
         public void StopClip() => Log.Add("stop");
+    }
+}
+
+/// <summary>Unloading a scene stops its players without waking objects that are about to go.</summary>
+public class ActivationTeardownTests
+{
+    sealed class Waker : Component
+    {
+        public int Wakes;
+        protected internal override void OnEnabled() => Wakes++;
+    }
+
+    [Fact]
+    public void Unloading_a_scene_does_not_reactivate_its_hidden_objects_on_the_way_out()
+    {
+        var engine = new Engine();
+        Waker? waker = null;
+        engine.Scenes.AddSource(new CodeSceneSource().Add("Street", scene =>
+        {
+            var hidden = new SceneObject("Hidden", scene);
+            waker = hidden.AddComponent<Waker>();
+            var director = new SceneObject("Director", scene).AddComponent<TimelinePlayer>();
+            director.Asset = new TimelineAsset("tests/teardown", new[]
+            {
+                new TrackAsset("Hidden", TrackKinds.Activation, new[] { new TimelineClip(new ActivationClip(), 5, 1) }, binding: "Hidden"),
+            });
+            director.PlayOnStart = true;
+        }));
+        var street = engine.Scenes.LoadScene("Street", SceneLoadMode.Additive);
+        engine.StepFrames(2);
+        Assert.False(street.FindPath("Hidden")!.ActiveSelf);
+        Assert.Equal(1, waker!.Wakes);
+
+        engine.Scenes.UnloadSceneAsync(street);
+        engine.Step(0.016f);
+
+        Assert.Equal(1, waker.Wakes);
+        Assert.True(waker.IsDestroyedOrQueued);
     }
 }

@@ -18,6 +18,9 @@ public abstract class ClipAsset
 
     internal abstract ClipBehaviour CreateBehaviour(TimelineBuildContext context);
 
+    /// <summary>A dangling content reference in this clip's data (field, problem), checked when its file loads.</summary>
+    internal virtual (string Field, string Problem)? CheckContent(Content.ContentStore store) => null;
+
     internal abstract void AuthorTemplate(Action<ClipBehaviour> author);
 }
 

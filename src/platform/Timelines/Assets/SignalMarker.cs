@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Kelvo.Platform.Timelines;
 
 /// <summary>A point in time on a signal track whose calls run once each time playback passes it.</summary>
@@ -25,15 +27,17 @@ public sealed class SignalMarker
 
 /// <summary>
 /// A method call bound in timeline data: a target object (by exposed reference), optionally one of its
-/// components (by type name), a public method, and optionally one constant argument.
+/// components (by type name; without one the method is the object's own, such as SetActive), a method, and
+/// optionally one constant argument. Bound to the live object when a graph is built.
 /// </summary>
 public sealed record SignalCall(ExposedReference Target, string? Component, string Method)
 {
-    public bool HasArgument { get; init; }
+    /// <summary>The constant argument as content writes it, converted to the method's parameter type when bound.</summary>
+    public JsonElement? Argument { get; init; }
 
-    /// <summary>A bool, a number (double), a string or null; converted to the method's parameter type when bound.</summary>
-    public object? Argument { get; init; }
+    public bool HasArgument => Argument is not null;
 
+    /// <summary>A call with one constant argument (a number, text, true/false or null, as in content).</summary>
     public static SignalCall WithArgument(ExposedReference target, string? component, string method, object? argument) =>
-        new(target, component, method) { HasArgument = true, Argument = argument };
+        new(target, component, method) { Argument = JsonSerializer.SerializeToElement(argument) };
 }

@@ -25,6 +25,8 @@ public sealed class TimelinePlayer : Component
     readonly List<string> _buildErrors = new();
     TimelineAsset? _asset;
     TimelineGraph? _graph;
+    // Authored in a scene: "_bindings": {"Sign": "Street/Sign"}; paths are checked when the scene loads.
+    Dictionary<string, SceneObject>? _bindings = null;
     double _time;
     bool _jumpPending;
 
@@ -134,6 +136,7 @@ public sealed class TimelinePlayer : Component
 
     void StartGraph()
     {
+        TakeAuthoredBindings();
         _buildErrors.Clear();
         var graph = TimelineGraph.Build(_asset!, this, _buildErrors);
         _graph = graph;
@@ -160,6 +163,15 @@ public sealed class TimelinePlayer : Component
         if (atEnd && WrapMode == TimelineWrapMode.None && ReferenceEquals(_graph, graph) && State == TimelinePlayState.Playing && !_jumpPending)
             Stop();
     }
+
+    void TakeAuthoredBindings()
+    {
+        if (_bindings is null) return;
+        foreach (var (name, target) in _bindings) Bindings.Set(name, target);
+        _bindings = null;
+    }
+
+    protected internal override void OnCreated() => TakeAuthoredBindings();
 
     protected internal override void OnFirstFrame()
     {

@@ -28,7 +28,8 @@ internal sealed class TimelineStage : ITimelineDriver
         int n = _players.BeginWalk();
         for (int i = 0; i < n; i++)
         {
-            if (_players.At(i) is { } player) player.Advance();
+            // Like every per-frame call: only after the player's first frame, and not while it is being destroyed.
+            if (_players.At(i) is { Started: true, DestroyQueued: false } player) player.Advance();
         }
         _players.EndWalk();
     }

@@ -2,7 +2,8 @@ namespace Kelvo.Platform.Timelines;
 
 /// <summary>
 /// Keeps the bound object active while any clip of the track covers the time and inactive otherwise; when
-/// the graph stops, the object returns to the active state it had when the graph started.
+/// the graph stops, the object returns to the active state it had when the graph started (unless its scene
+/// is being unloaded).
 /// </summary>
 public sealed class ActivationMixer : TrackMixer
 {
@@ -25,7 +26,8 @@ public sealed class ActivationMixer : TrackMixer
 
     protected internal override void OnGraphStopped()
     {
-        if (_target is { IsDestroyed: false }) _target.SetActive(_activeBefore);
+        // An object whose scene is going away is left as it is: reactivating it would only wake its components.
+        if (_target is { IsDestroyed: false, Scene.IsUnloading: false }) _target.SetActive(_activeBefore);
         _target = null;
     }
 }

@@ -8,6 +8,12 @@ public sealed class AudioTrackClip : ClipAsset<AudioTrackBehaviour>
 
     public override ClipCaps Caps => ClipCaps.Looping | ClipCaps.ClipIn;
 
+    internal override (string Field, string Problem)? CheckContent(Content.ContentStore store)
+    {
+        if (string.IsNullOrEmpty(Sound)) return (nameof(Sound), "an audio clip needs the content path of its sound");
+        return store.Exists(Sound) ? null : (nameof(Sound), $"no content file '{Sound}'");
+    }
+
     protected override void OnBehaviourCreated(AudioTrackBehaviour behaviour, TimelineBuildContext context)
     {
         behaviour.Sound = Sound;

@@ -1,11 +1,17 @@
-using System.Globalization;
 using System.Reflection;
+using Kelvo.Platform.Content;
 
 namespace Kelvo.Platform.Timelines;
 
-/// <summary>Turns a marker's call definition into a call on a live object when a graph is built.</summary>
+/// <summary>
+/// Turns a marker's call definition into a call on a live object when a graph is built, by the rules of
+/// scene bindings; a constant argument converts like an authored field (an object path resolves through the
+/// player's bindings).
+/// </summary>
 internal static class SignalCallBinder
 {
+    const BindingFlags Methods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
     public static AuthoredCall? Bind(SignalCall call, TimelineBuildContext context, string where)
     {
         if (!call.Target.IsSet)
@@ -30,23 +36,44 @@ internal static class SignalCallBinder
 
         int parameterCount = call.HasArgument ? 1 : 0;
         bool named = false;
-        foreach (var method in target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        string? conversionProblem = null;
+        var scope = new BindingScope(context);
+        var at = new ContentLocation(context.Track.Timeline.Name, null, null, "argument");
+        foreach (var method in target.GetType().GetMethods(Methods))
         {
             if (method.Name != call.Method || method.IsGenericMethodDefinition) continue;
             named = true;
             var parameters = method.GetParameters();
             if (parameters.Length != parameterCount) continue;
             if (!call.HasArgument) return new AuthoredCall(target, method, hasConstant: false, constant: null);
-            if (TryConvert(call.Argument, parameters[0].ParameterType, out var converted))
-                return new AuthoredCall(target, method, hasConstant: true, constant: converted);
+            try
+            {
+                object? constant = ContentValues.Convert(call.Argument!.Value, parameters[0].ParameterType, scope, at);
+                return new AuthoredCall(target, method, hasConstant: true, constant: constant);
+            }
+            catch (ContentException e)
+            {
+                conversionProblem ??= e.Problem;
+            }
         }
-        string shape = call.HasArgument ? $"one parameter that takes {Describe(call.Argument)}" : "no parameters";
-        context.ReportError(named
-            ? $"{target.GetType().Name}.{call.Method} has no overload with {shape}"
-            : $"{target.GetType().Name} has no public method '{call.Method}'", where);
+        string typeName = target.GetType().Name;
+        if (!named)
+        {
+            context.ReportError($"{typeName} has no method '{call.Method}'", where);
+        }
+        else if (call.HasArgument)
+        {
+            string detail = conversionProblem is null ? "" : $" ({conversionProblem})";
+            context.ReportError($"{typeName}.{call.Method} has no overload with one parameter that takes {ContentValues.Describe(call.Argument!.Value)}{detail}", where);
+        }
+        else
+        {
+            context.ReportError($"{typeName}.{call.Method} has no overload without parameters", where);
+        }
         return null;
     }
 
+    /// <summary>The first live component whose type has this simple or full name.</summary>
     static Component? FindComponent(SceneObject obj, string typeName)
     {
         var components = obj.Components;
@@ -58,46 +85,11 @@ internal static class SignalCallBinder
         return null;
     }
 
-    static bool TryConvert(object? value, Type type, out object? converted)
+    /// <summary>Object paths in an argument resolve like exposed references: through the player's bindings.</summary>
+    sealed class BindingScope(TimelineBuildContext context) : IReferenceResolver
     {
-        converted = null;
-        var target = Nullable.GetUnderlyingType(type) ?? type;
-        switch (value)
-        {
-            case null:
-                return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null;
-            case bool b when target == typeof(bool):
-                converted = b;
-                return true;
-            case string s when target == typeof(string):
-                converted = s;
-                return true;
-            case string s when target.IsEnum && Enum.TryParse(target, s, ignoreCase: false, out var e) && Enum.IsDefined(target, e!):
-                converted = e;
-                return true;
-            case double d when target == typeof(double):
-                converted = d;
-                return true;
-            case double d when target == typeof(float):
-                converted = (float)d;
-                return true;
-            case double d when target == typeof(int) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue:
-                converted = (int)d;
-                return true;
-            case double d when target == typeof(long) && d == Math.Floor(d) && d >= long.MinValue && d <= long.MaxValue:
-                converted = (long)d;
-                return true;
-            default:
-                return false;
-        }
-    }
+        public ContentStore Store => context.Player.Engine.Content ?? throw new InvalidOperationException("no content store to load an asset argument from");
 
-    static string Describe(object? value) => value switch
-    {
-        null => "null",
-        string s => $"the text \"{s}\"",
-        double d => $"the number {d.ToString(CultureInfo.InvariantCulture)}",
-        bool b => b ? "true" : "false",
-        _ => value.GetType().Name,
-    };
+        public SceneObject? FindObject(string path) => context.Player.Bindings.Resolve(path, context.Player.Engine);
+    }
 }
