@@ -14,6 +14,7 @@ public static class GameContent
         _ = Kelvo.Tool.AreaTrackTrack.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
+        StreetKit.KitGenerators.Register(store);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;
     }

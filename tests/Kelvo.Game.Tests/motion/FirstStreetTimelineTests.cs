@@ -14,7 +14,7 @@ public class FirstStreetTimelineTests
         GameContent.Attach(engine);
         var scene = engine.Scenes.LoadScene("FirstStreet");
         var pedestrian = scene.FindPath("Pedestrian")!;
-        var car = scene.FindPath("Parked car 2")!;
+        var car = scene.FindPath("Parked cars/Parked car 2")!;
         var director = engine.FindWithTag("MainDirector")!.GetComponent<TimelinePlayer>()!;
 
         var seen = new List<(double Time, bool Pedestrian, bool Car)>();
