@@ -32,6 +32,8 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         Engine = new Engine();
         Engine.Scenes.AddSource(DevScenes.Source);
+        // Content scenes come after the code-built ones, so a content scene of the same name wins.
+        Kelvo.Runtime.GameContent.Attach(Engine);
     }
 
     public Engine Engine { get; }

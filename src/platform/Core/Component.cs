@@ -53,6 +53,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>Sets the flag before the component is attached (content loading).</summary>
+    internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
+
     /// <summary>Enabled, on an object that is active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => Live;
 

@@ -51,6 +51,9 @@ public sealed class Engine
 
     public IRenderBackend? Renderer { get; set; }
 
+    /// <summary>The content files the game loads from (null in tests that build everything by code).</summary>
+    public Content.ContentStore? Content { get; set; }
+
     /// <summary>Set when the game asks to quit; the program ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -133,7 +136,8 @@ public sealed class Engine
         for (int i = 0; i < frames; i++) Step(seconds);
     }
 
-    static bool IsRunnable(object handler) => handler is Component { Live: true, DestroyQueued: false };
+    // Per-frame calls go only to components whose first frame has run and that are not being destroyed.
+    static bool IsRunnable(object handler) => handler is Component { Live: true, Started: true, DestroyQueued: false };
 
     public void AddTimelineDriver(ITimelineDriver driver)
     {

@@ -38,7 +38,7 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < _snapshot.Count; i++)
         {
             var r = _snapshot[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning || r.Owner.DestroyQueued) continue;
             if (r.Parked != endOfFrame) continue;
             if (Ready(r)) Advance(r);
         }

@@ -1,0 +1,21 @@
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+
+namespace Kelvo.Runtime;
+
+/// <summary>Makes the game's types and generators known to content loading; called once by the program and by tests.</summary>
+public static class GameContent
+{
+    /// <summary>Opens the content folder for an engine: its store, its scenes, and the game's types.</summary>
+    public static ContentStore Attach(Engine engine, string? contentRoot = null)
+    {
+        ContentTypes.Register(typeof(GameContent).Assembly);
+        // Timeline files name track kinds; each must be registered before the first timeline loads.
+        _ = Kelvo.Tool.AreaTrackTrack.Kind;
+        var store = new ContentStore(contentRoot ?? ContentStore.Locate());
+        engine.Content = store;
+        StreetKit.KitGenerators.Register(store);
+        engine.Scenes.AddSource(new ContentSceneSource(store));
+        return store;
+    }
+}

@@ -1,0 +1,43 @@
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Runtime;
+
+namespace Kelvo.Game.Tests.content;
+
+/// <summary>Every shipped content file loads without an error.</summary>
+public class ShippedContentTests
+{
+    static ContentStore Store(Engine engine) => GameContent.Attach(engine);
+
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        var engine = new Engine();
+        foreach (var name in new ContentSceneSource(Store(engine)).SceneNames) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_builds_and_runs_a_frame(string scene)
+    {
+        var engine = new Engine();
+        Store(engine);
+        engine.Scenes.LoadScene(scene);
+        engine.StepFrames(2);
+        Assert.NotEmpty(engine.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Every_prefab_mesh_timeline_and_data_asset_loads()
+    {
+        var engine = new Engine();
+        var store = Store(engine);
+        // Each load throws a ContentException naming the file when something is wrong.
+        foreach (var path in store.List("", ".prefab.json")) Assert.NotNull(store.Load<Prefab>(path).Instantiate(store));
+        foreach (var path in store.List("", ".mesh.json")) Assert.True(store.Load<Mesh>(path).TriangleCount > 0, path);
+        foreach (var path in store.List("", ".png")) Assert.True(store.Load<Texture>(path).Width > 0, path);
+        foreach (var path in store.List("", ".asset.json")) Assert.NotNull(store.LoadDataAsset(path));
+        foreach (var path in store.List("", ".timeline.json")) Assert.NotNull(store.Load<Kelvo.Platform.Timelines.TimelineAsset>(path));
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+
+namespace Kelvo.Platform.Tests.Content;
+
+public class SceneContentTests : IDisposable
+{
+    readonly ContentFixture _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    const string CarPrefab = """
+        {
+          "name": "Car",
+          "components": [ { "type": "Sign", "Label": "car", "_target": "Body" } ],
+          "children": [
+            { "name": "Body", "position": [0, 0.6, 0],
+              "components": [ { "type": "MeshRenderer", "Mesh": "primitive:box", "Material": { "Color": "#c03030" } } ] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_scene_sets_authored_fields_references_prefab_overrides_and_bindings()
+    {
+        _content
+            .With("prefabs/car.prefab.json", CarPrefab)
+            .With("scenes/Street.scene.json", """
+            {
+              "environment": { "FogStart": 40 },
+              "objects": [
+                { "name": "First", "tag": "Finish", "position": [1, 2, 3], "rotation": [0, 90, 0],
+                  "components": [ { "type": "Sign", "_speedLimit": 50, "Lane": "Right", "Numbers": [1, 2],
+                                    "Next": "Second", "_target": "Second/Inner", "Fade": [[0, 0, 0, 1], [1, 1, 1, 0]],
+                                    "OnPassed": [ { "target": "Second", "component": "Sign", "method": "Record" },
+                                                  { "target": "Second", "component": "Sign", "method": "Say", "argument": "hello" } ] } ] },
+                { "name": "Second", "components": [ { "type": "Sign" } ], "children": [ { "name": "Inner" } ] },
+                { "prefab": "prefabs/car.prefab.json", "name": "Red car", "position": [0, 0, 12],
+                  "overrides": [ { "object": "", "component": "Sign", "field": "Label", "value": "parked" },
+                                 { "object": "Body", "component": "MeshRenderer", "field": "Static", "value": true } ] }
+              ]
+            }
+            """);
+        var engine = _content.Engine();
+        var scene = engine.Scenes.LoadScene("Street");
+
+        var first = scene.FindPath("First")!.GetComponent<Sign>()!;
+        var second = scene.FindPath("Second")!.GetComponent<Sign>()!;
+        Assert.Equal(50f, first.SpeedLimit);
+        Assert.Equal(Lane.Right, first.Lane);
+        Assert.Equal(new[] { 1, 2 }, first.Numbers);
+        Assert.Same(second, first.Next);
+        Assert.Same(scene.FindPath("Second/Inner"), first.Target);
+        Assert.Equal(0.5f, first.Fade!.Evaluate(0.5f), 3);
+        Assert.Equal("Finish", first.Object.Tag);
+        Assert.Equal(new Vector3(1, 2, 3), first.Transform.Position);
+        Assert.Equal(90f, first.Transform.EulerAngles.Y, 2);
+        Assert.Equal(40f, scene.Environment.FogStart);
+
+        first.OnPassed.Invoke(7);
+        Assert.Equal(new[] { "record 7", "say hello" }, second.Calls);
+
+        var car = scene.FindPath("Red car")!;
+        var carSign = car.GetComponent<Sign>()!;
+        Assert.Equal("parked", carSign.Label);
+        Assert.Same(car.Transform.Find("Body")!.Object, carSign.Target); // prefab paths are from its own root
+        var body = car.Transform.Find("Body")!.Object.GetComponent<MeshRenderer>()!;
+        Assert.True(body.Static);
+        Assert.Equal(Color.FromHex("#c03030"), body.Material.Color);
+        Assert.Equal(new Vector3(0, 0.6f, 12), body.Transform.Position);
+    }
+
+    [Fact]
+    public void A_prefab_instantiated_at_run_time_wakes_only_after_its_fields_are_set()
+    {
+        _content.With("prefabs/car.prefab.json", CarPrefab);
+        var engine = _content.Engine();
+        var parent = new SceneObject("Parking");
+        var prefab = engine.Content!.Load<Prefab>("prefabs/car");
+        var first = prefab.Instantiate(engine.Content, parent.Transform);
+        var second = prefab.Instantiate(engine.Content, parent.Transform);
+        Assert.Same(parent.Transform, first.Transform.Parent);
+        Assert.NotSame(first.GetComponent<Sign>()!.Target, second.GetComponent<Sign>()!.Target);
+        Assert.Same(second.Transform.Find("Body")!.Object, second.GetComponent<Sign>()!.Target);
+        Assert.True(first.GetComponent<Sign>()!.IsActiveAndEnabled);
+        Assert.Equal(2, parent.Transform.ChildCount);
+    }
+
+    public static TheoryData<string, string, string> BrokenScenes => new()
+    {
+        { "not json", "{ \"objects\": [ ", "scenes/Broken.scene.json: not valid JSON" },
+        { "unknown component", """{ "objects": [ { "name": "A", "components": [ { "type": "Sprinkler" } ] } ] }""", "scenes/Broken.scene.json: object 'A': component 'Sprinkler': unknown type 'Sprinkler'" },
+        { "unknown field", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "_speedLimt": 3 } ] } ] }""", "object 'A': component 'Sign': field '_speedLimt': Sign has no field '_speedLimt'" },
+        { "wrong type", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "_speedLimit": "fast" } ] } ] }""", "object 'A': component 'Sign': field '_speedLimit': expected a number, found the text \"fast\"" },
+        { "fraction for whole number", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "Numbers": [1, 2.5] } ] } ] }""", "field 'Numbers[1]': 2.5 is not a valid a whole number" },
+        { "bad enum", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "Lane": "Middle" } ] } ] }""", "field 'Lane': expected one of Left, Right, found the text \"Middle\"" },
+        { "dangling object", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "_target": "Nowhere/B" } ] } ] }""", "object 'A': component 'Sign': field '_target': no object at path 'Nowhere/B'" },
+        { "missing component on target", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "Next": "B" } ] }, { "name": "B" } ] }""", "field 'Next': object 'B' has no Sign" },
+        { "dangling asset", """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Mesh": "meshes/none.mesh.json" } ] } ] }""", "object 'A': component 'MeshRenderer': field 'Mesh': no content file 'meshes/none.mesh.json'" },
+        { "bad binding method", """{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "OnPassed": [ { "target": "A", "component": "Sign", "method": "Fly" } ] } ] } ] }""", "field 'OnPassed[0]': Sign has no method 'Fly'" },
+        { "unknown object key", """{ "objects": [ { "name": "A", "colour": "#fff" } ] }""", "object 'A': unknown key 'colour'" },
+        { "nameless object", """{ "objects": [ { "components": [] } ] }""", "object '(top level)': an object needs a \"name\"" },
+        { "unknown layer", """{ "objects": [ { "name": "A", "layer": "Sky" } ] }""", "object 'A': field 'layer': no render layer named 'Sky'" },
+        { "bad colour", """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Material": { "Color": "red" } } ] } ] }""", "field 'Material.Color': 'red' is not a colour" },
+        { "nested child error", """{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Camera", "FieldOfView": true } ] } ] } ] }""", "object 'A/B': component 'Camera': field 'FieldOfView': expected a number, found true" },
+        { "missing prefab", """{ "objects": [ { "prefab": "prefabs/bus.prefab.json" } ] }""", "field 'prefab': no content file 'prefabs/bus.prefab.json'" },
+        { "escaping path", """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Mesh": "../../etc/passwd" } ] } ] }""", "no content file '../../etc/passwd'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScenes))]
+    public void Broken_scene_files_name_file_object_and_field(string why, string text, string message)
+    {
+        _content.With("scenes/Broken.scene.json", text);
+        var engine = _content.Engine();
+        var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadScene("Broken"));
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: got \"{e.Message}\"");
+    }
+
+    [Fact]
+    public void A_prefab_that_contains_itself_is_an_error_not_a_hang()
+    {
+        _content.With("prefabs/loop.prefab.json", """{ "name": "Loop", "children": [ { "prefab": "prefabs/loop.prefab.json" } ] }""")
+                .With("scenes/S.scene.json", """{ "objects": [ { "prefab": "prefabs/loop.prefab.json" } ] }""");
+        var e = Assert.Throws<ContentException>(() => _content.Engine().Scenes.LoadScene("S"));
+        Assert.Contains("contains itself", e.Message);
+    }
+}
+
+public class ContentStoreTests : IDisposable
+{
+    readonly ContentFixture _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void One_file_gives_one_asset_however_its_path_is_written()
+    {
+        _content.With("meshes/crate.mesh.json", """{ "parts": [ { "shape": "box" } ] }""");
+        var store = new ContentStore(_content.Root);
+        Assert.Same(store.Load<Mesh>("meshes/crate.mesh.json"), store.Load<Mesh>("meshes/crate"));
+    }
+}
