@@ -10,7 +10,7 @@ public sealed record LaunchOptions
     /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Exit after this many frames (30 when only a screenshot is asked for).</summary>
+    /// <summary>Exit after this many frames, each 1/60 s of game time (30 when only a screenshot is asked for).</summary>
     public int? Frames { get; init; }
 
     /// <summary>Root for the data and config folders (tests, portable runs).</summary>
@@ -32,7 +32,7 @@ public static class CommandLine
         Usage: kelvo [options]
           --scene NAME         open this scene (default: FirstStreet)
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
-          --frames N           run N frames, then exit (30 when a screenshot is asked for)
+          --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --no-msaa            draw without 4x multisampling (faster on software GL)
           --help               show this text

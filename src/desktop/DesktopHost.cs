@@ -12,8 +12,9 @@ namespace Kelvo.Desktop;
 
 /// <summary>
 /// The window and the frame loop: opens the window, feeds raylib's input into the engine between frames,
-/// steps the engine with real frame times (the engine's render stage draws through <see cref="RaylibRenderer"/>),
-/// and tells the engine about focus, minimising and quitting.
+/// steps the engine with real frame times (fixed 1/60 s steps in runs of a given frame count; the engine's
+/// render stage draws through <see cref="RaylibRenderer"/>), and tells the engine about focus, minimising
+/// and quitting.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -31,10 +32,19 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Engine = new Engine();
-        Engine.Scenes.AddSource(DevScenes.Source);
-        // Content scenes come after the code-built ones, so a content scene of the same name wins.
-        Kelvo.Runtime.GameContent.Attach(Engine);
+        AddSceneSources(Engine);
     }
+
+    /// <summary>Where the program's scenes come from (the window tests load theirs the same way).</summary>
+    public static void AddSceneSources(Engine engine)
+    {
+        engine.Scenes.AddSource(DevScenes.Source);
+        // Content scenes come after the code-built ones, so a content scene of the same name wins.
+        Kelvo.Runtime.GameContent.Attach(engine);
+    }
+
+    /// <summary>Game seconds of one frame in runs of a fixed length: the same picture after N frames on any machine.</summary>
+    public const float FixedRunStep = 1f / 60f;
 
     public Engine Engine { get; }
 
@@ -122,7 +132,7 @@ public sealed class DesktopHost : IDisposable
             last = now;
             // The whole previous frame: input, engine step, drawing and presenting.
             if (frame > 1) _stats.Record(elapsed);
-            float seconds = frame == 1 ? 1f / 60f : (float)(elapsed / (double)Stopwatch.Frequency);
+            float seconds = frame == 1 || _options.Frames is not null ? FixedRunStep : (float)(elapsed / (double)Stopwatch.Frequency);
 
             Raylib.BeginDrawing();
             Engine.Step(seconds);

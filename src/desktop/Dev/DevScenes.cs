@@ -2,9 +2,9 @@ using Kelvo.Platform;
 
 namespace Kelvo.Desktop.Dev;
 
-/// <summary>Scenes built in code, for looking at the renderer until content scenes replace them.</summary>
+/// <summary>Scenes built in code for checking the renderer (render textures, sprites, batching) in a window.</summary>
 public static class DevScenes
 {
     public static CodeSceneSource Source { get; } = new CodeSceneSource()
-        .Add(FirstStreetScene.Name, FirstStreetScene.Build);
+        .Add(DevStreetScene.Name, DevStreetScene.Build);
 }

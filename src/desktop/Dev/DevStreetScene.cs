@@ -1,18 +1,20 @@
 using System.Numerics;
 using Kelvo.Platform;
+using Kelvo.Runtime;
 using Kelvo.Runtime.StreetKit;
 
 namespace Kelvo.Desktop.Dev;
 
 /// <summary>
-/// A residential street seen from the driver's seat: two lanes with parking strips, kerbs and pavements,
-/// front gardens, houses, trees, street lights, parked cars, an oncoming car, a side road on the right,
-/// and a pedestrian in a high-visibility jacket about to step out between two parked cars (tappable).
-/// Driving is on the right; +Z runs down the road from the camera.
+/// The renderer's own test street, built in code from the street kit: two lanes with parking strips, kerbs
+/// and pavements, front gardens, houses, trees, street lights, parked cars, an oncoming car, a side road,
+/// a pedestrian in a high-visibility jacket stepping out between parked cars (tappable), and an interior
+/// mirror (a render texture on a sprite from a half-rate camera). Driving is on the right; +Z runs down
+/// the road from the camera. The game's first street is the content scene of that name.
 /// </summary>
-public static class FirstStreetScene
+public static class DevStreetScene
 {
-    public const string Name = "FirstStreet";
+    public const string Name = "DevStreet";
     public const string PedestrianName = "Pedestrian";
     public const string CameraName = "Driver Camera";
     public const string MirrorName = "Rear-view mirror";
