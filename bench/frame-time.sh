@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Frame time of a whole scene in the real program, under a virtual display when none is set.
 # Usage: bench/frame-time.sh [SCENE] [FRAMES] [extra kelvo options, e.g. --no-msaa]
-# Prints kelvo's closing line: median and 95th-percentile frame time, managed bytes per frame, draw calls.
+# Prints kelvo's closing line: median and 95th-percentile frame time, frames that allocated managed memory, draw calls.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 scene="${1:-FirstStreet}"; frames="${2:-600}"; shift $(( $# > 2 ? 2 : $# )) || true

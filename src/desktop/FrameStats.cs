@@ -14,15 +14,23 @@ sealed class FrameStats
     readonly float[] _milliseconds = new float[4096];
     int _count;
     long _frames;
-    long _allocatedAtWarmUp;
     long _allocatedLast;
+    long _allocatedTotal;
+    int _allocatingFrames;
 
     public void Record(long elapsedTicks)
     {
         _frames++;
-        if (_frames == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long frameBytes = allocated - _allocatedLast;
+        _allocatedLast = allocated;
         if (_frames <= WarmUpFrames) return;
-        _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+        // Steady frames allocate nothing; a frame that does is an event (a scene change, a rebuilt batch).
+        if (frameBytes > 0)
+        {
+            _allocatedTotal += frameBytes;
+            _allocatingFrames++;
+        }
         _milliseconds[_count % _milliseconds.Length] = (float)(elapsedTicks * 1000.0 / Stopwatch.Frequency);
         _count++;
     }
@@ -35,8 +43,9 @@ sealed class FrameStats
         Array.Sort(sorted);
         float median = sorted[n / 2];
         float p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
-        double perFrame = (double)(_allocatedLast - _allocatedAtWarmUp) / _count;
-        return $"Frames: {_frames}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms, " +
-               $"managed allocation {perFrame:0} bytes/frame over the last {_count} frames";
+        string allocation = _allocatingFrames == 0
+            ? $"managed allocation: none in the last {_count} frames"
+            : $"managed allocation: {_allocatedTotal} bytes in {_allocatingFrames} of the last {_count} frames";
+        return $"Frames: {_frames}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms, {allocation}";
     }
 }

@@ -112,7 +112,7 @@ public abstract class StreetWindowTests(ScreenshotRun run)
     public void Steady_frames_allocate_no_managed_memory()
     {
         Assert.True(run.Result.ExitCode == 0, run.Result.Output);
-        Assert.Contains("managed allocation 0 bytes/frame", run.Result.Output);
+        Assert.Contains("managed allocation: none in the last", run.Result.Output);
     }
 }
 
