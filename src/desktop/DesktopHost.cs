@@ -68,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         if (!OpenWindow()) return 3;
         _audio = AudioDevice.Open();
         _renderer = new RaylibRenderer(Overlays);
+        // Content pictures are named relative to the content store's folder.
+        if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
