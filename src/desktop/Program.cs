@@ -1,11 +1,52 @@
+using Kelvo.Platform.Services;
+
 namespace Kelvo.Desktop;
 
 static class Program
 {
     static int Main(string[] args)
     {
-        // The UI gallery opens its own window until the game's window host is in.
+        // The UI gallery with scripted input and a text report, for looking at it and for its window test.
         if (args.Contains("--ui-gallery")) return UI.Gallery.GalleryHost.Run(args);
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"kelvo: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            if (options.DataRoot is not null) AppFolders.Redirect(Path.GetFullPath(options.DataRoot));
+            Log.AttachFile(Path.Combine(AppFolders.Data, "kelvo.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kelvo: cannot use the data folder {(options.DataRoot is null ? "" : $"under {options.DataRoot} ")}({e.Message})");
+            return 2;
+        }
+        try
+        {
+            using var host = new DesktopHost(options);
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Kelvo stopped after an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.DetachFile();
+        }
     }
 }

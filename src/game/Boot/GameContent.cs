@@ -10,8 +10,11 @@ public static class GameContent
     public static ContentStore Attach(Engine engine, string? contentRoot = null)
     {
         ContentTypes.Register(typeof(GameContent).Assembly);
+        // Timeline files name track kinds; each must be registered before the first timeline loads.
+        _ = Kelvo.Tool.AreaTrackTrack.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
+        StreetKit.KitGenerators.Register(store);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;
     }

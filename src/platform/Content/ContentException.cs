@@ -16,11 +16,32 @@ public sealed class ContentException : Exception
         Problem = problem;
     }
 
+    /// <summary>
+    /// A problem in a file that is not made of objects (a timeline): <paramref name="place"/> says where in it
+    /// ("track 2 'Sign': clip 1 'Show'").
+    /// </summary>
+    public static ContentException AtPlace(string file, string place, string? field, string problem, Exception? inner = null) =>
+        new(file, place, field, problem, inner);
+
+    ContentException(string file, string place, string? field, string problem, Exception? inner)
+        : base(Compose(file, place, field, problem), inner)
+    {
+        File = file;
+        Place = place;
+        Field = field;
+        Problem = problem;
+    }
+
     public string File { get; }
+    /// <summary>Where in a file that is not made of objects (see <see cref="AtPlace"/>).</summary>
+    public string? Place { get; }
     public string? ObjectPath { get; }
     public string? Component { get; }
     public string? Field { get; }
     public string Problem { get; }
+
+    static string Compose(string file, string place, string? field, string problem) =>
+        field is null ? $"{file}: {place}: {problem}" : $"{file}: {place}: field '{field}': {problem}";
 
     static string Compose(string file, string? objectPath, string? component, string? field, string problem)
     {

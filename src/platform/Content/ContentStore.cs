@@ -5,7 +5,7 @@ namespace Kelvo.Platform.Content;
 /// <summary>
 /// Content files under one root folder, loaded by relative path ("meshes/hatchback.mesh.json") and cached.
 /// A path may leave out the file's endings when exactly one file has that stem ("FeedBacks/Horn").
-/// Loaders exist for meshes, textures, prefabs and data assets; other parts of the engine add their own.
+/// Loaders exist for meshes, textures, prefabs, timelines and data assets; other parts of the engine add their own.
 /// </summary>
 public sealed class ContentStore
 {
@@ -20,6 +20,8 @@ public sealed class ContentStore
         RegisterLoader<Mesh>(MeshFiles.Load);
         RegisterLoader<Texture>(TextureFiles.Load);
         RegisterLoader<Prefab>(Prefab.Load);
+        RegisterLoader<Timelines.TimelineAsset>(Timelines.TimelineFiles.Load);
+        Audio.AudioContent.Register(this);
         LoadLayers();
     }
 
@@ -53,21 +55,24 @@ public sealed class ContentStore
 
     public object Load(Type type, string path, ContentLocation at)
     {
-        if (_cache.TryGetValue((type, path), out var cached)) return cached;
+        // One asset per file, however the path was written ("timelines/x" or "timelines/x.timeline.json").
+        string key = CacheKey(path);
+        if (_cache.TryGetValue((type, key), out var cached)) return cached;
         var loader = LoaderFor(type) ?? throw at.Error($"{type.Name} cannot be loaded from content");
         object loaded = loader(this, path, at);
         if (!type.IsInstanceOfType(loaded)) throw at.Error($"'{path}' holds a {loaded.GetType().Name}, not a {type.Name}");
-        _cache[(type, path)] = loaded;
+        _cache[(type, key)] = loaded;
         return loaded;
     }
 
     /// <summary>A data asset of whatever type its file names.</summary>
     public object LoadDataAsset(string path)
     {
-        if (_cache.TryGetValue((typeof(object), path), out var cached)) return cached;
+        string key = CacheKey(path);
+        if (_cache.TryGetValue((typeof(object), key), out var cached)) return cached;
         var asset = DataAssets.Load(this, path, new ContentLocation(path, null, null, null));
-        _cache[(typeof(object), path)] = asset;
-        _cache[(asset.GetType(), path)] = asset;
+        _cache[(typeof(object), key)] = asset;
+        _cache[(asset.GetType(), key)] = asset;
         return asset;
     }
 
@@ -82,6 +87,8 @@ public sealed class ContentStore
     }
 
     public bool Exists(string path) => TryResolve(path) is not null;
+
+    string CacheKey(string path) => TryResolve(path) ?? path;
 
     /// <summary>The full file name for a content path; an error names the path when there is none.</summary>
     public string Resolve(string path, ContentLocation at) =>

@@ -112,6 +112,8 @@ public static class ContentValues
         if (type == typeof(Color)) return ColorValue(value, at);
         if (type == typeof(Curve)) return CurveValue(value, at);
         if (type == typeof(Gradient)) return GradientValue(value, resolver, at);
+        // Timeline data names scene objects; the playing player resolves the names.
+        if (type == typeof(Timelines.ExposedReference)) return new Timelines.ExposedReference(Expect(value, JsonValueKind.String, type, at).GetString()!);
         if (type == typeof(SceneObject)) return ObjectRef(value, resolver, at);
         if (type == typeof(Transform)) return ObjectRef(value, resolver, at).Transform;
         if (typeof(Component).IsAssignableFrom(type)) return ComponentRef(value, type, resolver, at);

@@ -24,7 +24,14 @@ internal static class MeshFiles
             string name = generatorName.GetString() ?? "";
             var generator = store.MeshGenerator(name) ?? throw fileAt.WithField("generator").Error($"no mesh generator named '{name}'");
             var parameters = root.TryGetProperty("params", out var p) ? p : default;
-            return generator(parameters, fileAt.WithField("params"));
+            try
+            {
+                return generator(parameters, fileAt.WithField("params"));
+            }
+            catch (ArgumentException e)
+            {
+                throw fileAt.WithField("params").Error(e.Message, e);
+            }
         }
         if (!root.TryGetProperty("parts", out var parts) || parts.ValueKind != JsonValueKind.Array) throw fileAt.Error("a mesh file needs a \"parts\" array");
         var builder = new MeshBuilder();

@@ -43,7 +43,7 @@ public sealed class AuthoredCall
     }
 }
 
-/// <summary>Shared part of the event hooks: the authored calls, invoked before listeners added by code.</summary>
+/// <summary>Shared part of the event hooks (open for named hook types of the game, which content creates by type): the authored calls, invoked before listeners added by code.</summary>
 public abstract class EventHookBase
 {
     AuthoredCall[] _authored = Array.Empty<AuthoredCall>();
@@ -87,7 +87,7 @@ public abstract class EventHookBase
 }
 
 /// <summary>An event hook without arguments. Listeners added or removed while it runs take effect next time.</summary>
-public sealed class EventHook : EventHookBase
+public class EventHook : EventHookBase
 {
     Action[] _listeners = Array.Empty<Action>();
 
@@ -109,7 +109,7 @@ public sealed class EventHook : EventHookBase
     }
 }
 
-public sealed class EventHook<T> : EventHookBase
+public class EventHook<T> : EventHookBase
 {
     static readonly Type[] Types = { typeof(T) };
     Action<T>[] _listeners = Array.Empty<Action<T>>();
@@ -132,7 +132,7 @@ public sealed class EventHook<T> : EventHookBase
     }
 }
 
-public sealed class EventHook<T1, T2> : EventHookBase
+public class EventHook<T1, T2> : EventHookBase
 {
     static readonly Type[] Types = { typeof(T1), typeof(T2) };
     Action<T1, T2>[] _listeners = Array.Empty<Action<T1, T2>>();

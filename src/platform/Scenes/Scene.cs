@@ -18,6 +18,9 @@ public sealed class Scene
     /// <summary>True from activation until unload; objects of a scene that is not loaded are inactive.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>True while an unload destroys the scene's objects (restoring state into them would only wake them).</summary>
+    public bool IsUnloading { get; internal set; }
+
     /// <summary>Ambient light, sky and fog of the scene.</summary>
     public SceneEnvironment Environment { get; set; } = new();
 

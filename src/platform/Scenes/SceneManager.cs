@@ -140,7 +140,9 @@ public sealed class SceneManager
     {
         if (!_loaded.Remove(scene)) return;
         var roots = scene.RootObjects;
+        scene.IsUnloading = true;
         for (int i = roots.Count - 1; i >= 0; i--) _engine.Lifecycle.DestroyNow(roots[i]);
+        scene.IsUnloading = false;
         scene.IsLoaded = false;
         if (ReferenceEquals(_active, scene) && _loaded.Count > 0) _active = _loaded[0];
         SceneUnloaded?.Invoke(scene);

@@ -29,7 +29,7 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void Every_prefab_mesh_and_data_asset_loads()
+    public void Every_prefab_mesh_timeline_and_data_asset_loads()
     {
         var engine = new Engine();
         var store = Store(engine);
@@ -38,5 +38,6 @@ public class ShippedContentTests
         foreach (var path in store.List("", ".mesh.json")) Assert.True(store.Load<Mesh>(path).TriangleCount > 0, path);
         foreach (var path in store.List("", ".png")) Assert.True(store.Load<Texture>(path).Width > 0, path);
         foreach (var path in store.List("", ".asset.json")) Assert.NotNull(store.LoadDataAsset(path));
+        foreach (var path in store.List("", ".timeline.json")) Assert.NotNull(store.Load<Kelvo.Platform.Timelines.TimelineAsset>(path));
     }
 }

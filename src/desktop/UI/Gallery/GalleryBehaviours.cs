@@ -52,7 +52,7 @@ sealed class ToastTimer : Component, IFrameUpdate
 
     public float Seconds { get; set; } = 2.5f;
 
-    protected override void OnEnabled() => _left = Seconds;
+    protected internal override void OnEnabled() => _left = Seconds;
 
     public void FrameUpdate()
     {
@@ -62,8 +62,14 @@ sealed class ToastTimer : Component, IFrameUpdate
     }
 }
 
-/// <summary>A render texture the host paints each frame, shown on the gallery's raw image (a mirror view stand-in).</summary>
-sealed class GalleryMirror : Component
+/// <summary>Sways a car from side to side in its lane, in real time (the mirror view's bit of life).</summary>
+sealed class GallerySway : Component, IFrameUpdate
 {
-    public RenderTexture Texture { get; } = new(320, 180) { Name = "gallery mirror" };
+    public float Amplitude { get; set; } = 0.8f;
+
+    public void FrameUpdate()
+    {
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new System.Numerics.Vector3(MathF.Sin((float)Time.RealTime * 1.3f) * Amplitude, p.Y, p.Z);
+    }
 }

@@ -195,9 +195,8 @@ public static class UiGallery
         var fitter = mirrorNode.Add<AspectRatioFitter>();
         fitter.AspectMode = AspectMode.FitInParent;
         fitter.AspectRatio = 16f / 9f;
-        var mirror = mirrorNode.Add<GalleryMirror>();
         var raw = mirrorNode.Add<RawImage>();
-        raw.Texture = mirror.Texture;
+        raw.Texture = BuildMirrorView(p.Object.Scene);
         var mirrorEdge = UiBuild.Box(mirrorNode.Object.Transform, "Mirror Edge", Color.Clear, 6f);
         mirrorEdge.RectTransform.Stretch();
         mirrorEdge.OutlineWidth = 2f;
@@ -219,6 +218,46 @@ public static class UiGallery
         motion.GaugeText = gaugeText;
         motion.Timer = timer;
         motion.TimerText = timerText;
+    }
+
+    /// <summary>A small 3D road scene drawn by its own camera into a render texture (what a mirror view is).</summary>
+    static RenderTexture BuildMirrorView(Scene scene)
+    {
+        var picture = new RenderTexture(320, 180) { Name = "gallery mirror" };
+        scene.Environment = new SceneEnvironment
+        {
+            SkyTop = Color.FromHex("#142a52"), SkyHorizon = Color.FromHex("#b98568"), Ambient = Color.FromHex("#6a7088"),
+            FogColor = Color.FromHex("#8a7a78"), FogStart = 30f, FogEnd = 120f,
+        };
+        var camera = new SceneObject("Mirror Camera", scene);
+        camera.Transform.Position = new Vector3(0f, 1.7f, 1.5f);
+        camera.Transform.Rotation = MathsExtra.FromEulerDegrees(new Vector3(8f, 0f, 0f));
+        var view = camera.AddComponent<Camera>();
+        view.TargetTexture = picture;
+        view.FieldOfView = 50f;
+        view.FarClip = 150f;
+        var sun = new SceneObject("Mirror Sun", scene);
+        sun.Transform.Rotation = MathsExtra.LookRotation(new Vector3(0.3f, -0.6f, 0.7f), Vector3.UnitY);
+        sun.AddComponent<DirectionalLight>().Intensity = 0.9f;
+
+        var road = new MeshBuilder().AddPlane(new Vector3(0, 0, 60), 60f, 160f, Color.FromHex("#26303a"));
+        road.AddPlane(new Vector3(0, 0.01f, 60), 7f, 160f, Color.FromHex("#3a4150"));
+        for (int i = 0; i < 16; i++) road.AddPlane(new Vector3(0, 0.02f, i * 8f), 0.15f, 3f, Color.FromHex("#e3cd78"));
+        road.AddPlane(new Vector3(-3.3f, 0.02f, 60), 0.12f, 160f, Color.FromHex("#c8d0dc"));
+        road.AddPlane(new Vector3(3.3f, 0.02f, 60), 0.12f, 160f, Color.FromHex("#c8d0dc"));
+        var ground = new SceneObject("Mirror Road", scene);
+        ground.AddComponent<MeshRenderer>().Mesh = road.Build("gallery road");
+
+        var car = new SceneObject("Mirror Car", scene);
+        car.Transform.Position = new Vector3(0f, 0f, 9f);
+        var body = new MeshBuilder()
+            .AddBox(new Vector3(0, 0.55f, 0), new Vector3(1.7f, 0.6f, 3.9f), Color.FromHex("#c8283a"))
+            .AddBox(new Vector3(0, 1.05f, 0.2f), new Vector3(1.5f, 0.45f, 2f), Color.FromHex("#1e2838"))
+            .AddBox(new Vector3(-0.6f, 0.6f, -1.96f), new Vector3(0.3f, 0.14f, 0.05f), Color.FromHex("#ff5a50"))
+            .AddBox(new Vector3(0.6f, 0.6f, -1.96f), new Vector3(0.3f, 0.14f, 0.05f), Color.FromHex("#ff5a50"));
+        car.AddComponent<MeshRenderer>().Mesh = body.Build("gallery car");
+        car.AddComponent<GallerySway>();
+        return picture;
     }
 
     static Transform Tile(Transform parent, string name, float x, UiStyle style)

@@ -1,0 +1,75 @@
+using Kelvo.Backend;
+using Kelvo.Backend.Cli;
+using Kelvo.Backend.Store;
+
+// The reference back-end's program. Commands:
+//   serve [--urls URL] [--data DIR] [--application-keys A,B] [--access-token-minutes N]
+//   add-account NAME [--data DIR]               (password from standard input or a prompt)
+//   issue-token NAME [--data DIR] [--days N]    (a long-lived account token for a deep link)
+try
+{
+    var line = CommandLine.Parse(args);
+    return line.Command switch
+    {
+        "serve" => Serve(line),
+        "add-account" => AddAccount(line),
+        "issue-token" => IssueToken(line),
+        _ => Usage(),
+    };
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+static int Serve(CommandLine line)
+{
+    var options = line.ToOptions();
+    var hostArgs = line.HostArguments.ToList();
+    if (!hostArgs.Any(a => a.StartsWith("--urls", StringComparison.Ordinal))) hostArgs.AddRange(["--urls", "http://127.0.0.1:5080"]);
+    var app = ServerApp.Build(options, [.. hostArgs], configureKestrel: null, consoleLog: true);
+    app.Start();
+    var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+        .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
+    Console.WriteLine($"Kelvo back-end on {string.Join(" ", addresses)}: store {options.DatabasePath}, application codes {string.Join(",", options.ApplicationKeys)}");
+    app.WaitForShutdown();
+    return 0;
+}
+
+static int AddAccount(CommandLine line)
+{
+    string name = SingleName(line);
+    if (!AccountStore.IsValidName(name)) throw new UsageException("An account name has 1 to 100 characters, no control characters and no surrounding blanks.");
+    var options = line.ToOptions();
+    var accounts = new AccountStore(new Database(options.DatabasePath), options);
+    if (accounts.Exists(name)) throw new UsageException($"The account '{name}' exists already.");
+    string password = PasswordInput.Read(Console.In, interactive: !Console.IsInputRedirected);
+    if (!accounts.Create(name, password)) throw new UsageException($"The account '{name}' exists already.");
+    Console.WriteLine($"Account '{name}' created.");
+    return 0;
+}
+
+static int IssueToken(CommandLine line)
+{
+    string name = SingleName(line);
+    var options = line.ToOptions();
+    var accounts = new AccountStore(new Database(options.DatabasePath), options);
+    if (!accounts.Exists(name)) throw new UsageException($"There is no account '{name}'.");
+    // Printed once for the operator to put into a deep link; the store keeps only its digest.
+    Console.WriteLine(accounts.IssueAccountToken(name, line.Days()));
+    return 0;
+}
+
+static string SingleName(CommandLine line) =>
+    line.Positionals.Count == 1 ? line.Positionals[0] : throw new UsageException("Give exactly one account name.");
+
+static int Usage()
+{
+    Console.Error.WriteLine("""
+        usage: Kelvo.Backend serve [--urls URL] [--data DIR] [--application-keys A,B] [--access-token-minutes N]
+               Kelvo.Backend add-account NAME [--data DIR]        (reads the password from stdin or a prompt)
+               Kelvo.Backend issue-token NAME [--data DIR] [--days N]
+        """);
+    return 2;
+}

@@ -1,0 +1,43 @@
+using Kelvo.Backend.Api;
+using Kelvo.Backend.Store;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+
+namespace Kelvo.Backend;
+
+/// <summary>Builds the web application: services over one SQLite store and the three endpoints.</summary>
+public static class ServerApp
+{
+    /// <param name="args">Host arguments (for example --urls) when run as a program; empty in-process.</param>
+    /// <param name="configureKestrel">Where to listen when not given by --urls.</param>
+    /// <param name="consoleLog">Whether the host writes warnings and errors to the console.</param>
+    public static WebApplication Build(BackendOptions options, string[] args, Action<KestrelServerOptions>? configureKestrel, bool consoleLog)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        if (consoleLog) builder.Logging.AddSimpleConsole();
+        // Request lines carry the password of a token request in the query: never log them.
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
+        if (configureKestrel is not null) builder.WebHost.ConfigureKestrel(configureKestrel);
+        builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
+
+        var database = new Database(options.DatabasePath);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton(new AccountStore(database, options));
+        builder.Services.AddSingleton(new DocumentStore(database, options.Clock));
+        builder.Services.AddProblemDetails();
+
+        var app = builder.Build();
+        app.MapPost("/api/token", TokenEndpoint.Handle);
+        app.MapGet("/api/rinvel", DataEndpoint.Get);
+        app.MapPost("/api/rinvel", DataEndpoint.Post);
+        app.MapPost("/ajax/verifier_login", LoginCheckEndpoint.Handle);
+        return app;
+    }
+}

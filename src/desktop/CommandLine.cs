@@ -1,0 +1,85 @@
+namespace Kelvo.Desktop;
+
+/// <summary>What the program was asked to do on its command line.</summary>
+public sealed record LaunchOptions
+{
+    public const string DefaultScene = "FirstStreet";
+
+    public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Exit after this many frames, each 1/60 s of game time (30 when only a screenshot is asked for).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Root for the data and config folders (tests, portable runs).</summary>
+    public string? DataRoot { get; init; }
+
+    /// <summary>4x multisampling; worth turning off on software GL, where it doubles the frame time.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    public bool Help { get; init; }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>Reads the command line; a bad argument is an error that names it.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: kelvo [options]
+          --scene NAME         open this scene (default: FirstStreet)
+          --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
+          --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
+          --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
+          --no-msaa            draw without 4x multisampling (faster on software GL)
+          --help               show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--scene":
+                    options = options with { Scene = Value(args, ref i) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--no-msaa":
+                    options = options with { Multisampling = false };
+                    break;
+                case "--data":
+                    options = options with { DataRoot = Value(args, ref i) };
+                    break;
+                case "--frames":
+                    string text = Value(args, ref i);
+                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new CommandLineException($"--frames needs a whole number of at least 1, not '{text}'");
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option '{arg}'");
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 30 };
+        return options;
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new CommandLineException($"{option} needs a value");
+        return args[++i];
+    }
+}

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kelvo.Desktop.Audio;
+using Kelvo.Desktop.Dev;
+using Kelvo.Desktop.Input;
+using Kelvo.Desktop.Rendering;
+using Kelvo.Desktop.UI;
+using Kelvo.Platform;
+using Kelvo.Platform.Services;
+using Raylib_cs;
+
+namespace Kelvo.Desktop;
+
+/// <summary>
+/// The window and the frame loop: opens the window, feeds raylib's input into the engine between frames,
+/// steps the engine with real frame times (fixed 1/60 s steps in runs of a given frame count; the engine's
+/// render stage draws through <see cref="RaylibRenderer"/>), and tells the engine about focus, minimising
+/// and quitting.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    readonly LaunchOptions _options;
+    readonly RaylibInput _input = new();
+    readonly FrameStats _stats = new();
+    RaylibRenderer? _renderer;
+    DesktopUi? _ui;
+    AudioDevice? _audio;
+    bool _windowOpen;
+
+    public DesktopHost(LaunchOptions options)
+    {
+        _options = options;
+        Engine = new Engine();
+        AddSceneSources(Engine);
+    }
+
+    /// <summary>Where the program's scenes come from (the window tests load theirs the same way).</summary>
+    public static void AddSceneSources(Engine engine)
+    {
+        engine.Scenes.AddSource(DevScenes.Source);
+        engine.Scenes.AddSource(UI.Gallery.UiGallery.Source);
+        // Content scenes come after the code-built ones, so a content scene of the same name wins.
+        Kelvo.Runtime.GameContent.Attach(engine);
+    }
+
+    /// <summary>Game seconds of one frame in runs of a fixed length: the same picture after N frames on any machine.</summary>
+    public const float FixedRunStep = 1f / 60f;
+
+    public Engine Engine { get; }
+
+    /// <summary>
+    /// Drawers called after the 3D pass of every frame, in this order: the UI layer adds its canvas drawer
+    /// here (before <see cref="Run"/> or during it). See <see cref="IOverlayDrawer"/>.
+    /// </summary>
+    public List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>The UI's fonts and canvas drawer (once the window is open).</summary>
+    public DesktopUi? Ui => _ui;
+
+    /// <summary>Raised every frame after the window's input has been fed and before the engine steps, with the frame number (scripted input).</summary>
+    public event Action<int>? FrameStarting;
+
+    /// <summary>The sound output (opened with the window); <see cref="AudioDevice.IsReady"/> is false on machines without a sound device.</summary>
+    public AudioDevice? Audio => _audio;
+
+    /// <returns>The process exit code.</returns>
+    public int Run()
+    {
+        if (!Engine.Scenes.Exists(_options.Scene))
+        {
+            Log.Error($"There is no scene named '{_options.Scene}'.");
+            return 2;
+        }
+        if (!OpenWindow()) return 3;
+        _audio = AudioDevice.Open();
+        _renderer = new RaylibRenderer(Overlays);
+        // Content pictures are named relative to the content store's folder.
+        if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
+        _ui = new DesktopUi(Engine, _renderer);
+        Overlays.Add(_ui);
+        Engine.Renderer = _renderer;
+        UpdateScreenSize();
+        Engine.Scenes.LoadScene(_options.Scene);
+        Log.Info($"Scene '{_options.Scene}' loaded.");
+        int code = Loop();
+        Log.Info($"{_stats.Summary()}, {_renderer.DrawCalls} draw calls in the last frame");
+        return code;
+    }
+
+    bool OpenWindow()
+    {
+        RaylibLog.Attach();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(_options.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+        if (!Raylib.IsWindowReady() && _options.Multisampling)
+        {
+            // Some drivers offer no multisampled window; a plain one will do.
+            Log.Info("Window: no 4x multisampling here; opening without it.");
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Window: could not open a window with OpenGL 3.3 (is a display available? under CI use xvfb-run).");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Where vsync is not honoured (some drivers, virtual displays) an open window would spin a core;
+        // runs with a frame count (tests, frame-time runs) go as fast as they can.
+        if (_options.Frames is null) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
+        return true;
+    }
+
+    int Loop()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool minimised = false;
+        int framesWanted = _options.Frames ?? int.MaxValue;
+        long last = Stopwatch.GetTimestamp();
+        for (int frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Engine.NotifyQuitting();
+                return 0;
+            }
+            UpdateScreenSize();
+            _input.Feed(Engine.Input, Engine.Screen.Height, PixelsPerPoint());
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) Engine.NotifyFocus(focused = nowFocused);
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised) Engine.NotifyPause(minimised = nowMinimised);
+            FrameStarting?.Invoke(frame);
+
+            long now = Stopwatch.GetTimestamp();
+            long elapsed = now - last;
+            last = now;
+            // The whole previous frame: input, engine step, drawing and presenting.
+            if (frame > 1) _stats.Record(elapsed);
+            float seconds = frame == 1 || _options.Frames is not null ? FixedRunStep : (float)(elapsed / (double)Stopwatch.Frequency);
+
+            Raylib.BeginDrawing();
+            Engine.Step(seconds);
+            bool lastFrame = frame >= framesWanted;
+            int code = 0;
+            // Read back before the buffers swap: afterwards the back buffer's content is undefined.
+            if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = 4;
+            Raylib.EndDrawing();
+
+            if (Engine.QuitRequested)
+            {
+                Engine.NotifyQuitting();
+                return 0;
+            }
+            if (lastFrame) return code;
+        }
+    }
+
+    void UpdateScreenSize()
+    {
+        Engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        Engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    Vector2 PixelsPerPoint()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        return w <= 0 || h <= 0 ? Vector2.One : new Vector2((float)Engine.Screen.Width / w, (float)Engine.Screen.Height / h);
+    }
+
+    public void Dispose()
+    {
+        if (_ui is not null) Overlays.Remove(_ui);
+        _ui?.Dispose();
+        _ui = null;
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using System.Text;
+using Kelvo.Platform;
+using Raylib_cs;
+
+namespace Kelvo.Desktop.Input;
+
+/// <summary>
+/// Copies raylib's input (polled when the last frame was presented) into the engine between frames:
+/// the left mouse button as the primary pointer in screen pixels from the bottom-left, keys, typed text
+/// and the wheel.
+/// </summary>
+sealed class RaylibInput
+{
+    // Each engine key and the raylib keys that mean it (the keypad Enter counts as Enter).
+    static readonly (Key Key, KeyboardKey Main, KeyboardKey Alternative)[] KeyMap =
+    {
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
+        (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+    };
+
+    readonly char[] _typed = new char[64];
+
+    /// <param name="framebufferHeight">Height of the drawn picture, in the pixels the engine uses.</param>
+    /// <param name="pixelsPerPoint">Framebuffer pixels per window coordinate (above 1 on high-DPI screens).</param>
+    public void Feed(InputState input, int framebufferHeight, Vector2 pixelsPerPoint)
+    {
+        Vector2 mouse = Raylib.GetMousePosition() * pixelsPerPoint;
+        input.FeedPointer(new Vector2(mouse.X, framebufferHeight - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.FeedScroll(wheel);
+
+        foreach (var (key, main, alternative) in KeyMap)
+        {
+            bool down = Raylib.IsKeyDown(main) || (alternative != KeyboardKey.Null && Raylib.IsKeyDown(alternative));
+            input.FeedKey(key, down);
+            // Held keys repeat (Backspace in a text field, arrows in a list).
+            if (Raylib.IsKeyPressedRepeat(main)) input.FeedKeyTap(key);
+        }
+
+        // The platform's paste key: Ctrl+V or Shift+Insert. The 'v' typed with Ctrl is not text.
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.FeedKey(Key.Paste, (control && Raylib.IsKeyDown(KeyboardKey.V)) || (shift && Raylib.IsKeyDown(KeyboardKey.Insert)));
+
+        FeedTypedText(input, control);
+    }
+
+    void FeedTypedText(InputState input, bool control)
+    {
+        int length = 0;
+        for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (control || !Rune.IsValid(codepoint) || length > _typed.Length - 2) continue;
+            length += new Rune(codepoint).EncodeToUtf16(_typed.AsSpan(length));
+        }
+        // A string only in frames where something was typed.
+        if (length > 0) input.FeedText(new string(_typed, 0, length));
+    }
+}

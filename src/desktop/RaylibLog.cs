@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Kelvo.Platform.Services;
+using Raylib_cs;
+
+namespace Kelvo.Desktop;
+
+/// <summary>
+/// Sends raylib's own messages to the engine log: warnings and errors, plus the few start-up lines that say
+/// which display and GL driver we got (what one needs to read a CI failure).
+/// </summary>
+static unsafe class RaylibLog
+{
+    static readonly string[] KeptInfo = { "    > Renderer:", "    > Version:", "DISPLAY: Device initialized" };
+
+    public static void Attach() => Raylib.SetTraceLogCallback(&OnMessage);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            if (level < (int)TraceLogLevel.Info) return;
+            string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Error) Log.Error($"raylib: {message}");
+            else if (level == (int)TraceLogLevel.Warning) Log.Info($"raylib warning: {message}");
+            else if (IsKept(message)) Log.Info($"raylib: {message.Trim()}");
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code; a lost log line is the lesser harm.
+        }
+    }
+
+    static bool IsKept(string message)
+    {
+        foreach (var prefix in KeptInfo)
+        {
+            if (message.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using EngineMaterial = Kelvo.Platform.Material;
+using EngineMesh = Kelvo.Platform.Mesh;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>
+/// The draws of one camera pass, ordered by distance: opaque ones near to far (the depth test then skips
+/// hidden pixels before shading them), see-through ones far to near (so they blend over what is behind).
+/// Reused every frame; it only allocates when it grows.
+/// </summary>
+sealed class DrawList
+{
+    public struct Entry
+    {
+        public EngineMesh Mesh;
+        public EngineMaterial Material;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    Entry[] _items = new Entry[256];
+    int[] _order = new int[256];
+    int _count;
+
+    public int Count => _count;
+
+    public ref readonly Entry this[int i] => ref _items[_order[i]];
+
+    public void Clear()
+    {
+        // Drop references so destroyed meshes and materials can be collected.
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, float distance)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Distance = distance };
+        _order[_count] = _count;
+        _count++;
+    }
+
+    /// <summary>Insertion sort of the order (stable, no allocation; the list is short and nearly sorted frame to frame).</summary>
+    public void Sort(bool nearFirst)
+    {
+        for (int i = 1; i < _count; i++)
+        {
+            int index = _order[i];
+            float d = _items[index].Distance;
+            int j = i - 1;
+            while (j >= 0 && (nearFirst ? _items[_order[j]].Distance > d : _items[_order[j]].Distance < d))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = index;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Kelvo.Platform;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>
+/// The six planes of a camera's view volume, for skipping what it cannot see; optionally also a sight
+/// distance from the eye (where fog has swallowed everything).
+/// </summary>
+readonly struct Frustum
+{
+    readonly Vector4 _left, _right, _bottom, _top, _near, _far;
+    readonly Vector3 _eye;
+    readonly float _sightSquared;
+
+    /// <summary>From a world-to-clip matrix (row vectors, clip depth -1..1), as <c>view * projection</c>.</summary>
+    public Frustum(Matrix4x4 m) : this(m, Vector3.Zero, float.PositiveInfinity) { }
+
+    /// <summary>Also drops boxes wholly further than <paramref name="sight"/> from <paramref name="eye"/>.</summary>
+    public Frustum(Matrix4x4 m, Vector3 eye, float sight)
+    {
+        _eye = eye;
+        _sightSquared = sight * sight;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _left = c4 + c1;
+        _right = c4 - c1;
+        _bottom = c4 + c2;
+        _top = c4 - c2;
+        _near = c4 + c3;
+        _far = c4 - c3;
+    }
+
+    /// <summary>
+    /// The camera's view volume, cut at the fog's end when the scene has fog: past it everything is drawn
+    /// in the plain fog colour, which the sky behind shows anyway.
+    /// </summary>
+    public static Frustum Of(Camera camera, SceneEnvironment environment)
+    {
+        float sight = environment.FogStart > 0f && environment.FogEnd > environment.FogStart ? MathF.Min(camera.FarClip, environment.FogEnd) : camera.FarClip;
+        return new Frustum(camera.ViewMatrix * camera.ProjectionMatrix, camera.Transform.Position, sight);
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes, or beyond the sight distance.</summary>
+    public bool Intersects(Bounds box)
+    {
+        Vector3 min = box.Min, max = box.Max;
+        Vector3 nearest = Vector3.Clamp(_eye, min, max);
+        if (Vector3.DistanceSquared(nearest, _eye) > _sightSquared) return false;
+        return Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max)
+            && Inside(_top, min, max) && Inside(_near, min, max) && Inside(_far, min, max);
+    }
+
+    static bool Inside(Vector4 plane, Vector3 min, Vector3 max)
+    {
+        // The corner furthest along the plane's normal.
+        var p = new Vector3(plane.X >= 0f ? max.X : min.X, plane.Y >= 0f ? max.Y : min.Y, plane.Z >= 0f ? max.Z : min.Z);
+        return plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= 0f;
+    }
+}

@@ -1,0 +1,13 @@
+using Kelvo.Platform;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>
+/// Draws over the finished 3D picture of a frame (the UI canvases). Called by the renderer after every
+/// camera, in the order of <see cref="RaylibRenderer.Overlays"/>, with the whole window as viewport, raylib's
+/// default 2D state (origin top-left, in framebuffer pixels), no depth test, and alpha blending on.
+/// </summary>
+public interface IOverlayDrawer
+{
+    void DrawOverlay(Engine engine);
+}

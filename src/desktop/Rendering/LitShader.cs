@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+using Color = Kelvo.Platform.Color;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that carries it.</summary>
+sealed unsafe class LitShader : IDisposable
+{
+    readonly Shader _shader;
+    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange;
+    RlMaterial _material;
+
+    public LitShader(bool seeThrough)
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragmentFor(seeThrough));
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile (see the raylib lines in the log)");
+        _flipV = Location("flipV");
+        _lightDirection = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        _ambient = Location("ambient");
+        _emission = Location("emission");
+        _unlit = Location("unlit");
+        _cameraPosition = Location("cameraPosition");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public RlMaterial Material => _material;
+
+    int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    /// <summary>What stays the same for a whole camera: sun, ambient, fog and the eye.</summary>
+    public void SetFrame(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye)
+    {
+        Vector3 direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        Vector3 color = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        Set(_lightDirection, direction);
+        Set(_lightColor, color);
+        Set(_ambient, Rgb(environment.Ambient));
+        Set(_cameraPosition, eye);
+        Set(_fogColor, Rgb(environment.FogColor));
+        var range = environment.FogStart > 0f ? new Vector2(environment.FogStart, MathF.Max(environment.FogEnd, environment.FogStart + 0.001f)) : Vector2.Zero;
+        Raylib.SetShaderValue(_shader, _fogRange, range, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>What one draw needs: colour, picture, emission and whether light matters.</summary>
+    public void SetSurface(Color color, GpuTexture texture, Color emission, bool unlit)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
+        Raylib.SetShaderValue(_shader, _flipV, texture.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(_emission, Rgb(emission));
+        Raylib.SetShaderValue(_shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public static RlColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        // The material's maps belong to raylib's allocator; the shader and default texture are freed elsewhere.
+        Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Raylib_cs;
+using EngineMaterial = Kelvo.Platform.Material;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render world with raylib. Per frame: static batches are brought up to date, then
+/// every enabled camera by ascending depth draws into its render texture or its viewport of the window:
+/// clear (sky, solid colour, depth only or nothing), opaque meshes near to far (batches and single
+/// renderers, culled by layer, view volume and fog), the sky where nothing covers it, see-through meshes
+/// far to near, sprites. Then the overlays (UI) draw over it all.
+/// The engine's own view and projection matrices are used, so what is drawn is what the engine projects.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    const int SweepEveryFrames = 600;
+
+    readonly MeshCache _meshes = new();
+    readonly RenderTextureCache _renderTextures = new();
+    readonly TextureCache _textures;
+    readonly LitShader _opaqueShader = new(seeThrough: false);
+    readonly LitShader _blendShader = new(seeThrough: true);
+    readonly SkyPass _sky = new();
+    readonly SpritePass _sprites = new();
+    readonly StaticBatcher _batcher = new();
+    readonly DrawList _opaque = new();
+    readonly DrawList _seeThrough = new();
+    Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    long _frame;
+
+    /// <param name="overlays">Drawn after the cameras, in list order (the host's list: the UI adds its canvas drawer there).</param>
+    public RaylibRenderer(List<IOverlayDrawer> overlays)
+    {
+        _textures = new TextureCache(_renderTextures);
+        Overlays = overlays;
+    }
+
+    public List<IOverlayDrawer> Overlays { get; }
+
+    /// <summary>Where relative picture paths of content textures start.</summary>
+    public string ContentRoot
+    {
+        get => _textures.ContentRoot;
+        set => _textures.ContentRoot = value;
+    }
+
+    /// <summary>The uploaded pictures and render targets, shared with the UI drawer (a raw image shows what a camera drew).</summary>
+    internal TextureCache Textures => _textures;
+
+    internal RenderTextureCache RenderTextures => _renderTextures;
+
+    /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(Engine engine)
+    {
+        _frame++;
+        DrawCalls = 0;
+        var world = engine.RenderWorld;
+        _batcher.Update(world.MeshRenderers);
+        foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
+        if (_frame % SweepEveryFrames == 0) _meshes.FreeCollected();
+        _sprites.Sort(world.Sprites);
+
+        int width = engine.Screen.Width, height = engine.Screen.Height;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var cameras = world.CamerasByDepth();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(engine, cameras[i], width, height);
+
+        Rlgl.Viewport(0, 0, width, height);
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
+    }
+
+    void DrawCamera(Engine engine, Camera camera, int screenWidth, int screenHeight)
+    {
+        RenderTextureCache.Handle? target = null;
+        if (camera.TargetTexture is { } texture)
+        {
+            target = _renderTextures.GetHandle(texture);
+            // Reduced-rate cameras (mirrors) keep last time's picture in between.
+            if (target.Drawn && camera.DrawEveryNthFrame > 1 && _frame % camera.DrawEveryNthFrame != 0) return;
+            Raylib.BeginTextureMode(target.Target);
+        }
+        var rect = camera.PixelRect;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+        if (w <= 0 || h <= 0)
+        {
+            if (target is not null) Raylib.EndTextureMode();
+            return;
+        }
+
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        // raylib multiplies column vectors; the engine's matrices are for row vectors.
+        Matrix4x4 view = camera.ViewMatrix, projection = camera.ProjectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        var environment = engine.Scenes.ActiveScene.Environment;
+        Clear(camera, environment);
+        var lights = engine.RenderWorld.Lights;
+        var sun = lights.Count > 0 ? lights[0] : null;
+        _opaqueShader.SetFrame(sun, environment, camera.Transform.Position);
+        _blendShader.SetFrame(sun, environment, camera.Transform.Position);
+        DrawMeshes(camera, environment, Frustum.Of(camera, environment));
+        _sprites.Draw(camera, _blendShader, _textures);
+
+        Raylib.EndMode3D();
+        Rlgl.DisableScissorTest();
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+            target.Drawn = true;
+        }
+        else
+        {
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+    }
+
+    void Clear(Camera camera, SceneEnvironment environment)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                // The sky itself is drawn after the opaque meshes, into what they left uncovered.
+                Raylib.ClearBackground(LitShader.ToRaylib(environment.SkyHorizon));
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.Nothing:
+                break;
+        }
+    }
+
+    void DrawMeshes(Camera camera, SceneEnvironment environment, Frustum frustum)
+    {
+        int mask = camera.CullingMask;
+        Vector3 eye = camera.Transform.Position;
+        _opaque.Clear();
+        _seeThrough.Clear();
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
+            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, DistanceTo(eye, b.Bounds));
+        }
+        var loose = _batcher.Loose;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var r = loose[i];
+            if (r.Mesh is null || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
+            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, DistanceTo(eye, bounds));
+        }
+
+        _opaque.Sort(nearFirst: true);
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, _opaque[i]);
+        if (camera.Clear == CameraClear.Sky)
+        {
+            _sky.Draw(camera, environment);
+            DrawCalls++;
+        }
+        if (_seeThrough.Count == 0) return;
+        // See-through surfaces last, far to near, testing depth but not writing it.
+        _seeThrough.Sort(nearFirst: false);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, _seeThrough[i]);
+        Rlgl.EnableDepthMask();
+    }
+
+    // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
+    static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
+
+    void Draw(LitShader shader, in DrawList.Entry item)
+    {
+        var material = item.Material;
+        shader.SetSurface(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
+        var transform = Matrix4x4.Transpose(item.World);
+        var parts = _meshes.Get(item.Mesh).Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], shader.Material, transform);
+            DrawCalls++;
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _renderTextures.Dispose();
+        _sprites.Dispose();
+        _sky.Dispose();
+        _opaqueShader.Dispose();
+        _blendShader.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>
+/// Sprites: unlit textured quads, alpha blended over the opaque scene without writing depth, drawn from both
+/// sides, lowest <see cref="SpriteRenderer.SortingOrder"/> first (equal orders keep their enabling order).
+/// </summary>
+sealed unsafe class SpritePass : IDisposable
+{
+    readonly List<SpriteRenderer> _sorted = new();
+    readonly RlMesh _quad;
+
+    public SpritePass() => _quad = MakeQuad();
+
+    /// <summary>Sorts once per frame; cameras then draw the same order.</summary>
+    public void Sort(List<SpriteRenderer> sprites)
+    {
+        _sorted.Clear();
+        _sorted.AddRange(sprites);
+        // Insertion sort: stable and allocation-free; sprite counts are small.
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            var s = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].SortingOrder > s.SortingOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = s;
+        }
+    }
+
+    public void Draw(Camera camera, LitShader shader, TextureCache textures)
+    {
+        if (_sorted.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var sprite = _sorted[i];
+            if (!RenderLayers.InMask(camera.CullingMask, sprite.Object.Layer)) continue;
+            Vector2 size = sprite.Size;
+            var model = Matrix4x4.CreateScale(size.X, size.Y, 1f)
+                        * Matrix4x4.CreateTranslation(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, 0f)
+                        * sprite.Transform.LocalToWorld;
+            shader.SetSurface(sprite.Color, textures.Get(sprite.Texture), Kelvo.Platform.Color.Black, unlit: true);
+            Raylib.DrawMesh(_quad, shader.Material, Matrix4x4.Transpose(model));
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static RlMesh MakeQuad()
+    {
+        var quad = new RlMesh(4, 2);
+        quad.AllocVertices();
+        quad.AllocNormals();
+        quad.AllocTexCoords();
+        quad.AllocColors();
+        quad.AllocIndices();
+        ReadOnlySpan<float> corners = [0, 0, 0, 1, 0, 0, 1, 1, 0, 0, 1, 0];
+        corners.CopyTo(quad.VerticesAs<float>());
+        ReadOnlySpan<float> normals = [0, 0, -1, 0, 0, -1, 0, 0, -1, 0, 0, -1];
+        normals.CopyTo(quad.NormalsAs<float>());
+        ReadOnlySpan<float> uvs = [0, 0, 1, 0, 1, 1, 0, 1];
+        uvs.CopyTo(quad.TexCoordsAs<float>());
+        quad.ColorsAs<byte>().Fill(255);
+        ReadOnlySpan<ushort> indices = [0, 1, 2, 0, 2, 3];
+        indices.CopyTo(quad.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref quad, false);
+        return quad;
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(_quad);
+}

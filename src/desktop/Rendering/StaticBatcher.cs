@@ -1,0 +1,169 @@
+using System.Numerics;
+using Kelvo.Platform;
+using EngineMesh = Kelvo.Platform.Mesh;
+using EngineMaterial = Kelvo.Platform.Material;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>
+/// Merges static mesh renderers that share a material, a render layer and a scene into one world-space mesh
+/// per patch of ground (<see cref="CellSize"/> metres square), so a street is a few draws and far patches
+/// can still be culled. Each frame it checks, without allocating, which renderers are there; a patch whose
+/// members changed (enabled, disabled, destroyed, another mesh or material) is merged again. Renderers that
+/// are not static, have no mesh or see-through materials are left for drawing one by one.
+/// </summary>
+sealed class StaticBatcher
+{
+    public const float CellSize = 25f;
+
+    public sealed class Batch(EngineMaterial material, int layer)
+    {
+        public EngineMaterial Material { get; } = material;
+        public int Layer { get; } = layer;
+        public EngineMesh? Mesh { get; internal set; }
+        public Bounds Bounds { get; internal set; }
+        public int MemberCount { get; internal set; }
+        internal int SeenCount;
+        internal ulong SeenSum;
+        internal ulong BuiltSum;
+        internal bool Retired;
+    }
+
+    sealed class Member
+    {
+        public required Batch Batch;
+        public required EngineMesh Mesh;
+        public required EngineMaterial Material;
+        public required int Layer;
+        public required ulong Token;
+        public long SeenFrame;
+    }
+
+    readonly record struct Key(EngineMaterial Material, int Layer, Scene Scene, int CellX, int CellZ);
+
+    readonly Dictionary<MeshRenderer, Member> _members = new();
+    readonly Dictionary<Key, Batch> _byKey = new();
+    readonly List<Batch> _batches = new();
+    readonly List<MeshRenderer> _loose = new();
+    readonly List<MeshRenderer> _scratch = new();
+    readonly List<EngineMesh> _retiredMeshes = new();
+    readonly List<Key> _scratchKeys = new();
+    long _frame;
+    ulong _nextToken = 0x9E3779B97F4A7C15UL;
+
+    /// <summary>Batches with at least one member, after <see cref="Update"/>.</summary>
+    public List<Batch> Batches => _batches;
+
+    /// <summary>Renderers to draw one by one this frame.</summary>
+    public List<MeshRenderer> Loose => _loose;
+
+    /// <summary>Merged meshes replaced or emptied by the last update; their GPU copies can go.</summary>
+    public List<EngineMesh> RetiredMeshes => _retiredMeshes;
+
+    public static bool IsSeeThrough(EngineMaterial material) => material.Color.A < 0.999f;
+
+    public void Update(List<MeshRenderer> renderers)
+    {
+        _frame++;
+        _loose.Clear();
+        _retiredMeshes.Clear();
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].SeenCount = 0;
+            _batches[i].SeenSum = 0;
+        }
+
+        bool changed = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Static || r.Mesh is null || IsSeeThrough(r.Material))
+            {
+                _loose.Add(r);
+                continue;
+            }
+            if (!_members.TryGetValue(r, out var member) || !ReferenceEquals(member.Mesh, r.Mesh) ||
+                !ReferenceEquals(member.Material, r.Material) || member.Layer != r.Object.Layer)
+            {
+                member = Join(r);
+                changed = true;
+            }
+            member.SeenFrame = _frame;
+            member.Batch.SeenCount++;
+            member.Batch.SeenSum += member.Token;
+        }
+
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) changed = true;
+        }
+        if (changed) Rebuild(renderers);
+    }
+
+    Member Join(MeshRenderer r)
+    {
+        Vector3 centre = r.WorldBounds.Center;
+        var key = new Key(r.Material, r.Object.Layer, r.Object.Scene, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(r.Material, r.Object.Layer);
+            _byKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        var member = new Member { Batch = batch, Mesh = r.Mesh!, Material = r.Material, Layer = r.Object.Layer, Token = NextToken() };
+        _members[r] = member;
+        return member;
+    }
+
+    ulong NextToken()
+    {
+        // SplitMix64: well-spread tokens make the sums of two different member sets differ.
+        ulong z = _nextToken += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>Drops renderers not seen this frame and merges every batch whose members changed (allocates; only on change).</summary>
+    void Rebuild(List<MeshRenderer> renderers)
+    {
+        _scratch.Clear();
+        foreach (var (renderer, member) in _members)
+        {
+            if (member.SeenFrame != _frame) _scratch.Add(renderer);
+        }
+        foreach (var gone in _scratch) _members.Remove(gone);
+        _scratch.Clear();
+
+        var builders = new Dictionary<Batch, MeshBuilder>();
+        foreach (var b in _batches)
+        {
+            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new MeshBuilder();
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (_members.TryGetValue(renderers[i], out var member) && builders.TryGetValue(member.Batch, out var builder))
+                builder.AddMesh(member.Mesh, renderers[i].Transform.LocalToWorld);
+        }
+        foreach (var (batch, builder) in builders)
+        {
+            if (batch.Mesh is not null) _retiredMeshes.Add(batch.Mesh);
+            batch.MemberCount = batch.SeenCount;
+            batch.BuiltSum = batch.SeenSum;
+            batch.Mesh = batch.SeenCount == 0 ? null : builder.Build($"static batch ({batch.SeenCount} renderers)");
+            batch.Bounds = batch.Mesh?.Bounds ?? default;
+            batch.Retired = batch.SeenCount == 0;
+        }
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            if (_batches[i].Retired) _batches.RemoveAt(i);
+        }
+        foreach (var pair in _byKey)
+        {
+            if (pair.Value.Retired) _scratchKeys.Add(pair.Key);
+        }
+        foreach (var key in _scratchKeys) _byKey.Remove(key);
+        _scratchKeys.Clear();
+    }
+}

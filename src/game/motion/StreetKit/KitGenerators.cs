@@ -1,0 +1,67 @@
+using System.Text.Json;
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+
+namespace Kelvo.Runtime.StreetKit;
+
+/// <summary>
+/// The street kit as mesh generators for content: a mesh file names one and gives its parameters by the
+/// spec's own field names, e.g. {"generator": "house", "params": {"Width": 9, "Storeys": 2, "Wall": "#e8dcc0"}}.
+/// </summary>
+public static class KitGenerators
+{
+    public static void Register(ContentStore store)
+    {
+        store.RegisterMeshGenerator("road", (p, at) => RoadKit.Carriageway(Spec<RoadSpec>(store, p, at)));
+        store.RegisterMeshGenerator("footway", (p, at) => RoadKit.Footway(Spec<FootwaySpec>(store, p, at)));
+        store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Spec<HouseSpec>(store, p, at)));
+        store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Spec<CarSpec>(store, p, at)));
+        store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Spec<CarSpec>(store, p, at)));
+        store.RegisterMeshGenerator("car-rear-lamps", (p, at) => CarKit.RearLamps(Spec<CarSpec>(store, p, at)));
+        store.RegisterMeshGenerator("tree", (p, at) => FurnitureKit.Tree(Spec<TreeSpec>(store, p, at)));
+        store.RegisterMeshGenerator("street-light", (p, at) => FurnitureKit.StreetLight(Spec<StreetLightSpec>(store, p, at)));
+        store.RegisterMeshGenerator("pedestrian", (p, at) => PedestrianKit.Pedestrian(Spec<PedestrianSpec>(store, p, at)));
+        store.RegisterMeshGenerator("hedge", (p, at) =>
+        {
+            var s = Spec<StripSpec>(store, p, at);
+            return FurnitureKit.Hedge(s.Length, s.Height, s.Depth, s.Color);
+        });
+        store.RegisterMeshGenerator("lawn", (p, at) =>
+        {
+            var s = Spec<StripSpec>(store, p, at);
+            return FurnitureKit.Lawn(s.Width, s.Length, s.Height, s.Color);
+        });
+    }
+
+    /// <summary>A spec with the defaults of its type, and the parameters written over them.</summary>
+    static T Spec<T>(ContentStore store, JsonElement parameters, ContentLocation at) where T : new()
+    {
+        object spec = new T();
+        if (parameters.ValueKind == JsonValueKind.Undefined) return (T)spec;
+        ContentValues.ApplyFields(spec, parameters, new PlainScope(store), at);
+        try
+        {
+            return (T)spec;
+        }
+        catch (InvalidCastException e)
+        {
+            throw at.Error(e.Message);
+        }
+    }
+
+    /// <summary>Parameters of hedges and lawns.</summary>
+    sealed class StripSpec
+    {
+        public float Length { get; set; } = 10f;
+        public float Width { get; set; } = 1f;
+        public float Height { get; set; } = 0.9f;
+        public float Depth { get; set; } = 0.6f;
+        public Color? Color { get; set; }
+    }
+
+    sealed class PlainScope(ContentStore store) : IReferenceResolver
+    {
+        public ContentStore Store => store;
+        public SceneObject? FindObject(string path) => null;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Kelvo.Platform;
+
+namespace Kelvo.Runtime.StreetKit;
+
+/// <summary>Shapes the platform's mesh builder lacks: triangles, extruded side profiles, soft ground shadows.</summary>
+public static class KitShapes
+{
+    /// <summary>Left and right, for parts made in mirrored pairs.</summary>
+    internal static readonly float[] Sides = { -1f, 1f };
+
+    /// <summary>A triangle facing along <paramref name="normal"/>.</summary>
+    public static MeshBuilder AddTriangle(this MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color) =>
+        // A quad with its last corner doubled: the second triangle has no area and draws nothing.
+        builder.AddQuad(a, b, c, c, normal, color);
+
+    /// <summary>
+    /// A convex side profile (points (z, y), in order around its edge) extruded across X from
+    /// <paramref name="x0"/> to <paramref name="x1"/>: car bodies and cabins. Flat-shaded.
+    /// </summary>
+    public static MeshBuilder AddProfile(this MeshBuilder builder, ReadOnlySpan<Vector2> profile, float x0, float x1, Color color)
+    {
+        if (profile.Length < 3) throw new ArgumentException("a profile needs at least three points", nameof(profile));
+        Vector2 centre = Vector2.Zero;
+        foreach (var p in profile) centre += p;
+        centre /= profile.Length;
+
+        for (int i = 0; i < profile.Length; i++)
+        {
+            Vector2 a = profile[i], b = profile[(i + 1) % profile.Length];
+            Vector2 edge = b - a;
+            if (edge.LengthSquared() < 1e-10f) continue;
+            var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            if (Vector2.Dot(outward, (a + b) * 0.5f - centre) < 0f) outward = -outward;
+            builder.AddQuad(At(x0, a), At(x1, a), At(x1, b), At(x0, b), new Vector3(0f, outward.Y, outward.X), color);
+        }
+        // The two flat sides, as fans from the first point.
+        for (int i = 1; i + 1 < profile.Length; i += 2)
+        {
+            Vector2 p1 = profile[i], p2 = profile[i + 1], p3 = profile[Math.Min(i + 2, profile.Length - 1)];
+            builder.AddQuad(At(x0, profile[0]), At(x0, p1), At(x0, p2), At(x0, p3), -Vector3.UnitX, color);
+            builder.AddQuad(At(x1, profile[0]), At(x1, p1), At(x1, p2), At(x1, p3), Vector3.UnitX, color);
+        }
+        return builder;
+    }
+
+    static Vector3 At(float x, Vector2 zy) => new(x, zy.Y, zy.X);
+
+    /// <summary>
+    /// A soft shadow on the ground: a rectangle of <paramref name="width"/> (X) by <paramref name="length"/> (Z),
+    /// opaque in the middle and fading out over <paramref name="fade"/> metres at its edge (vertex alpha).
+    /// Meant for a see-through black material, a little above the surface it lies on.
+    /// </summary>
+    public static Mesh ShadowBlob(float width, float length, float fade, float lift = 0.012f)
+    {
+        float ix = MathF.Max(0f, width / 2f - fade), iz = MathF.Max(0f, length / 2f - fade);
+        float ox = width / 2f, oz = length / 2f;
+        var positions = new[]
+        {
+            new Vector3(-ix, lift, -iz), new Vector3(ix, lift, -iz), new Vector3(ix, lift, iz), new Vector3(-ix, lift, iz),
+            new Vector3(-ox, lift, -oz), new Vector3(ox, lift, -oz), new Vector3(ox, lift, oz), new Vector3(-ox, lift, oz),
+        };
+        var normals = new Vector3[8];
+        Array.Fill(normals, Vector3.UnitY);
+        var uvs = new Vector2[8];
+        var colors = new Color[8];
+        for (int i = 0; i < 8; i++) colors[i] = i < 4 ? Color.White : Color.White.WithAlpha(0f);
+        int[] indices =
+        {
+            0, 1, 2, 0, 2, 3,
+            4, 5, 1, 4, 1, 0,
+            5, 6, 2, 5, 2, 1,
+            6, 7, 3, 6, 3, 2,
+            7, 4, 0, 7, 0, 3,
+        };
+        FaceAlong(indices, positions, Vector3.UnitY);
+        return new Mesh("shadow", positions, normals, uvs, colors, indices);
+    }
+
+    /// <summary>Turns every triangle to face along <paramref name="facing"/> (the engine's winding rule).</summary>
+    static void FaceAlong(int[] indices, Vector3[] positions, Vector3 facing)
+    {
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
+            // Left-handed: seen from the front, counter-clockwise corners have their cross product pointing away.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), facing) > 0f) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using Kelvo.Data.Score;
+using Kelvo.Platform.Services;
+
+public sealed partial class Save
+{
+    internal const string SaveFileName = "gamesave.save";
+
+    /// <summary>How the file is replaced; tests swap it to interrupt a save half-way.</summary>
+    internal delegate void FileWriter(string path, ReadOnlySpan<byte> bytes);
+
+    enum FileState { Unknown, Loadable, Unloadable }
+
+    FileState _fileState;
+
+    internal FileWriter WriteFile { get; set; } = AtomicFile.WriteAllBytes;
+
+    /// <summary>"gamesave.save" in the persistent data folder.</summary>
+    public static string SaveFilePath => Path.Combine(AppFolders.Data, SaveFileName);
+
+    /// <summary>
+    /// Writes the current state as the save file, replacing the old file atomically: a crash during the save
+    /// leaves the old file. A file that could not be loaded is first moved aside, never overwritten.
+    /// </summary>
+    public void SavePersistentData()
+    {
+        byte[] bytes = SaveBinaryWriter.ToArray(CreatePersistantSave());
+        string path = SaveFilePath;
+        if (_fileState == FileState.Unknown && File.Exists(path) && !IsLoadable(path)) _fileState = FileState.Unloadable;
+        if (_fileState == FileState.Unloadable && File.Exists(path)) MoveAside(path);
+        WriteFile(path, bytes);
+        _fileState = FileState.Loadable;
+    }
+
+    /// <summary>
+    /// The save file's document, or null without a file; the store's state is not touched. A file that does
+    /// not decode throws <see cref="UnreadableSaveFileException"/> and stays as it is.
+    /// </summary>
+    public SavePersistentRinvel? GetSavePersistentData()
+    {
+        string path = SaveFilePath;
+        if (!File.Exists(path)) return null;
+        return Decode(path, File.ReadAllBytes(path));
+    }
+
+    /// <summary>
+    /// Loads the save file into the store: its records replace the map, and its play time replaces the
+    /// store's unless it is "none". Without a file the map stays (an empty one is made when there is none).
+    /// A file that cannot be loaded throws <see cref="UnreadableSaveFileException"/> and changes nothing.
+    /// </summary>
+    public void LoadPersistentData()
+    {
+        string path = SaveFilePath;
+        if (!File.Exists(path))
+        {
+            Map();
+            return;
+        }
+        SavePersistentRinvel document = Decode(path, File.ReadAllBytes(path));
+        DictionaryOfStringAndSaveScenario map;
+        int? seconds;
+        try
+        {
+            map = SavePersistentRinvel.GetDictFromArray(document.LevelScore);
+            seconds = document.TimePlayed == "none" ? null : TimeStringToInt(document.TimePlayed);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            throw Unloadable(path, e);
+        }
+        _levelScore = map;
+        if (seconds is int value) _timePlayed = value;
+        _fileState = FileState.Loadable;
+    }
+
+    /// <summary>Deletes the save file (logout) and empties the map; without a file nothing changes.</summary>
+    public void DeleteSave()
+    {
+        string path = SaveFilePath;
+        if (!File.Exists(path)) return;
+        File.Delete(path);
+        _fileState = FileState.Unknown;
+        _levelScore = new DictionaryOfStringAndSaveScenario();
+    }
+
+    /// <summary>
+    /// For a player who starts afresh after a failed load: when the save file exists and cannot be loaded,
+    /// moves it aside under a dated name (logged), empties the map and returns the new path. Otherwise
+    /// returns null and changes nothing.
+    /// </summary>
+    public string? SetAsideUnreadableSave()
+    {
+        string path = SaveFilePath;
+        if (!File.Exists(path) || (_fileState != FileState.Unloadable && IsLoadable(path))) return null;
+        string aside = MoveAside(path);
+        _levelScore = new DictionaryOfStringAndSaveScenario();
+        return aside;
+    }
+
+    SavePersistentRinvel Decode(string path, byte[] bytes)
+    {
+        try
+        {
+            return SaveBinaryReader.Read(bytes);
+        }
+        catch (SaveFormatException e)
+        {
+            throw Unloadable(path, e);
+        }
+    }
+
+    UnreadableSaveFileException Unloadable(string path, Exception cause)
+    {
+        _fileState = FileState.Unloadable;
+        Log.Error($"Save file {path} cannot be loaded ({cause.Message}); it is left untouched.");
+        return new UnreadableSaveFileException(path, cause);
+    }
+
+    /// <summary>Whether the file decodes into a document the store can load.</summary>
+    static bool IsLoadable(string path)
+    {
+        try
+        {
+            SavePersistentRinvel document = SaveBinaryReader.Read(File.ReadAllBytes(path));
+            SavePersistentRinvel.GetDictFromArray(document.LevelScore);
+            if (document.TimePlayed != "none") TimeStringToInt(document.TimePlayed);
+            return true;
+        }
+        catch (Exception e) when (e is SaveFormatException or ArgumentException or FormatException)
+        {
+            return false;
+        }
+    }
+
+    string MoveAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        File.Move(path, aside);
+        _fileState = FileState.Unknown;
+        Log.Error($"Unreadable save file kept as {aside}; the player starts afresh.");
+        return aside;
+    }
+}

@@ -1,0 +1,47 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Platform.Timelines;
+
+namespace Kelvo.Tool;
+
+/// <summary>
+/// Starts the area when playback enters the track's single clip and ends it when playback leaves. The
+/// statics describe the one running area for the tap recorder and the slow-motion timer.
+/// </summary>
+public sealed class AreaTrackMixerBehaviour : TrackMixer
+{
+    /// <summary>Progress of the running area clip, 0..1; 1 after it ended.</summary>
+    public static float CurrentNormlisedAreaTime;
+
+    /// <summary>Progress after the grace period, clamped to 0..1.</summary>
+    public static float CurrentNormlisedAreaTimeWithTime;
+
+    bool _currentTrack;
+
+    protected override void ProcessFrame(in TimelineFrame frame)
+    {
+        var manager = ScenarioManager.Instance;
+        if (manager is null || InputCount != 1 || manager.IsReplay) return;
+        var input = GetInput(0);
+        if (input.Failed) return;
+        var behaviour = input.GetBehaviour<AreaTrackBehaviour>();
+        if (input.Weight >= 0.999f)
+        {
+            _currentTrack = true;
+            double t = input.LocalTime;
+            CurrentNormlisedAreaTime = (float)(t * behaviour.InverseDuration);
+            CurrentNormlisedAreaTimeWithTime = (float)Math.Clamp((t - behaviour.Timeout) * behaviour.InverseDurationWithTimeout, 0.0, 1.0);
+            if (!behaviour.IsRegisterToManager)
+            {
+                manager.StartNewArea(behaviour.Hazards);
+                behaviour.IsRegisterToManager = true;
+            }
+        }
+        else if (_currentTrack)
+        {
+            _currentTrack = false;
+            CurrentNormlisedAreaTime = 1f;
+            behaviour.IsRegisterToManager = false;
+            manager.EndArea((float)Duration, false);
+        }
+    }
+}

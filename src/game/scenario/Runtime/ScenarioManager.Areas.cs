@@ -1,0 +1,131 @@
+using Kelvo.Platform.Timelines;
+using Kelvo.Runtime.Scenario;
+
+namespace Kelvo.Data.Scenario;
+
+// Playing areas one after another on the main timeline player, and the autoplay timelines beside it.
+public sealed partial class ScenarioManager
+{
+    public const string DirectorAutoplayTag = "DirectorAutoplay";
+
+    /// <summary>Plays the timeline of the current area on the main timeline player.</summary>
+    public void PlayTimeline()
+    {
+        if (_mainDirector is null) FindDirectorPlayer();
+        if (_data is null || _data.Areas.Length == 0 || _currentArea < -1 || _mainDirector is null) return;
+        if (!_isReplayMode)
+        {
+            // One time axis through all played areas: each starts where the previous timeline ended in full.
+            double start = _listAreaPlayed.Count == 0 ? 0 : _listAreaPlayed[^1].GlobalTime + _mainDirector.Duration;
+            _listAreaPlayed.Add(new ReplayTimeline(_currentArea, start));
+        }
+        _mainDirector.Stop();
+        var timeline = _data.Areas[_data.FindArea(_currentArea)].TimelineAsset;
+        if (timeline is not null) _mainDirector.Play(timeline, TimelineWrapMode.Hold);
+    }
+
+    public void PauseMainTimeline() => _mainDirector?.Pause();
+
+    public void PlayMainTimeline() => _mainDirector?.Play();
+
+    public TimelineAsset? GetTimelineAsset(int areaID) => _data is { Areas.Length: > 0 } d ? d.Areas[d.FindArea(areaID)].TimelineAsset : null;
+
+    public AreaActionData[] GetCurrentAreaActionDatas() => CurrentAreaData?.Actions ?? Array.Empty<AreaActionData>();
+
+    public PlayerAction[]? GetCurrentAreaOrderAction() => CurrentAreaData?.Order;
+
+    AreaData? CurrentAreaData => _data?.AreaById(_currentArea);
+
+    /// <summary>Called by the area track when playback enters the area's clip.</summary>
+    public void StartNewArea(AreaHazardData[] hazards)
+    {
+        if (_isReplayMode || _data is null || _data.Areas.Length == 0) return;
+        var area = CurrentAreaData!;
+        _currentHazardArea = hazards;
+        _isInAnArea = true;
+        ScenarioInputManager.Instance.StartNewArea();
+        ScenarioSelectionManager.Instance.StartNewArea();
+        // From the start of the last area of a chain, nothing more can be tapped.
+        if (area.TimelineIDNext == -2) ScenarioSelectionManager.Instance.AllowClick = false;
+        for (int i = 0; i < hazards.Length; i++)
+        {
+            var hazard = hazards[i];
+            var selection = hazard.Hazard?.GetComponent<ScenarioSelection>();
+            selection?.ActiveBoxCollider();
+            if (hazard.RelatedHazards is { } related)
+            {
+                for (int r = 0; r < related.Length; r++) related[r]?.GetComponent<ScenarioSelection>()?.ActiveBoxCollider();
+            }
+            if (hazard.UseAdapativeBoxCollider) selection?.StartColliderScaling(hazard.DistanceByScale);
+        }
+        _eventStartingArea?.Invoke(area, hazards);
+    }
+
+    /// <summary>Called by the area track when playback leaves the area's clip: scores it and plays the next one.</summary>
+    public void EndArea(float durationArea, bool forceGoodResultat)
+    {
+        if (_currentArea < -1 || _data is null || _data.Areas.Length == 0) return;
+        var area = CurrentAreaData!;
+        var hazards = _currentHazardArea;
+        if (hazards is not null)
+        {
+            for (int i = 0; i < hazards.Length; i++)
+            {
+                if (hazards[i].UseAdapativeBoxCollider) hazards[i].Hazard?.GetComponent<ScenarioSelection>()?.EndColliderScaling();
+            }
+        }
+        _isInAnArea = false;
+        _toolBoxActivable = false;
+        _eventEndingArea?.Invoke(area);
+        var selections = ScenarioSelectionManager.Instance.EndArea();
+        var actions = ScenarioInputManager.Instance.EndArea();
+        if (hazards is { Length: > 0 }) CalculateScore(area, selections, actions, durationArea);
+        _currentArea = AreaBranching.NextAreaId(area, actions, forceGoodResultat, out bool failed);
+        if (failed) _isGameover = true;
+        _currentHazardArea = null;
+        if (_currentArea < -1)
+        {
+            EndGame();
+            return;
+        }
+        _toolBox?.SetActive(false);
+        PlayTimeline();
+    }
+
+    /// <summary>The area that would follow if the running one ended now; −2 when the scenario would end.</summary>
+    public int GetNextCurrentAreaID(bool forceGoodResultat)
+    {
+        var area = CurrentAreaData;
+        if (area is null) return AreaBranching.End;
+        return AreaBranching.NextAreaId(area, ScenarioInputManager.Instance.Actions, forceGoodResultat, out _);
+    }
+
+    public void FindAutoPlayTimeline()
+    {
+        _listAuTotimeline.Clear();
+        foreach (var holder in Engine.FindAllWithTag(DirectorAutoplayTag))
+        {
+            if (holder.GetComponent<TimelinePlayer>() is { } player) _listAuTotimeline.Add(player);
+        }
+    }
+
+    public void PlayAutoPlayTimeline()
+    {
+        for (int i = 0; i < _listAuTotimeline.Count; i++) _listAuTotimeline[i].Play();
+    }
+
+    public void PauseAutoPlayTimeline()
+    {
+        for (int i = 0; i < _listAuTotimeline.Count; i++) _listAuTotimeline[i].Pause();
+    }
+
+    public void StopAutoPlayTimeline()
+    {
+        for (int i = 0; i < _listAuTotimeline.Count; i++) _listAuTotimeline[i].Stop();
+    }
+
+    public void SetAutoPlayTimeline(double time)
+    {
+        for (int i = 0; i < _listAuTotimeline.Count; i++) _listAuTotimeline[i].CurrentTime = time;
+    }
+}

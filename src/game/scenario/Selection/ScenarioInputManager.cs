@@ -1,0 +1,87 @@
+using Kelvo.Platform;
+
+namespace Kelvo.Data.Scenario;
+
+/// <summary>
+/// The actions chosen in the running area, in the order chosen. Created on first use, dropped when the
+/// scenario is left.
+/// </summary>
+public sealed class ScenarioInputManager
+{
+    /// <summary>An action was chosen or removed.</summary>
+    public sealed class ScenarioInputManagerEvent : EventHook<PlayerAction>;
+
+    /// <summary>The toolbox was opened or closed, or the actions validated.</summary>
+    public sealed class ScenarioOkButonManagerEvent : EventHook;
+
+    public sealed class ScenarioHintButonManagerEvent : EventHook;
+
+    public sealed class ScenarioReplayButonManagerEvent : EventHook;
+
+    static ScenarioInputManager? _instance;
+
+    readonly List<PlayerAction> _actions = new(16);
+    bool _isValidated;
+
+    /// <summary>In tutorial mode, the only action that may be chosen or removed.</summary>
+    public PlayerAction ActionToDo = PlayerAction.None;
+
+    public readonly ScenarioOkButonManagerEvent EventOkButtonClicked = new();
+    public readonly ScenarioHintButonManagerEvent EventHintButtonClicked = new();
+    public readonly ScenarioReplayButonManagerEvent EventReplayButtonClicked = new();
+    public readonly ScenarioInputManagerEvent EventInputSelected = new();
+    public readonly ScenarioInputManagerEvent EventInputRemoved = new();
+
+    public static ScenarioInputManager Instance => _instance ??= new ScenarioInputManager();
+
+    public bool IsValidated => _isValidated;
+
+    /// <summary>A copy of the chosen actions.</summary>
+    public List<PlayerAction> Actions => new(_actions);
+
+    public List<PlayerAction> GetCurrentActions() => new(_actions);
+
+    public void StartNewArea()
+    {
+        _actions.Clear();
+        _isValidated = false;
+    }
+
+    /// <summary>The actions of the area that ended, as a copy for scoring and branching.</summary>
+    public List<PlayerAction> EndArea() => new(_actions);
+
+    public void AddNewInput(PlayerAction action)
+    {
+        if (TutorialForbids(action)) return;
+        _actions.Add(action);
+        EventInputSelected.Invoke(action);
+    }
+
+    public void RemoveInput(PlayerAction action)
+    {
+        if (TutorialForbids(action)) return;
+        _actions.Remove(action);
+        EventInputRemoved.Invoke(action);
+    }
+
+    bool TutorialForbids(PlayerAction action) =>
+        ScenarioSelectionManager.Instance.Tutorial && (ActionToDo == PlayerAction.None || ActionToDo != action);
+
+    /// <summary>The validate button: closes the area for input and ends slow motion.</summary>
+    public void Validate()
+    {
+        _isValidated = true;
+        var manager = ScenarioManager.Instance;
+        manager?.CloseToolbox();
+        manager?.SetSlowMotion(true);
+        EventOkButtonClicked.Invoke();
+    }
+
+    public void OkButtonClicked() => EventOkButtonClicked.Invoke();
+
+    public void HintButtonClicked() => EventHintButtonClicked.Invoke();
+
+    internal void ReplayButtonClicked() => EventReplayButtonClicked.Invoke();
+
+    public static void Destroy() => _instance = null;
+}

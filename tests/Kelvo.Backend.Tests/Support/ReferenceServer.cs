@@ -1,0 +1,51 @@
+using Kelvo.Backend.Store;
+
+namespace Kelvo.Backend.Tests.Support;
+
+/// <summary>
+/// The real reference server on 127.0.0.1 and a free port, with its own store in a temporary folder.
+/// Password hashing is cheap here so that tests stay quick; everything else is as in production.
+/// </summary>
+public sealed class ReferenceServer : IDisposable
+{
+    public const string ApplicationKey = "KLVO";
+    public const string Password = "correct horse";
+
+    readonly TempFolder _folder = new();
+    int _accounts;
+
+    public ReferenceServer(bool enrolOnFirstLogin = false)
+    {
+        Options = new BackendOptions
+        {
+            DataFolder = _folder.Path,
+            ApplicationKeys = [ApplicationKey],
+            PasswordIterations = 1000,
+            EnrolOnFirstLogin = enrolOnFirstLogin,
+            Clock = Clock,
+        };
+        Server = EmbeddedServer.Start(Options);
+        Accounts = new AccountStore(new Database(Options.DatabasePath), Options);
+    }
+
+    public ManualClock Clock { get; } = new();
+    public BackendOptions Options { get; }
+    public EmbeddedServer Server { get; }
+    public AccountStore Accounts { get; }
+    public Uri BaseAddress => Server.BaseAddress;
+
+    /// <summary>Creates an account with a name no other test uses and <see cref="Password"/>.</summary>
+    public string NewAccount(string prefix = "player")
+    {
+        string name = $"{prefix}{Interlocked.Increment(ref _accounts)}";
+        Assert.True(Accounts.Create(name, Password));
+        return name;
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _folder.Dispose();
+    }
+}

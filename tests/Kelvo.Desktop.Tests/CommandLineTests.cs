@@ -1,0 +1,41 @@
+namespace Kelvo.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_open_the_first_street_in_a_window_that_stays()
+    {
+        var options = CommandLine.Parse([]);
+        Assert.Equal(new LaunchOptions(), options);
+        Assert.Equal("FirstStreet", options.Scene);
+        Assert.Null(options.Frames);
+        Assert.True(options.Multisampling);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_is_taken_after_30_frames()
+    {
+        var options = CommandLine.Parse(["--screenshot", "out/shot.png"]);
+        Assert.Equal(("out/shot.png", 30), (options.ScreenshotPath, options.Frames));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLine.Parse(["--scene", "Town", "--frames", "5", "--screenshot", "a.png", "--data", "/tmp/k", "--no-msaa", "--help"]);
+        Assert.Equal(new LaunchOptions { Scene = "Town", Frames = 5, ScreenshotPath = "a.png", DataRoot = "/tmp/k", Multisampling = false, Help = true }, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData(new[] { "--frames", "-4" }, "--frames needs a whole number of at least 1, not '-4'")]
+    [InlineData(new[] { "--frames", "2.5" }, "--frames needs a whole number of at least 1, not '2.5'")]
+    [InlineData(new[] { "FirstStreet" }, "unknown option 'FirstStreet'")]
+    public void Bad_arguments_are_named_in_the_error(string[] args, string message)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+}

@@ -1,0 +1,56 @@
+using StbImageSharp;
+
+namespace Kelvo.Desktop.Tests;
+
+/// <summary>A PNG's pixels, addressed from the top-left as image files are, with channels 0..1.</summary>
+public sealed class PngPicture
+{
+    readonly ImageResult _image;
+
+    public PngPicture(string path)
+    {
+        using var stream = File.OpenRead(path);
+        _image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    public int Width => _image.Width;
+
+    public int Height => _image.Height;
+
+    public (float R, float G, float B) At(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return (_image.Data[i] / 255f, _image.Data[i + 1] / 255f, _image.Data[i + 2] / 255f);
+    }
+
+    /// <summary>Whether any pixel within <paramref name="radius"/> of (x, y) passes the test.</summary>
+    public bool AnyNear(int x, int y, int radius, Func<(float R, float G, float B), bool> test)
+    {
+        for (int dy = -radius; dy <= radius; dy++)
+        {
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                if (test(At(x + dx, y + dy))) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Spread of brightness over a grid of samples: near 0 for a blank or single-colour picture.</summary>
+    public float BrightnessSpread()
+    {
+        var values = new List<float>();
+        for (int y = 0; y < Height; y += 16)
+        {
+            for (int x = 0; x < Width; x += 16)
+            {
+                var (r, g, b) = At(x, y);
+                values.Add(0.3f * r + 0.59f * g + 0.11f * b);
+            }
+        }
+        float mean = values.Average();
+        return MathF.Sqrt(values.Sum(v => (v - mean) * (v - mean)) / values.Count);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Kelvo.Desktop.Tests;
+
+/// <summary>Bad command lines end the program with a clear message before any window opens.</summary>
+public class ProgramTests
+{
+    [Theory]
+    [InlineData(new[] { "--scene", "NoSuchStreet" }, 2, "no scene named 'NoSuchStreet'")]
+    [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
+    [InlineData(new[] { "--fullscreen" }, 2, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--help" }, 0, "--screenshot PATH")]
+    [InlineData(new[] { "--data", "/proc/kelvo-cannot-be-here" }, 2, "cannot use the data folder")]
+    public void Command_lines_that_open_no_window(string[] args, int exitCode, string message)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"kelvo-program-test-{Guid.NewGuid():N}");
+        try
+        {
+            // A later --data wins, so the test's own folder goes first.
+            var result = KelvoProgram.Run(["--data", data, .. args]);
+            Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}:\n{result.Output}");
+            Assert.Contains(message, result.Output, StringComparison.OrdinalIgnoreCase);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Kelvo.Runtime.StreetKit;
+
+namespace Kelvo.Game.Tests.StreetKit;
+
+public class StreetKitMeshTests
+{
+    public static TheoryData<string, Func<Mesh>> Meshes => new()
+    {
+        { "carriageway", () => RoadKit.Carriageway(new RoadSpec { Length = 60f, ParkingWidth = 2f, EdgeLineWidth = 0.1f }) },
+        { "footway", () => RoadKit.Footway(new FootwaySpec { Length = 30f }) },
+        { "gable house", () => BuildingKit.House(new HouseSpec()) },
+        { "flat-roofed flats", () => BuildingKit.House(new HouseSpec { Roof = RoofStyle.Flat, Storeys = 4, Depth = 12f }) },
+        { "hatchback", () => CarKit.Body(CarSpec.Hatchback) },
+        { "saloon", () => CarKit.Body(CarSpec.Saloon) },
+        { "front lamps", () => CarKit.FrontLamps(CarSpec.Saloon) },
+        { "rear lamps", () => CarKit.RearLamps(CarSpec.Hatchback) },
+        { "pedestrian", () => PedestrianKit.Pedestrian(new PedestrianSpec { Stride = 0.5f }) },
+        { "tree", () => FurnitureKit.Tree(new TreeSpec { Variant = 3 }) },
+        { "street light", () => FurnitureKit.StreetLight(new StreetLightSpec()) },
+        { "hedge", () => FurnitureKit.Hedge(7f) },
+        { "lawn", () => FurnitureKit.Lawn(5f, 10f) },
+        { "shadow", () => KitShapes.ShadowBlob(2f, 4.5f, 0.4f) },
+    };
+
+    /// <summary>
+    /// The renderer culls back faces, so a triangle wound against its normals is a hole in the picture:
+    /// every triangle must turn its front (counter-clockwise seen from outside) the way its normals point.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void Every_triangle_faces_the_way_its_normals_point(string name, Func<Mesh> build)
+    {
+        var mesh = build();
+        Assert.True(mesh.TriangleCount > 0, $"{name} has no triangles");
+        int wrong = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            Vector3 cross = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            if (cross.LengthSquared() < 1e-12f) continue; // no area: draws nothing either way
+            Vector3 normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+            // Left-handed: the cross product of a front face's first two edges points inward.
+            if (Vector3.Dot(cross, normal) > 0f) wrong++;
+        }
+        Assert.True(wrong == 0, $"{name}: {wrong} of {mesh.TriangleCount} triangles face away from their normals");
+    }
+}
