@@ -5,7 +5,7 @@ namespace Kelvo.Platform.UI;
 /// colour and bold tags. Laid out with the engine's <see cref="ITextMeasurer"/> at the pixel size it is drawn
 /// at, so preferred sizes and line breaks are the ones on screen. Does not catch the pointer unless asked.
 /// </summary>
-public sealed class TextLabel : Graphic
+public sealed class TextLabel : Graphic, Localisation.ITextTarget
 {
     readonly TextLayout _layout = new();
     string _text = "";
