@@ -138,6 +138,22 @@ public class SliderAndDropdownTests
         Assert.Equal(new[] { "value 2" }, _heard);
     }
 
+    [Fact]
+    public void Near_the_bottom_of_the_screen_the_list_opens_above_and_scrolls_with_the_wheel()
+    {
+        var dropdown = DropdownAt();
+        dropdown.Options.AddRange(new[] { new DropdownOption("5"), new DropdownOption("6"), new DropdownOption("7"), new DropdownOption("8") });
+        dropdown.RectTransform.AnchoredPosition = new Vector2(100, 20);
+        _bed.Click(dropdown);
+
+        Assert.True(ItemCentre(0).Y > 64, "the list opens above the drop-down");
+        float firstRow = ItemCentre(0).Y;
+        _bed.Engine.Input.FeedPointer(ItemCentre(2), down: false);
+        _bed.Engine.Input.FeedScroll(-1f);
+        _bed.Frame();
+        Assert.Equal(firstRow + 34f, ItemCentre(0).Y, 2);
+    }
+
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(9, 3)]

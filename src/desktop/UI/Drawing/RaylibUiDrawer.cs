@@ -29,9 +29,6 @@ public sealed class RaylibUiDrawer
         _textures = textures;
     }
 
-    /// <summary>The steps of the last frame drawn (for tests and diagnostics).</summary>
-    public UiDrawList LastFrame => _list;
-
     public void Draw(Engine engine)
     {
         UiSystem.Of(engine).BuildDrawList(_list);

@@ -46,8 +46,6 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Pixels per unit of the loaded font (1 for a file loaded at its size; more for the small built-in font).</summary>
     public float Scale => _scale;
 
-    public int Reloads { get; private set; }
-
     /// <summary>Index of a codepoint's glyph, loading its block when it is new; -1 when the font has none.</summary>
     public int GlyphIndex(int codepoint)
     {
@@ -97,7 +95,6 @@ public sealed class FontAtlas : IDisposable
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 for (int c = 0; c < codepoints.Length; c++) _blocksLoaded.Add(codepoints[c] >> 7);
                 Index();
-                Reloads++;
                 return;
             }
             Log.Error($"Fonts: could not load '{File}' at {PixelSize} px; using the built-in font.");

@@ -17,8 +17,6 @@ public sealed class FontCache : IDisposable
 
     public FontLocator Locator => _locator;
 
-    public int AtlasCount => _atlases.Count;
-
     public FontAtlas Get(UiFont font, int pixelSize)
     {
         string? file = _locator.Resolve(font);
