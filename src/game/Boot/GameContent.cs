@@ -10,8 +10,8 @@ public static class GameContent
     public static ContentStore Attach(Engine engine, string? contentRoot = null)
     {
         ContentTypes.Register(typeof(GameContent).Assembly);
-        // Timelines name the game's track kinds; they must be known before the first timeline loads.
-        _ = Tool.AreaTrackTrack.Kind;
+        // Timeline files name track kinds; each must be registered before the first timeline loads.
+        _ = Kelvo.Tool.AreaTrackTrack.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);

@@ -55,21 +55,24 @@ public sealed class ContentStore
 
     public object Load(Type type, string path, ContentLocation at)
     {
-        if (_cache.TryGetValue((type, path), out var cached)) return cached;
+        // One asset per file, however the path was written ("timelines/x" or "timelines/x.timeline.json").
+        string key = CacheKey(path);
+        if (_cache.TryGetValue((type, key), out var cached)) return cached;
         var loader = LoaderFor(type) ?? throw at.Error($"{type.Name} cannot be loaded from content");
         object loaded = loader(this, path, at);
         if (!type.IsInstanceOfType(loaded)) throw at.Error($"'{path}' holds a {loaded.GetType().Name}, not a {type.Name}");
-        _cache[(type, path)] = loaded;
+        _cache[(type, key)] = loaded;
         return loaded;
     }
 
     /// <summary>A data asset of whatever type its file names.</summary>
     public object LoadDataAsset(string path)
     {
-        if (_cache.TryGetValue((typeof(object), path), out var cached)) return cached;
+        string key = CacheKey(path);
+        if (_cache.TryGetValue((typeof(object), key), out var cached)) return cached;
         var asset = DataAssets.Load(this, path, new ContentLocation(path, null, null, null));
-        _cache[(typeof(object), path)] = asset;
-        _cache[(asset.GetType(), path)] = asset;
+        _cache[(typeof(object), key)] = asset;
+        _cache[(asset.GetType(), key)] = asset;
         return asset;
     }
 
@@ -84,6 +87,8 @@ public sealed class ContentStore
     }
 
     public bool Exists(string path) => TryResolve(path) is not null;
+
+    string CacheKey(string path) => TryResolve(path) ?? path;
 
     /// <summary>The full file name for a content path; an error names the path when there is none.</summary>
     public string Resolve(string path, ContentLocation at) =>

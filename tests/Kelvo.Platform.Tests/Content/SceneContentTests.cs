@@ -127,3 +127,18 @@ public class SceneContentTests : IDisposable
         Assert.Contains("contains itself", e.Message);
     }
 }
+
+public class ContentStoreTests : IDisposable
+{
+    readonly ContentFixture _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void One_file_gives_one_asset_however_its_path_is_written()
+    {
+        _content.With("meshes/crate.mesh.json", """{ "parts": [ { "shape": "box" } ] }""");
+        var store = new ContentStore(_content.Root);
+        Assert.Same(store.Load<Mesh>("meshes/crate.mesh.json"), store.Load<Mesh>("meshes/crate"));
+    }
+}

@@ -69,7 +69,7 @@ public static class TimelineFiles
 
             if (!json.TryGetProperty("kind", out var k)) throw Error(place, "kind", "a track needs a \"kind\"");
             string kindName = Text(k, place, "kind");
-            var kind = TrackKinds.Find(kindName) ?? throw Error(place, "kind", $"unknown track kind '{kindName}' (known: {string.Join(", ", TrackKinds.Names)})");
+            var kind = TrackKinds.Find(kindName) ?? throw Error(place, "kind", $"unknown track kind '{kindName}' (known: {string.Join(", ", TrackKinds.Names)}; the game registers its kinds at start-up)");
 
             ExposedReference binding = json.TryGetProperty("binding", out var b) ? new(Text(b, place, "binding")) : default;
             if (TrackAsset.BindingProblem(kind, binding) is { } bindingProblem) throw Error(place, "binding", bindingProblem);

@@ -136,6 +136,8 @@ public sealed class TimelinePlayer : Component
 
     void StartGraph()
     {
+        // A stop call that started another play: end that one, so no graph is left running unseen.
+        if (_graph is not null) Stop();
         TakeAuthoredBindings();
         _buildErrors.Clear();
         var graph = TimelineGraph.Build(_asset!, this, _buildErrors);
