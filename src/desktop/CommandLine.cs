@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 
     public string Scene { get; init; } = DefaultScene;
 
+    /// <summary>A scenario data asset to play: it is handed to the scenario manager, whose scene opens.</summary>
+    public string? ScenarioPath { get; init; }
+
     /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -28,6 +31,7 @@ public static class CommandLine
         """
         Usage: kelvo [options]
           --scene NAME         open this scene (default: FirstStreet)
+          --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames, then exit (30 when a screenshot is asked for)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
@@ -47,6 +51,9 @@ public static class CommandLine
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };
+                    break;
+                case "--scenario":
+                    options = options with { ScenarioPath = Value(args, ref i), Scene = Kelvo.Data.Scenario.ScenarioManager.SceneName };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
