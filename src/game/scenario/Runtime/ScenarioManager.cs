@@ -73,13 +73,17 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     {
         get
         {
-            if (_instance is { IsDestroyedOrQueued: false }) return _instance;
+            if (IsLive(_instance)) return _instance;
             _instance = Engine.HasCurrent ? Engine.Current.FindObjectOfType<ScenarioManager>() : null;
             return _instance;
         }
     }
 
     public static bool Exist => _instance is not null;
+
+    // A manager of an engine that was dropped without tearing its scenes down (a finished test) is not live.
+    static bool IsLive(ScenarioManager? manager) =>
+        manager is { IsDestroyedOrQueued: false } && Engine.HasCurrent && ReferenceEquals(manager.Engine, Engine.Current);
 
     public bool IsInAnArea => _isInAnArea;
     public bool IsGomeOver => _isGameover;
@@ -113,7 +117,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     {
         if (_setUp) return;
         _setUp = true;
-        if (_instance is { IsDestroyedOrQueued: false } other && !ReferenceEquals(other, this))
+        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
         {
             Log.Error("Multiple Scenario Manager detected ! Autodestuction activate !");
             Engine.RequestQuit();
