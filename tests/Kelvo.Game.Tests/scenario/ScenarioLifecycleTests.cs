@@ -91,6 +91,27 @@ public class ScenarioLifecycleTests
     }
 
     [Fact]
+    public void Low_memory_switches_to_low_memory_mode_once()
+    {
+        using var rig = new ScenarioRig();
+        rig.Start();
+        Kelvo.UI.SavePlayerPref.LowRam = false;
+        try
+        {
+            rig.Engine.NotifyLowMemory();
+            Assert.True(Kelvo.UI.SavePlayerPref.LowRam);
+
+            Kelvo.UI.SavePlayerPref.LowRam = false;
+            rig.Engine.NotifyLowMemory();     // the handler has run: a second report changes nothing
+            Assert.False(Kelvo.UI.SavePlayerPref.LowRam);
+        }
+        finally
+        {
+            Kelvo.UI.SavePlayerPref.LowRam = false;
+        }
+    }
+
+    [Fact]
     public void Pausing_twice_keeps_the_scale_of_the_first_pause_and_resuming_restores_it()
     {
         using var rig = new ScenarioRig();

@@ -4,6 +4,7 @@ using Kelvo.Platform.Audio;
 using Kelvo.Platform.Services;
 using Kelvo.Platform.Timelines;
 using Kelvo.Runtime.Scenario;
+using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -51,6 +52,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
 
     // Run time.
     float _currentTimeScale = 1f;
+    bool _resDecreased;
     TimelinePlayer? _mainDirector;
     SceneObject? _player;
     float _currentSpeed;
@@ -176,6 +178,17 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
         {
             Time.TimeScale = _currentTimeScale;
         }
+    }
+
+    /// <summary>
+    /// Low memory: from now on the game runs in low-memory mode. Runs once. (The arrows it would also free are
+    /// not built yet.)
+    /// </summary>
+    protected override void OnLowMemory()
+    {
+        if (_resDecreased) return;
+        SavePlayerPref.LowRam = true;
+        _resDecreased = true;
     }
 
     /// <summary>True ends slow motion, false starts it.</summary>
