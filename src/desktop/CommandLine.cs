@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 
     public string Scene { get; init; } = DefaultScene;
 
+    /// <summary>A scenario data asset to play: it is handed to the scenario manager, whose scene opens.</summary>
+    public string? ScenarioPath { get; init; }
+
     /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -31,6 +34,7 @@ public static class CommandLine
         """
         Usage: kelvo [options]
           --scene NAME         open this scene (default: FirstStreet)
+          --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
@@ -51,6 +55,9 @@ public static class CommandLine
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };
+                    break;
+                case "--scenario":
+                    options = options with { ScenarioPath = Value(args, ref i), Scene = Kelvo.Data.Scenario.ScenarioManager.SceneName };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };

@@ -60,6 +60,7 @@ public sealed class DesktopHost : IDisposable
     /// <returns>The process exit code.</returns>
     public int Run()
     {
+        if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
         if (!Engine.Scenes.Exists(_options.Scene))
         {
             Log.Error($"There is no scene named '{_options.Scene}'.");
