@@ -5,6 +5,7 @@ using Kelvo.Desktop.Dev;
 using Kelvo.Desktop.Input;
 using Kelvo.Desktop.Rendering;
 using Kelvo.Platform;
+using Kelvo.Platform.Audio;
 using Kelvo.Platform.Services;
 using Raylib_cs;
 
@@ -25,7 +26,8 @@ public sealed class DesktopHost : IDisposable
     readonly RaylibInput _input = new();
     readonly FrameStats _stats = new();
     RaylibRenderer? _renderer;
-    AudioDevice? _audio;
+    IAudioOutput? _audio;
+    GameServices? _services;
     bool _windowOpen;
 
     public DesktopHost(LaunchOptions options)
@@ -54,8 +56,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public List<IOverlayDrawer> Overlays { get; } = new();
 
-    /// <summary>The sound output (opened with the window); <see cref="AudioDevice.IsReady"/> is false on machines without a sound device.</summary>
-    public AudioDevice? Audio => _audio;
+    /// <summary>The sound output (opened with the window); silent on machines without a sound device.</summary>
+    public IAudioOutput? Audio => _audio;
 
     /// <returns>The process exit code.</returns>
     public int Run()
@@ -67,7 +69,9 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         if (!OpenWindow()) return 3;
-        _audio = AudioDevice.Open();
+        _audio = RaylibAudioOutput.Open();
+        AudioOutput.Current = _audio;
+        _services = GameServices.Start(Engine, _options);
         _renderer = new RaylibRenderer(Overlays);
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
@@ -139,6 +143,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Engine.Step(seconds);
+            _audio?.Update();
             bool lastFrame = frame >= framesWanted;
             int code = 0;
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
@@ -170,7 +175,11 @@ public sealed class DesktopHost : IDisposable
     {
         _renderer?.Dispose();
         _renderer = null;
-        _audio?.Dispose();
+        _services?.Dispose();
+        _services = null;
+        AudioOutput.Current = NullAudioOutput.Instance;
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
     }
