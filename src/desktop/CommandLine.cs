@@ -1,3 +1,5 @@
+using Kelvo.Data;
+
 namespace Kelvo.Desktop;
 
 /// <summary>What the program was asked to do on its command line.</summary>
@@ -6,6 +8,9 @@ public sealed record LaunchOptions
     public const string DefaultScene = "FirstStreet";
 
     public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>A scenario data asset to play: it is handed to the scenario manager, whose scene opens.</summary>
+    public string? ScenarioPath { get; init; }
 
     /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
@@ -20,6 +25,9 @@ public sealed record LaunchOptions
     public bool Multisampling { get; init; } = true;
 
     public bool Help { get; init; }
+
+    /// <summary>The whole command line, for the layers that read their own options (the edition's back-end hosts).</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -31,16 +39,19 @@ public static class CommandLine
         """
         Usage: kelvo [options]
           --scene NAME         open this scene (default: FirstStreet)
+          --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --no-msaa            draw without 4x multisampling (faster on software GL)
+          --backend-host URL   use this back-end instead of the built-in one (also --login-host URL,
+                               --edition NAME, --application-key KEY, --unlock-content, --no-save)
           --help               show this text
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions();
+        var options = new LaunchOptions { Arguments = args.Count == 0 ? Array.Empty<string>() : args.ToArray() };
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -51,6 +62,9 @@ public static class CommandLine
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };
+                    break;
+                case "--scenario":
+                    options = options with { ScenarioPath = Value(args, ref i), Scene = Kelvo.Data.Scenario.ScenarioManager.SceneName };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
@@ -68,6 +82,7 @@ public static class CommandLine
                     options = options with { Frames = frames };
                     break;
                 default:
+                    if (EditionOverrides.Claims(args, ref i)) break;
                     throw new CommandLineException($"unknown option '{arg}'");
             }
         }

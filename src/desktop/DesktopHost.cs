@@ -6,6 +6,7 @@ using Kelvo.Desktop.Input;
 using Kelvo.Desktop.Rendering;
 using Kelvo.Desktop.UI;
 using Kelvo.Platform;
+using Kelvo.Platform.Audio;
 using Kelvo.Platform.Services;
 using Raylib_cs;
 
@@ -27,7 +28,8 @@ public sealed class DesktopHost : IDisposable
     readonly FrameStats _stats = new();
     RaylibRenderer? _renderer;
     DesktopUi? _ui;
-    AudioDevice? _audio;
+    IAudioOutput? _audio;
+    GameServices? _services;
     bool _windowOpen;
 
     public DesktopHost(LaunchOptions options)
@@ -63,19 +65,22 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised every frame after the window's input has been fed and before the engine steps, with the frame number (scripted input).</summary>
     public event Action<int>? FrameStarting;
 
-    /// <summary>The sound output (opened with the window); <see cref="AudioDevice.IsReady"/> is false on machines without a sound device.</summary>
-    public AudioDevice? Audio => _audio;
+    /// <summary>The sound output (opened with the window); silent on machines without a sound device.</summary>
+    public IAudioOutput? Audio => _audio;
 
     /// <returns>The process exit code.</returns>
     public int Run()
     {
+        if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
         if (!Engine.Scenes.Exists(_options.Scene))
         {
             Log.Error($"There is no scene named '{_options.Scene}'.");
             return 2;
         }
         if (!OpenWindow()) return 3;
-        _audio = AudioDevice.Open();
+        _audio = RaylibAudioOutput.Open();
+        AudioOutput.Current = _audio;
+        _services = GameServices.Start(Engine, _options);
         _renderer = new RaylibRenderer(Overlays);
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
@@ -150,6 +155,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Engine.Step(seconds);
+            _audio?.Update();
             bool lastFrame = frame >= framesWanted;
             int code = 0;
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
@@ -184,7 +190,11 @@ public sealed class DesktopHost : IDisposable
         _ui = null;
         _renderer?.Dispose();
         _renderer = null;
-        _audio?.Dispose();
+        _services?.Dispose();
+        _services = null;
+        AudioOutput.Current = NullAudioOutput.Instance;
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
     }

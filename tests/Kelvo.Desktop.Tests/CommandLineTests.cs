@@ -23,7 +23,20 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var options = CommandLine.Parse(["--scene", "Town", "--frames", "5", "--screenshot", "a.png", "--data", "/tmp/k", "--no-msaa", "--help"]);
-        Assert.Equal(new LaunchOptions { Scene = "Town", Frames = 5, ScreenshotPath = "a.png", DataRoot = "/tmp/k", Multisampling = false, Help = true }, options);
+        Assert.Equal(new LaunchOptions { Scene = "Town", Frames = 5, ScreenshotPath = "a.png", DataRoot = "/tmp/k", Multisampling = false, Help = true },
+            options with { Arguments = Array.Empty<string>() });
+    }
+
+    [Fact]
+    public void The_editions_options_pass_through_to_the_back_end_layer()
+    {
+        string[] args = ["--backend-host", "https://backend.example.org/", "--no-save", "--application-key=KLVO", "--scene", "Town"];
+        var options = CommandLine.Parse(args);
+        Assert.Equal("Town", options.Scene);
+        Assert.Equal(args, options.Arguments);
+        var edition = Kelvo.Data.EditionOverrides.FromCommandLine(new Kelvo.Data.EditionConfig(), options.Arguments);
+        Assert.Equal(new Uri("https://backend.example.org/"), edition.BackendHost);
+        Assert.True(edition.NoSave);
     }
 
     [Theory]

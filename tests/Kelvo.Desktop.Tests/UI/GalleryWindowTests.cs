@@ -16,7 +16,7 @@ public sealed class GalleryWindowTests : IDisposable
     (PngPicture Picture, JsonElement Report) Run()
     {
         string shot = Path.Combine(_dir, "gallery.png"), report = Path.Combine(_dir, "gallery.json");
-        var result = KelvoProgram.RunWithDisplay("--ui-gallery", "--no-msaa", "--frames", "20", "--screenshot", shot, "--report", report);
+        var result = KelvoProgram.RunWithDisplay("--ui-gallery", "--no-msaa", "--data", Path.Combine(_dir, "data"), "--frames", "20", "--screenshot", shot, "--report", report);
         Assert.True(result.ExitCode == 0, $"the gallery exited with {result.ExitCode}:\n{result.Output}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         return (new PngPicture(shot), json.RootElement.Clone());

@@ -15,7 +15,7 @@ public class FirstStreetTimelineTests
         var scene = engine.Scenes.LoadScene("FirstStreet");
         var pedestrian = scene.FindPath("Pedestrian")!;
         var car = scene.FindPath("Parked cars/Parked car 2")!;
-        var director = engine.FindWithTag("MainDirector")!.GetComponent<TimelinePlayer>()!;
+        var director = scene.FindPath("Director")!.GetComponent<TimelinePlayer>()!;
 
         var seen = new List<(double Time, bool Pedestrian, bool Car)>();
         for (int frame = 0; frame <= 44; frame++)

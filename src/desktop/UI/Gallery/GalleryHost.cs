@@ -23,6 +23,7 @@ public static class GalleryHost
             Log.Error(e.Message);
             return 2;
         }
+        if (options.DataRoot is { } data) AppFolders.Redirect(Path.GetFullPath(data));
         var launch = new LaunchOptions
         {
             Scene = UiGallery.SceneName,

@@ -4,7 +4,7 @@ namespace Kelvo.Desktop.UI.Gallery;
 
 /// <summary>
 /// The gallery window's command line: <c>--ui-gallery [--screenshot PATH] [--frames N] [--report PATH]
-/// [--no-msaa] [--click NAME@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]...</c>. Clicks and keys are scripted input for
+/// [--no-msaa] [--data DIR] [--click NAME@FRAME]... [--key KEY@FRAME]... [--type TEXT@FRAME]...</c>. Clicks and keys are scripted input for
 /// looking at states (an open list, a dialog); the report lists fonts and text placement for tests.
 /// </summary>
 public sealed record GalleryOptions
@@ -13,6 +13,9 @@ public sealed record GalleryOptions
     public int? Frames { get; init; }
     public string? ReportPath { get; init; }
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>Keep settings (a font named by them included) and data under this folder.</summary>
+    public string? DataRoot { get; init; }
     public IReadOnlyList<(string Target, int Frame)> Clicks { get; init; } = Array.Empty<(string, int)>();
     public IReadOnlyList<(Kelvo.Platform.Key Key, int Frame)> Keys { get; init; } = Array.Empty<(Kelvo.Platform.Key, int)>();
     public IReadOnlyList<(string Text, int Frame)> Typing { get; init; } = Array.Empty<(string, int)>();
@@ -31,6 +34,7 @@ public sealed record GalleryOptions
                 case "--screenshot": options = options with { ScreenshotPath = Value(args, ref i) }; break;
                 case "--report": options = options with { ReportPath = Value(args, ref i) }; break;
                 case "--no-msaa": options = options with { Multisampling = false }; break;
+                case "--data": options = options with { DataRoot = Value(args, ref i) }; break;
                 case "--frames": options = options with { Frames = Number(args[i], Value(args, ref i)) }; break;
                 case "--click":
                     var (target, frame) = At(args[i], Value(args, ref i));

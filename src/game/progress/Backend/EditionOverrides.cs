@@ -43,6 +43,20 @@ public static class EditionOverrides
         return config;
     }
 
+    /// <summary>
+    /// Whether <paramref name="args"/>[<paramref name="i"/>] is one of these options; if so <paramref name="i"/>
+    /// moves past its value, so the program's own parser can skip it.
+    /// </summary>
+    public static bool Claims(IReadOnlyList<string> args, ref int i)
+    {
+        string arg = args[i];
+        string option = arg.Split('=', 2)[0];
+        if (!Options.TryGetValue(option, out string? field)) return false;
+        bool isFlag = field is "UnlockContent" or "NoSave";
+        if (arg.Length == option.Length && !isFlag && i + 1 < args.Count) i++;
+        return true;
+    }
+
     static readonly Dictionary<string, string> Options = new(StringComparer.Ordinal)
     {
         ["--edition"] = "Variant",

@@ -166,7 +166,7 @@ public sealed partial class ScenarioManager
         var scores = _listScore.ToArray();
         bool success = !_isGameover;
         ScenarioSelectionManager.Instance.AllowClick = false;
-        Save.Instance.AddScore(scores, success, new FinishedRun(_data?.SceneData ?? "", Correction, CorrectionMalus, 0));
+        Save.Instance.AddScore(scores, success, new FinishedRun(_data?.SceneData ?? "", Correction, CorrectionMalus, Kelvo.Runtime.TimeCounter.GetTime()));
         RatingSpamer.LastLevelWon = success;
         _mainDirector?.Pause();
         StopAutoPlayTimeline();

@@ -4,6 +4,7 @@ using Kelvo.Platform.Audio;
 using Kelvo.Platform.Services;
 using Kelvo.Platform.Timelines;
 using Kelvo.Runtime.Scenario;
+using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -51,6 +52,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
 
     // Run time.
     float _currentTimeScale = 1f;
+    bool _resDecreased;
     TimelinePlayer? _mainDirector;
     SceneObject? _player;
     float _currentSpeed;
@@ -73,13 +75,17 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     {
         get
         {
-            if (_instance is { IsDestroyedOrQueued: false }) return _instance;
+            if (IsLive(_instance)) return _instance;
             _instance = Engine.HasCurrent ? Engine.Current.FindObjectOfType<ScenarioManager>() : null;
             return _instance;
         }
     }
 
     public static bool Exist => _instance is not null;
+
+    // A manager of an engine that was dropped without tearing its scenes down (a finished test) is not live.
+    static bool IsLive(ScenarioManager? manager) =>
+        manager is { IsDestroyedOrQueued: false } && Engine.HasCurrent && ReferenceEquals(manager.Engine, Engine.Current);
 
     public bool IsInAnArea => _isInAnArea;
     public bool IsGomeOver => _isGameover;
@@ -113,7 +119,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     {
         if (_setUp) return;
         _setUp = true;
-        if (_instance is { IsDestroyedOrQueued: false } other && !ReferenceEquals(other, this))
+        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
         {
             Log.Error("Multiple Scenario Manager detected ! Autodestuction activate !");
             Engine.RequestQuit();
@@ -172,6 +178,17 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
         {
             Time.TimeScale = _currentTimeScale;
         }
+    }
+
+    /// <summary>
+    /// Low memory: from now on the game runs in low-memory mode. Runs once. (The arrows it would also free are
+    /// not built yet.)
+    /// </summary>
+    protected override void OnLowMemory()
+    {
+        if (_resDecreased) return;
+        SavePlayerPref.LowRam = true;
+        _resDecreased = true;
     }
 
     /// <summary>True ends slow motion, false starts it.</summary>

@@ -1,0 +1,25 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Platform.Services;
+
+namespace Kelvo.Desktop;
+
+/// <summary>Hands a scenario from the command line to the scenario manager, as the level launcher does.</summary>
+public static class ScenarioLaunch
+{
+    /// <summary>Loads the scenario data; false (with the reason logged) when the file is missing or broken.</summary>
+    public static bool Pend(Engine engine, string path)
+    {
+        try
+        {
+            ScenarioManager.DataToLoadAsync = engine.Content!.Load<ScenarioData>(path);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Cannot play the scenario '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Kelvo.Platform;
+
+namespace Kelvo.Runtime;
+
+/// <summary>Counts whole seconds of real time played, for the save store's total play time.</summary>
+public sealed class TimeCounter : Component
+{
+    bool _count = true;
+
+    // Static so the count outlives the scene; the save store adds what it has not seen yet.
+    static int _timePlayed;
+
+    /// <summary>Seconds counted since the program started.</summary>
+    public static int GetTime() => _timePlayed;
+
+    /// <summary>Stops after the second in progress, which still counts.</summary>
+    public void StopCounting() => _count = false;
+
+    protected override void OnFirstFrame() => StartRoutine(Count());
+
+    IEnumerable<Wait> Count()
+    {
+        while (true)
+        {
+            yield return Wait.RealSeconds(1);
+            _timePlayed++;
+            if (!_count) yield break;
+        }
+    }
+}

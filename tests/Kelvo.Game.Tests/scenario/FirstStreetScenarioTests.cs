@@ -1,0 +1,122 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Runtime.Scenario;
+using static Kelvo.Data.Scenario.PlayerAction;
+
+namespace Kelvo.Game.Tests.Scenario;
+
+/// <summary>
+/// The shipped first-street scenario from load to the end of gameplay. Area 0 (timeline 12 s, clip 1..11 s,
+/// grace 2 s): a child (main hazard) runs after a ball (its related object); Decelerate is mandatory,
+/// Accelerate wrong (to area 2, the collision), Horn good. Area 1 (8 s, clip 0.5..7.5 s, grace 1 s): a car
+/// pulls out; Decelerate is good. Area 3 (4 s) drives on and ends the scenario (taps stop in a chain's last
+/// area, so it holds no hazard). Taps go through the pointer and picking; actions through the input manager.
+/// </summary>
+public class FirstStreetScenarioTests
+{
+    const string Path = "scenarios/first_street.asset.json";
+
+    [Fact]
+    public void A_perfect_run_scores_every_area_in_full_and_succeeds()
+    {
+        using var run = new ContentScenarioRun(Path);
+
+        run.RunUntil(0, 2.5);                 // inside the grace period: counts as found at once
+        run.Tap("Child");
+        run.ChooseAndValidate(Decelerate, Horn);
+        run.RunUntil(1, 1.0);
+        run.Tap("Pulling out car");
+        run.ChooseAndValidate(Decelerate);
+        run.RunToEnd();
+
+        Assert.Equal(
+        [
+            "start gameplay", "start area 0 (1)", "hazard Child", "input Decelerate", "input Horn", "end area 0",
+            "start area 1 (1)", "hazard Pulling out car", "input Decelerate", "end area 1", "start area 3 (0)", "end area 3",
+            "end gameplay 2 True",
+        ], run.Events);
+        var records = run.EndRecords!;
+        Assert.Equal((275f, 275f, 0f, true, 1), (records[0].MaxScore, records[0].Score, records[0].DetectionTime, records[0].UsedHorn, records[0].OrderedActions));
+        Assert.Equal((175f, 175f, 1, 1), (records[1].MaxScore, records[1].Score, records[1].HazardMandatoryValidated, records[1].ActionGoodValidated));
+        Assert.Equal([new ReplayTimeline(0, 0), new ReplayTimeline(1, 12), new ReplayTimeline(3, 20)], run.Manager.AreasPlayed);
+        Assert.False(run.Manager.IsGomeOver);
+    }
+
+    [Fact]
+    public void A_wrong_action_branches_to_the_collision_and_fails_the_scenario()
+    {
+        using var run = new ContentScenarioRun(Path);
+
+        run.RunUntil(0, 2.5);
+        run.Tap("Child");
+        run.ChooseAndValidate(Accelerate);
+        run.RunToEnd();
+
+        Assert.Equal(["start gameplay", "start area 0 (1)", "hazard Child", "input Accelerate", "end area 0", "start area 2 (0)", "end area 2", "end gameplay 1 False"], run.Events);
+        var record = Assert.Single(run.EndRecords!);
+        // Found at once (100 + 20); the mandatory Decelerate missed; no judged action taken, so no order items.
+        Assert.Equal((270f, 120f, 0, 0), (record.MaxScore, record.Score, record.ActionMandatoryValidated, record.OrderedActions));
+        Assert.Equal([0, 2], run.Manager.AreasPlayed.Select(a => a.AreaID));
+        Assert.True(run.Manager.IsGomeOver);
+    }
+
+    [Fact]
+    public void Missed_and_late_hazards_lower_the_scores_but_the_run_succeeds()
+    {
+        using var run = new ContentScenarioRun(Path);
+
+        run.RunUntil(0, 6.0);                 // 5 s into the clip: (5 − 2) / 8 = 0.375 after the grace period
+        run.Tap("Wheelie bin");               // no hazard: neutral
+        run.Tap("Ball");                      // the child's related object: the child counts as found
+        run.ChooseAndValidate(Decelerate);
+        run.RunToEnd();                       // the car of area 1 is never tapped, nothing is chosen there
+
+        Assert.Equal("end gameplay 2 True", run.Events[^1]);
+        var records = run.EndRecords!;
+        Assert.Equal(1, records[0].HazardMandatoryValidated);
+        Assert.Equal(0.375f, records[0].DetectionTime, 0.02f);
+        // The horn is listed but not taken: the order count (1 action − 1 listed special) misses, no order items.
+        Assert.Equal((270f, 0), (records[0].MaxScore, records[0].OrderedActions));
+        Assert.Equal(212.5f, records[0].Score, 0.5f);
+        Assert.Equal((0, 1f, 170f, 0f), (records[1].HazardMandatoryValidated, records[1].DetectionTime, records[1].MaxScore, records[1].Score));
+        Assert.Equal([0, 1, 3], run.Manager.AreasPlayed.Select(a => a.AreaID));
+    }
+
+    [Fact]
+    public void Tapping_the_related_ball_records_the_child_and_opens_the_toolbox_and_the_tap_is_classified_related()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 4.0);
+        var child = run.Object("Child");
+        var ball = run.Object("Ball");
+
+        run.Tap("Ball");
+
+        Assert.Equal([child, ball], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
+        Assert.True(run.Manager.ToolBoxActivable);
+        Assert.True(run.Manager.GoButton!.ActiveSelf);
+        Assert.False(ball.GetComponent<BoxCollider>()!.Enabled);
+        // In correction the classification has no side effect; the main object of a group is related too.
+        Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(ball, correction: true));
+        Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(child, correction: true));
+        Assert.Equal(2, ScenarioSelectionManager.Instance.Selections.Count);
+    }
+
+    [Fact]
+    public void The_childs_tap_box_grows_with_distance_while_its_area_runs_and_returns_after()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 3.0);
+        var child = run.Object("Child");
+        var box = child.GetComponent<BoxCollider>()!;
+        var authored = new System.Numerics.Vector3(0.6f, 1.3f, 0.6f);
+        float distance = System.Numerics.Vector3.Distance(child.Transform.Position, run.Manager.Player!.Transform.Position);
+        float scale = run.StartedHazards![0].DistanceByScale!.Evaluate(distance);
+
+        Assert.True(scale > 1.4f, $"scale {scale} at {distance} m");
+        Assert.Equal(authored * scale, box.Size);
+
+        run.RunUntil(2, 0.5);                 // nothing chosen: the collision follows
+        Assert.Equal(authored, box.Size);
+    }
+}
