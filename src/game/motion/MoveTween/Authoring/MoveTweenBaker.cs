@@ -1,0 +1,139 @@
+using System.Numerics;
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Platform.Timelines;
+
+namespace Kelvo.Tool;
+
+/// <summary>One move-tween clip of a content timeline, with its end points where a scene plays it.</summary>
+public sealed record MoveTweenClipSite(string TimelineFile, int Track, int Clip, string Scene, Vector3 Start, Vector3 End, MoveTweenBehaviour Values)
+{
+    public string Where => $"{TimelineFile}: track {Track + 1}, clip {Clip + 1} (played in scene '{Scene}')";
+}
+
+/// <summary>
+/// Authoring: finds every move-tween clip that a content scene plays (a timeline player's own timeline, or a
+/// scenario's area timelines on its data scene's main director), and bakes its points from the end points'
+/// world positions, the tangents and the speed. Clips no scene plays cannot be baked and are reported.
+/// </summary>
+public static class MoveTweenBaker
+{
+    /// <summary>Points to 1e-5 (a hundredth of a millimetre, a hundred-thousandth of the path) are the same points.</summary>
+    public const double Tolerance = 1e-5;
+
+    /// <summary>The points the run time expects for a clip: sampled by <see cref="PathBezier.ComputeCurve"/>, timed by <see cref="PathBezier.SetCurve"/>.</summary>
+    public static PathBezier.BezierPoint[] Bake(MoveTweenClipSite site)
+    {
+        var values = site.Values;
+        Curve speed;
+        try
+        {
+            speed = values.SpeedCurve();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException($"{site.Where}: {e.Message}", e);
+        }
+        var path = new PathBezier(site.Start, values.StartTangente, site.End, values.EndTangente, speed);
+        if (!double.IsFinite(path.Duration) || path.Duration <= 0)
+            throw new InvalidOperationException($"{site.Where}: the speed averages {MoveTweenBehaviour.GetAverageSpeed(path.Distance, speed) * MoveTweenBehaviour.ConvertMstoKmh} km/h over a path of {path.Distance} m, so the clip would never arrive");
+        return path.Points;
+    }
+
+    /// <summary>Why the stored points are not the ones a bake gives now; null when they are.</summary>
+    public static string? Staleness(PathBezier.BezierPoint[]? stored, PathBezier.BezierPoint[] fresh)
+    {
+        if (stored is null || stored.Length == 0) return "has no baked Points";
+        if (stored.Length != fresh.Length) return $"has {stored.Length} baked points where the path now needs {fresh.Length}";
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            var a = stored[i];
+            var b = fresh[i];
+            if (a.Index != b.Index || !Near(a.Position, b.Position) || !Near(a.Distance, b.Distance) || !Near(a.DistanceCurve, b.DistanceCurve)
+                || !Near(a.PerBezier, b.PerBezier) || !Near(a.PerCurve, b.PerCurve))
+                return $"point {i} is stale (the end points, tangents or speeds changed since it was baked)";
+        }
+        return null;
+    }
+
+    static bool Near(double a, double b) => Math.Abs(a - b) <= Tolerance * Math.Max(1, Math.Abs(b));
+
+    static bool Near(Vector3 a, Vector3 b) => Near(a.X, b.X) && Near(a.Y, b.Y) && Near(a.Z, b.Z);
+
+    /// <summary>
+    /// Every move-tween clip of every content timeline with the scene that plays it, and the move-tween
+    /// timelines no scene plays (which cannot be baked).
+    /// </summary>
+    public static (List<MoveTweenClipSite> Sites, List<string> Unplayed) FindSites(string contentRoot)
+    {
+        var sites = new List<MoveTweenClipSite>();
+        var played = new HashSet<string>(StringComparer.Ordinal);
+        var scenarios = ScenariosBySceneName(contentRoot);
+        var sceneNames = new ContentSceneSource(Attach(new Engine(), contentRoot)).SceneNames.ToList();
+        foreach (var sceneName in sceneNames)
+        {
+            var engine = new Engine();
+            Attach(engine, contentRoot);
+            engine.Scenes.LoadScene(sceneName);
+            foreach (var player in engine.FindObjectsOfType<TimelinePlayer>(includeInactive: true))
+            {
+                if (player.Asset is { } own) Collect(own, player, engine, sceneName, sites, played);
+                if (!player.Object.CompareTag(ScenarioManager.MainDirectorTag) || !scenarios.TryGetValue(sceneName, out var areas)) continue;
+                foreach (var area in areas) Collect(area, player, engine, sceneName, sites, played);
+            }
+        }
+        var unplayed = new List<string>();
+        var store = Attach(new Engine(), contentRoot);
+        foreach (var path in store.List("", ".timeline.json"))
+        {
+            var asset = store.Load<TimelineAsset>(path);
+            if (!played.Contains(asset.Name) && asset.FindTracks(MoveTweenTrack.Kind).Count > 0) unplayed.Add(asset.Name);
+        }
+        return (sites, unplayed);
+    }
+
+    static ContentStore Attach(Engine engine, string contentRoot) => Kelvo.Runtime.GameContent.Attach(engine, contentRoot);
+
+    static Dictionary<string, List<TimelineAsset>> ScenariosBySceneName(string contentRoot)
+    {
+        var byScene = new Dictionary<string, List<TimelineAsset>>(StringComparer.Ordinal);
+        var store = Attach(new Engine(), contentRoot);
+        foreach (var path in store.List("", ".asset.json"))
+        {
+            if (store.LoadDataAsset(path) is not ScenarioData data || data.SceneData is not { Length: > 0 } scene) continue;
+            if (!byScene.TryGetValue(scene, out var list)) byScene[scene] = list = new List<TimelineAsset>();
+            foreach (var area in data.Areas)
+            {
+                if (area.TimelineAsset is { } timeline && !list.Contains(timeline)) list.Add(timeline);
+            }
+        }
+        return byScene;
+    }
+
+    static void Collect(TimelineAsset asset, TimelinePlayer player, Engine engine, string scene, List<MoveTweenClipSite> sites, HashSet<string> played)
+    {
+        for (int t = 0; t < asset.Tracks.Count; t++)
+        {
+            var track = asset.Tracks[t];
+            if (!ReferenceEquals(track.Kind, MoveTweenTrack.Kind)) continue;
+            played.Add(asset.Name);
+            for (int c = 0; c < track.Clips.Count; c++)
+            {
+                var data = (MoveTweenClip)track.Clips[c].Asset;
+                string where = $"{asset.Name}: track {t + 1}, clip {c + 1} (played in scene '{scene}')";
+                var start = Resolve(player, engine, data.StartTransform, where, "StartTransform");
+                var end = Resolve(player, engine, data.EndTransform, where, "EndTransform");
+                sites.Add(new MoveTweenClipSite(asset.Name, t, c, scene, start, end, (MoveTweenBehaviour)data.TemplateValues));
+            }
+        }
+    }
+
+    static Vector3 Resolve(TimelinePlayer player, Engine engine, ExposedReference reference, string where, string field)
+    {
+        if (!reference.IsSet) throw new InvalidOperationException($"{where}: {field} is not set");
+        var found = player.Bindings.Resolve(reference.Name, engine)
+            ?? throw new InvalidOperationException($"{where}: {field} '{reference.Name}' does not resolve to an object of the scene");
+        return found.Transform.Position;
+    }
+}
