@@ -157,6 +157,7 @@ public sealed partial class ScenarioManager
         ScenarioSelectionManager.Instance.AllowClick = true;
         FindAutoPlayTimeline();
         PlayAutoPlayTimeline();
+        StartPlayerCar();
         EventStartGameplay?.Invoke();
         PlayTimeline();
     }
@@ -171,6 +172,7 @@ public sealed partial class ScenarioManager
         _mainDirector?.Pause();
         StopAutoPlayTimeline();
         MuteSound();
+        _playerCar?.MuteEngine();
         EventEndGameplay?.Invoke(scores, success);
     }
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Platform.Services;
+using Kelvo.Platform.Timelines;
+using Kelvo.UI;
+using CarLightComponent = Kelvo.Runtime.CarLight.CarLight;
+
+namespace Kelvo.Tool;
+
+/// <summary>
+/// Moves the track's object along the path of the clip that covers the time (clips never blend: an input
+/// below weight 0.99 is ignored), reports the player car's speed, turns the object along its travel and
+/// drives the car lights from the waypoint settings.
+/// </summary>
+public sealed class MoveTweenMixerBehaviour : TrackMixer
+{
+    /// <summary>Turns larger than this in the track's first second are made at once (the object starts facing its path).</summary>
+    public const float RotationThresholdMax = 25f;
+
+    const float RotationEase = 0.05f;
+
+    bool _carLightSearched;
+    CarLightComponent? _carLight;
+
+    protected override void ProcessFrame(in TimelineFrame frame)
+    {
+        var bound = BoundObject;
+        if (bound is null) return;
+        var transform = bound.Transform;
+        if (!_carLightSearched)
+        {
+            _carLightSearched = true;
+            _carLight = bound.GetComponent<CarLightComponent>() ?? bound.GetComponentInChildren<CarLightComponent>(includeInactive: true);
+        }
+        bool isPlayer = bound.CompareTag(ScenarioManager.PlayerTag);
+
+        for (int i = 0; i < InputCount; i++)
+        {
+            var input = GetInput(i);
+            var clip = input.GetBehaviour<MoveTweenBehaviour>();
+            if (clip.StartTransform is null || clip.EndTransform is null || input.Weight < 0.99f) continue;
+            if (clip.Points is null || clip.Points.Length == 0 || clip.Path is null)
+            {
+                Log.Error(string.Format("Movetween {0} of {1} has not points set !", i, bound.Name));
+                continue;
+            }
+
+            float p = (float)(input.LocalTime * clip.InverseDuration);
+            transform.Position = clip.Path.GetPoint(p, out var direction);
+            float speed = clip.SpeedAt(p);
+
+            if (isPlayer && ScenarioManager.Exist && ScenarioManager.Instance is { } manager) manager.CurrentSpeed = speed;
+
+            if (clip.LinkRotationToMovement && direction.LengthSquared() >= 1e-10f) Turn(transform, direction);
+
+            if (_carLight is not null && bound.ActiveInHierarchy) DriveLights(clip, speed, p, isPlayer);
+        }
+    }
+
+    void Turn(Transform transform, Vector3 direction)
+    {
+        var current = transform.Rotation;
+        var target = MathsExtra.LookRotation(direction, Vector3.UnitY);
+        float c = MathF.Min(MathF.Abs(Quaternion.Dot(current, target)), 1f);
+        float angle = 2f * MathF.Acos(c) * MathsExtra.Rad2Deg;
+        if (c > 0.999999f || angle <= RotationThresholdMax || LocalTime >= 1.0)
+            transform.Rotation = Quaternion.Lerp(current, target, RotationEase);
+        else
+            transform.Rotation = target;
+    }
+
+    void DriveLights(MoveTweenBehaviour clip, float speed, float p, bool isPlayer)
+    {
+        var light = _carLight!;
+        var setting = clip.WaypointCarLightSetting;
+        if (setting is not null)
+        {
+            if (!ReferenceEquals(setting, light.CurrentSettings)) light.SetSettings(setting);
+            // The player's own blinkers follow the toolbox; in the replay they show what the player did.
+            if (!isPlayer || (ScenarioManager.Exist && ScenarioManager.Instance is { IsReplay: true } && ReplayAnimationPlayer.GetCurrentScoreScenario().UsedBlinker))
+                light.UpdateMoveTween(speed, p);
+        }
+        else if (light.CurrentSettings is not null)
+        {
+            light.SetSettings(null);
+        }
+    }
+}
