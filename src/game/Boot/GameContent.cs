@@ -13,6 +13,7 @@ public static class GameContent
         // Timeline files name track kinds; each must be registered before the first timeline loads.
         _ = Kelvo.Tool.AreaTrackTrack.Kind;
         _ = Kelvo.Tool.MoveTweenTrack.Kind;
+        _ = Kelvo.Tool.AudioTrackCustom.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);

@@ -173,6 +173,9 @@ public sealed partial class ScenarioManager
         StopAutoPlayTimeline();
         MuteSound();
         _playerCar?.MuteEngine();
+        // No more choices to project: hide the trail (it would stay on the road into the replay) and drop the pool.
+        CleanArrows();
+        _arrows = null;
         EventEndGameplay?.Invoke(scores, success);
     }
 

@@ -141,6 +141,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
         {
             SetScenarioData(_data);
         }
+        InitArrows();
     }
 
     protected override void OnDisabled()
@@ -180,13 +181,11 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
         }
     }
 
-    /// <summary>
-    /// Low memory: from now on the game runs in low-memory mode. Runs once. (The arrows it would also free are
-    /// not built yet.)
-    /// </summary>
+    /// <summary>Low memory: the arrows are released and from now on the game runs in low-memory mode. Runs once.</summary>
     protected override void OnLowMemory()
     {
         if (_resDecreased) return;
+        CleanArrowsLowRam();
         SavePlayerPref.LowRam = true;
         _resDecreased = true;
     }

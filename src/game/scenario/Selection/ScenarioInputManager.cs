@@ -54,6 +54,7 @@ public sealed class ScenarioInputManager
     {
         if (TutorialForbids(action)) return;
         _actions.Add(action);
+        if (PlayerActions.IsTrajectory(action)) ScenarioManager.Instance?.DrawProjectionsArrows();
         EventInputSelected.Invoke(action);
     }
 
@@ -61,7 +62,21 @@ public sealed class ScenarioInputManager
     {
         if (TutorialForbids(action)) return;
         _actions.Remove(action);
+        if (PlayerActions.IsTrajectory(action)) RedrawOrHideArrows();
         EventInputRemoved.Invoke(action);
+    }
+
+    void RedrawOrHideArrows()
+    {
+        var manager = ScenarioManager.Instance;
+        if (manager is null) return;
+        for (int i = 0; i < _actions.Count; i++)
+        {
+            if (!PlayerActions.IsTrajectory(_actions[i])) continue;
+            manager.DrawProjectionsArrows();
+            return;
+        }
+        manager.CleanArrows();
     }
 
     bool TutorialForbids(PlayerAction action) =>

@@ -1,0 +1,30 @@
+using Kelvo.Platform;
+
+namespace Kelvo.Runtime;
+
+/// <summary>Turns the steering wheel with the car's change of heading, so the driver seems to steer.</summary>
+public sealed class SteeringWheelRotation : Component, IAfterUpdate
+{
+    // Authored.
+    float _speedFactor = 3f;
+    SceneObject? _steeringWheel;
+
+    // Run time: the car's angles last frame.
+    System.Numerics.Vector3 _previousRotation;
+
+    protected override void OnFirstFrame() => _previousRotation = Transform.EulerAngles;
+
+    public void AfterUpdate()
+    {
+        var car = Transform.EulerAngles;
+        // The short way round: a heading crossing 0° is a small turn, not one of nearly 360°.
+        float delta = MathsExtra.DeltaAngle(_previousRotation.Y, car.Y);
+        if (_steeringWheel is { IsDestroyed: false } wheel)
+        {
+            var angles = wheel.Transform.EulerAngles;
+            angles.Z = -delta * _speedFactor;
+            wheel.Transform.EulerAngles = angles;
+        }
+        _previousRotation = car;
+    }
+}
