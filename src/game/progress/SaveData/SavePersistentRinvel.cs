@@ -21,19 +21,19 @@ public sealed class SavePersistentRinvel
 
     /// <summary>A new document: an empty summary, an empty time text and no records.</summary>
     public SavePersistentRinvel()
+        : this(new TelvarData(), "", [])
     {
-        OverAllData = new TelvarData();
-        TimePlayed = "";
-        LevelScore = [];
     }
 
-    SavePersistentRinvel(bool unset)
+    SavePersistentRinvel(TelvarData? overAllData, string? timePlayed, SaveScenario?[]? levelScore)
     {
-        _ = unset;
+        OverAllData = overAllData;
+        TimePlayed = timePlayed;
+        LevelScore = levelScore;
     }
 
-    /// <summary>A document whose fields are all null, for a decoder that sets every one of them.</summary>
-    internal static SavePersistentRinvel CreateForDecoding() => new(unset: true);
+    /// <summary>A document whose fields are all null, for a decoder that sets every one of them (no throwaway summary).</summary>
+    internal static SavePersistentRinvel CreateForDecoding() => new(null, null, null);
 
     /// <summary>The map's records in enumeration order, shared with the map (not copied).</summary>
     public static SaveScenario[] GetArrayFromDict(DictionaryOfStringAndSaveScenario map)
