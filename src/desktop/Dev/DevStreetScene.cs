@@ -167,7 +167,7 @@ public static class DevStreetScene
                 bool blocksSideRoad = side > 0f && MathF.Abs(centre - SideRoadZ) < w / 2f + SideRoadWidth / 2f + 6f;
                 if (!blocksSideRoad)
                 {
-                    var spec = new HouseSpec
+                    var design = new HouseSpec
                     {
                         Width = w,
                         Depth = flats ? 12f : 9f,
@@ -179,10 +179,10 @@ public static class DevStreetScene
                         DoorSlot = (int)(Hash(n, 5) * 2.99f),
                         Chimney = Hash(n, 6) > 0.35f,
                     };
-                    float x = side * (HouseFrontX + spec.Depth / 2f);
+                    float x = side * (HouseFrontX + design.Depth / 2f);
                     // The kit's front faces -Z; turn it to face the road.
-                    b.Place(houses, $"House {++n}", BuildingKit.House(spec), new Vector3(x, 0f, centre), yaw: side > 0f ? 90f : -90f);
-                    BuildFrontGarden(b, houses, side, z, w, spec);
+                    b.Place(houses, $"House {++n}", BuildingKit.House(design), new Vector3(x, 0f, centre), yaw: side > 0f ? 90f : -90f);
+                    BuildFrontGarden(b, houses, side, z, w, design);
                 }
                 else n++;
                 z += w + 3f + 4f * Hash(n, 7);
@@ -218,10 +218,10 @@ public static class DevStreetScene
             for (float z = RoadStart + (side > 0f ? 9f : 17f); z < RoadEnd; z += 17f)
             {
                 if (side > 0f && MathF.Abs(z - SideRoadZ) < SideRoadWidth / 2f + FootwayWidth + 2f) continue;
-                var spec = new TreeSpec { Variant = i, CrownRadius = 1.8f + 0.5f * Hash(i, 11), TrunkHeight = 2.4f + 0.6f * Hash(i, 12), Leaves = KitPalette.Leaves * (0.9f + 0.2f * Hash(i, 13)) };
+                var design = new TreeSpec { Variant = i, CrownRadius = 1.8f + 0.5f * Hash(i, 11), TrunkHeight = 2.4f + 0.6f * Hash(i, 12), Leaves = KitPalette.Leaves * (0.9f + 0.2f * Hash(i, 13)) };
                 float x = side * (KerbX + KerbWidth + FootwayWidth - 0.9f);
-                b.Place(furniture, $"Tree {++i}", FurnitureKit.Tree(spec), new Vector3(x, 0.12f, z));
-                b.Shadow(furniture, spec.CrownRadius * 2.2f, spec.CrownRadius * 2.2f, 1.2f, new Vector3(x + 1.2f, 0.12f, z + 1f));
+                b.Place(furniture, $"Tree {++i}", FurnitureKit.Tree(design), new Vector3(x, 0.12f, z));
+                b.Shadow(furniture, design.CrownRadius * 2.2f, design.CrownRadius * 2.2f, 1.2f, new Vector3(x + 1.2f, 0.12f, z + 1f));
             }
             for (float z = RoadStart + (side > 0f ? 22f : 38f); z < RoadEnd; z += 32f)
             {
@@ -255,8 +255,8 @@ public static class DevStreetScene
             (120f, CarSpec.Hatchback with { Body = new Color(0.2f, 0.45f, 0.6f) }),
         };
         int n = 0;
-        foreach (var (z, spec) in right) b.Car(cars, $"Parked car {++n}", spec, new Vector3(parkedX, 0f, z), yaw: 0f, isStatic: true);
-        foreach (var (z, spec) in left) b.Car(cars, $"Parked car {++n}", spec, new Vector3(-parkedX, 0f, z), yaw: 180f, isStatic: true);
+        foreach (var (z, design) in right) b.Car(cars, $"Parked car {++n}", design, new Vector3(parkedX, 0f, z), yaw: 0f, isStatic: true);
+        foreach (var (z, design) in left) b.Car(cars, $"Parked car {++n}", design, new Vector3(-parkedX, 0f, z), yaw: 180f, isStatic: true);
 
         var traffic = b.Group("Traffic");
         b.Car(traffic, "Oncoming car", CarSpec.Saloon with { Body = new Color(0.18f, 0.22f, 0.42f) }, new Vector3(-LaneWidth / 2f, 0f, 58f), yaw: 180f, isStatic: false);
@@ -264,12 +264,12 @@ public static class DevStreetScene
 
     static void BuildPedestrian(Builder b)
     {
-        var spec = new PedestrianSpec { Top = new Color(0.95f, 0.45f, 0.08f), Trousers = new Color(0.2f, 0.22f, 0.3f), Stride = 0.35f };
+        var design = new PedestrianSpec { Top = new Color(0.95f, 0.45f, 0.08f), Trousers = new Color(0.2f, 0.22f, 0.3f), Stride = 0.35f };
         // Facing the road (-X), about to cross between the parked cars.
-        var pedestrian = b.Place(null, PedestrianName, PedestrianKit.Pedestrian(spec), PedestrianPosition, yaw: -90f, isStatic: false);
+        var pedestrian = b.Place(null, PedestrianName, PedestrianKit.Pedestrian(design), PedestrianPosition, yaw: -90f, isStatic: false);
         var collider = pedestrian.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.7f, spec.Height + 0.05f, 0.6f);
-        collider.Center = new Vector3(0f, spec.Height / 2f, 0f);
+        collider.Size = new Vector3(0.7f, design.Height + 0.05f, 0.6f);
+        collider.Center = new Vector3(0f, design.Height / 2f, 0f);
         pedestrian.AddComponent<PressLogger>();
         b.Shadow(pedestrian, 0.9f, 0.8f, 0.35f, Vector3.Zero, local: true);
     }
@@ -310,12 +310,12 @@ public static class DevStreetScene
             return obj;
         }
 
-        public void Car(SceneObject parent, string name, CarSpec spec, Vector3 position, float yaw, bool isStatic)
+        public void Car(SceneObject parent, string name, CarSpec design, Vector3 position, float yaw, bool isStatic)
         {
-            var car = Place(parent, name, CarKit.Body(spec), position, yaw, isStatic);
-            Place(car, "Front lamps", CarKit.FrontLamps(spec), position, yaw, isStatic, _headLamps);
-            Place(car, "Rear lamps", CarKit.RearLamps(spec), position, yaw, isStatic, _tailLamps);
-            Shadow(car, spec.Width + 0.8f, spec.Length + 0.8f, 0.6f, Vector3.Zero, local: true);
+            var car = Place(parent, name, CarKit.Body(design), position, yaw, isStatic);
+            Place(car, "Front lamps", CarKit.FrontLamps(design), position, yaw, isStatic, _headLamps);
+            Place(car, "Rear lamps", CarKit.RearLamps(design), position, yaw, isStatic, _tailLamps);
+            Shadow(car, design.Width + 0.8f, design.Length + 0.8f, 0.6f, Vector3.Zero, local: true);
         }
 
         public void Shadow(SceneObject parent, float width, float length, float fade, Vector3 position, bool local = false)
