@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Scripted taps and toolbox choices for a scenario run.</summary>
+    public ScenarioScript Script { get; init; } = new();
+
     /// <summary>The whole command line, for the layers that read their own options (the edition's back-end hosts).</summary>
     public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
 }
@@ -44,6 +47,8 @@ public static class CommandLine
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --no-msaa            draw without 4x multisampling (faster on software GL)
+          --tap NAME@FRAME     tap the named object at that frame (repeatable; scripted scenario runs)
+          --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --backend-host URL   use this back-end instead of the built-in one (also --login-host URL,
                                --edition NAME, --application-key KEY, --unlock-content, --no-save)
           --help               show this text
@@ -68,6 +73,12 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--tap":
+                    options.Script.AddTap(Value(args, ref i));
+                    break;
+                case "--choose":
+                    options.Script.AddChoice(Value(args, ref i));
                     break;
                 case "--no-msaa":
                     options = options with { Multisampling = false };

@@ -144,6 +144,7 @@ public sealed class DesktopHost : IDisposable
             if (nowFocused != focused) Engine.NotifyFocus(focused = nowFocused);
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) Engine.NotifyPause(minimised = nowMinimised);
+            if (!_options.Script.IsEmpty) _options.Script.Run(Engine, frame);
             FrameStarting?.Invoke(frame);
 
             long now = Stopwatch.GetTimestamp();

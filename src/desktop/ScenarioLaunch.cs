@@ -14,6 +14,8 @@ public static class ScenarioLaunch
         try
         {
             ScenarioManager.DataToLoadAsync = engine.Content!.Load<ScenarioData>(path);
+            // Played outside the map, the scenario counts as the first level (the screens show its number).
+            if (Kelvo.UI.LevelSelector._currentLevel < 1) Kelvo.UI.LevelSelector._currentLevel = 1;
             return true;
         }
         catch (ContentException e)

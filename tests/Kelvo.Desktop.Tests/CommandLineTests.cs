@@ -28,6 +28,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Scripted_taps_and_choices_are_kept_in_order()
+    {
+        var options = CommandLine.Parse(["--tap", "Wheelie bin@200", "--choose", "Decelerate+Horn@215", "--tap", "Child@240"]);
+        Assert.Equal("tap Wheelie bin@200 tap Child@240 choose Decelerate+Horn@215", options.Script.Describe());
+    }
+
+    [Fact]
     public void The_editions_options_pass_through_to_the_back_end_layer()
     {
         string[] args = ["--backend-host", "https://backend.example.org/", "--no-save", "--application-key=KLVO", "--scene", "Town"];
@@ -46,6 +53,9 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "-4" }, "--frames needs a whole number of at least 1, not '-4'")]
     [InlineData(new[] { "--frames", "2.5" }, "--frames needs a whole number of at least 1, not '2.5'")]
     [InlineData(new[] { "FirstStreet" }, "unknown option 'FirstStreet'")]
+    [InlineData(new[] { "--tap", "Child" }, "--tap needs TEXT@FRAME with a frame of at least 1, not 'Child'")]
+    [InlineData(new[] { "--tap", "Child@0" }, "--tap needs TEXT@FRAME with a frame of at least 1, not 'Child@0'")]
+    [InlineData(new[] { "--choose", "Brake@10" }, "--choose: 'Brake' is not an action (None, Accelerate, Decelerate, BlinkerLeft, BlinkerRight, TurnLeft, TurnRight, FreelookLeft, FreelookRight, MirrorLeft, MirrorRight, MirrorCentral, Wiper, DistressFlares, HighBeam, Horn)")]
     public void Bad_arguments_are_named_in_the_error(string[] args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

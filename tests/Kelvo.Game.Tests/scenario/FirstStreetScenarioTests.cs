@@ -92,14 +92,16 @@ public class FirstStreetScenarioTests
 
         run.Tap("Ball");
 
-        Assert.Equal([child, ball], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
+        // The validity test records the child, then the ball itself; the feedback's own classification of
+        // the tap records the child again (scoring uses its first entry).
+        Assert.Equal([child, ball, child], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
         Assert.True(run.Manager.ToolBoxActivable);
         Assert.True(run.Manager.GoButton!.ActiveSelf);
         Assert.False(ball.GetComponent<BoxCollider>()!.Enabled);
         // In correction the classification has no side effect; the main object of a group is related too.
         Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(ball, correction: true));
         Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(child, correction: true));
-        Assert.Equal(2, ScenarioSelectionManager.Instance.Selections.Count);
+        Assert.Equal(3, ScenarioSelectionManager.Instance.Selections.Count);
     }
 
     [Fact]

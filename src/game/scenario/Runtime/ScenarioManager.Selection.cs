@@ -1,5 +1,6 @@
 using Kelvo.Platform;
 using Kelvo.Runtime.Scenario;
+using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -19,12 +20,34 @@ public sealed partial class ScenarioManager
         for (int i = 0; i < hazards.Length; i++)
         {
             var hazard = hazards[i];
-            if (ReferenceEquals(hazard.Hazard, go)) return hazard.RelatedHazards is null ? hazard.Type : IdentificationType.Related;
+            if (ReferenceEquals(hazard.Hazard, go))
+            {
+                if (hazard.RelatedHazards is null) return hazard.Type;
+                if (!correction) RelatedFeedbacks(hazard, go);
+                return IdentificationType.Related;
+            }
             if (hazard.RelatedHazards is not { } related || Array.IndexOf(related, go) < 0) continue;
-            if (!correction && hazard.Hazard is not null) ScenarioSelectionManager.Instance.AddRelatedSelection(hazard.Hazard);
+            if (correction) return IdentificationType.Related;
+            if (hazard.Hazard is not null) ScenarioSelectionManager.Instance.AddRelatedSelection(hazard.Hazard);
+            RelatedFeedbacks(hazard, go);
             return IdentificationType.Related;
         }
         return IdentificationType.Neutral;
+    }
+
+    /// <summary>
+    /// Marks every object of a hazard group on screen; the tap's points go to the main object when it was
+    /// tapped, else to the related object that was.
+    /// </summary>
+    void RelatedFeedbacks(AreaHazardData hazard, SceneObject clickedOn)
+    {
+        if (FeedbackManager.Instance is not { } feedback || hazard.RelatedHazards is not { } related) return;
+        bool mainTapped = ReferenceEquals(hazard.Hazard, clickedOn);
+        if (hazard.Hazard is not null) feedback.RelatedFeedback(hazard.Hazard, hazard.Type, mainTapped);
+        for (int r = 0; r < related.Length; r++)
+        {
+            if (related[r] is { } member) feedback.RelatedFeedback(member, hazard.Type, !mainTapped && ReferenceEquals(member, clickedOn));
+        }
     }
 
     /// <summary>A hazard tap can be taken: an area with hazards runs, outside replay.</summary>

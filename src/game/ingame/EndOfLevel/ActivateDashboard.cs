@@ -1,0 +1,40 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+
+namespace Kelvo.UI;
+
+/// <summary>Shows or hides the player car's dashboard, found under the car two seconds after start.</summary>
+public sealed class ActivateDashboard : Component
+{
+    const float FindDelay = 2f;
+    static readonly string[] CarPath = { "Car", "Interior Car", "INTERIOR_PlayerCar_Hatch_prefab" };
+
+    SceneObject? _dashboard;
+    string _dashboardName = "Dashboard_On_PlayerCar_Hatch";
+
+    public SceneObject? Dashboard => _dashboard;
+
+    protected override void OnFirstFrame() => StartRoutine(Find());
+
+    IEnumerable<Wait> Find()
+    {
+        yield return Wait.Seconds(FindDelay);
+        var at = ScenarioManager.Instance?.Player?.Transform;
+        for (int i = 0; i < CarPath.Length && at is not null; i++) at = Child(at, CarPath[i]);
+        _dashboard = at is null ? null : Child(at, _dashboardName)?.Object;
+    }
+
+    static Transform? Child(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Object.Name == name) return child;
+        }
+        return null;
+    }
+
+    public void Activate() => _dashboard?.SetActive(true);
+
+    public void Deactivate() => _dashboard?.SetActive(false);
+}

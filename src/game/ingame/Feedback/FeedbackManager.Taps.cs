@@ -1,0 +1,179 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Platform.UI;
+using Kelvo.Runtime.Scenario;
+
+namespace Kelvo.UI;
+
+// What a tap shows: its marker, its sound, its sphere, and the wrong-tap count.
+public sealed partial class FeedbackManager
+{
+    const float HelpDelay = 0.3f;
+
+    /// <summary>A tap recorded while the toolbox is closed.</summary>
+    public void NewFeedback(SceneObject target)
+    {
+        var manager = ScenarioManager.Instance;
+        if (Camera.Main is null || manager is null) return;
+        // A group member: the scenario manager has already marked the whole group.
+        if (manager.GetIdentificationType(target, false) == IdentificationType.Related) return;
+        var selection = target.GetComponent<ScenarioSelection>();
+        _listOfTarget.Add(selection);
+        if (_feedbackUi.Count >= _listOfTarget.Count)
+        {
+            _feedbackUi[_listOfTarget.Count - 1].Object.SetActive(true);
+            return;
+        }
+        switch (manager.GetIdentificationType(target, false))
+        {
+            case IdentificationType.Neutral:
+                WrongTap(selection);
+                return;
+            case IdentificationType.Main:
+                _identificationSphereManager?.ActivateMain();
+                Found(_feedbackMain, nameof(_feedbackMain), selection, _mainSound);
+                return;
+            default:
+                _identificationSphereManager?.ActivateGood();
+                Found(_feedbackGood, nameof(_feedbackGood), selection, _goodSound);
+                return;
+        }
+    }
+
+    /// <summary>
+    /// One member of a hazard group, reported by the scenario manager for the whole group within one frame;
+    /// <paramref name="score"/> tells the member that earned the tap. The group lights one sphere.
+    /// </summary>
+    public void RelatedFeedback(SceneObject target, IdentificationType identificationType, bool score)
+    {
+        if (Camera.Main is null) return;
+        var selection = target.GetComponent<ScenarioSelection>();
+        // The same tap is classified more than once (validity test, then here): a member keeps its one marker.
+        int known = IndexOfTarget(selection);
+        if (known >= 0 && known < _feedbackUi.Count)
+        {
+            _feedbackUi[known].Object.SetActive(true);
+            return;
+        }
+        _listOfTarget.Add(selection);
+        if (_feedbackUi.Count >= _listOfTarget.Count)
+        {
+            _feedbackUi[_listOfTarget.Count - 1].Object.SetActive(true);
+            return;
+        }
+        if (identificationType == IdentificationType.Neutral)
+        {
+            WrongTap(selection);
+            return;
+        }
+        bool main = identificationType == IdentificationType.Main;
+        if (canHelp)
+        {
+            if (main) _identificationSphereManager?.ActivateMain();
+            else _identificationSphereManager?.ActivateGood();
+            canHelp = false;
+            StartRoutine(DelayHelper());
+        }
+        var template = (main, score) switch
+        {
+            (true, true) => _feedbackMain,
+            (true, false) => _feedbackMainNoScore,
+            (false, true) => _feedbackGood,
+            _ => _feedbackGoodNoScore,
+        };
+        Found(template, main ? nameof(_feedbackMain) : nameof(_feedbackGood), selection, main ? _mainSound : _goodSound);
+    }
+
+    /// <summary>Lets the next group light a sphere again.</summary>
+    public IEnumerable<Wait> DelayHelper()
+    {
+        yield return Wait.Seconds(HelpDelay);
+        canHelp = true;
+    }
+
+    int IndexOfTarget(ScenarioSelection? selection)
+    {
+        if (selection is null) return -1;
+        for (int i = 0; i < _listOfTarget.Count; i++)
+        {
+            if (ReferenceEquals(_listOfTarget[i], selection)) return i;
+        }
+        return -1;
+    }
+
+    void WrongTap(ScenarioSelection? selection)
+    {
+        int before = _nbFault++;
+        if (before == 0)
+        {
+            AddMarker(_feedbackWrongFirstMistake, nameof(_feedbackWrongFirstMistake), selection);
+            Play(_badSound);
+            _feedbackErrorFlash?.SetActive(false);
+        }
+        else if (before == 1)
+        {
+            AddMarker(_feedbackWrongSecondMistake, nameof(_feedbackWrongSecondMistake), selection);
+            Play(_badSound);
+        }
+        else
+        {
+            AddMarker(_feedbackWrongThirdMistake, nameof(_feedbackWrongThirdMistake), selection);
+            Play(_badSound2);
+            _nbFault = 0;
+            Penalty++;
+            _feedbackErrorFlash?.SetActive(true);
+        }
+    }
+
+    void Found(Prefab? template, string field, ScenarioSelection? selection, Platform.Audio.AudioClip? sound)
+    {
+        AddMarker(template, field, selection);
+        Play(sound);
+        _nbFault = 0;
+        _feedbackErrorFlash?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A marker for the newest target. The entry is kept even when the template is missing, so the four
+    /// target lists stay parallel. The object can no longer be tapped, and a hazard found hides its
+    /// correction marker.
+    /// </summary>
+    void AddMarker(Prefab? template, string field, ScenarioSelection? selection)
+    {
+        var obj = FeedbackContent.Instantiate(this, template, field, _canvasInGame?.Transform);
+        var rect = obj is null ? NewEmptyMarker() : RectTransform.Of(obj);
+        _feedbackUi.Add(rect);
+        _feedbackUiWrapper.Add(obj?.GetComponent<FeedBackWrapper>());
+        var box = selection?.GetComponent<BoxCollider>();
+        if (box is not null) box.Enabled = false;
+        _feedbackUiBoxCollider.Add(box);
+        if (!ScenarioManager.Correction || box is null) return;
+        for (int i = 0; i < _feedbackUiBoxColliderCorrection.Count && i < _feedbackUiCorrection.Count; i++)
+        {
+            if (ReferenceEquals(_feedbackUiBoxColliderCorrection[i], box)) _feedbackUiCorrection[i].Object.SetActive(false);
+        }
+    }
+
+    RectTransform NewEmptyMarker()
+    {
+        var obj = new SceneObject("(missing marker)", Object.Scene);
+        obj.Transform.SetParent(_canvasInGame?.Transform ?? Transform, keepWorld: false);
+        return RectTransform.Of(obj);
+    }
+
+    /// <summary>Correction mode, area start: marks a hazard to find and makes it tappable.</summary>
+    public void CorrectionFeedback(SceneObject target)
+    {
+        if (Camera.Main is null) return;
+        var selection = target.GetComponent<ScenarioSelection>();
+        _listOfTargetCorrection.Add(selection);
+        if (_feedbackUiCorrection.Count >= _listOfTargetCorrection.Count) return;
+        var obj = FeedbackContent.Instantiate(this, _feedbackCorrection, nameof(_feedbackCorrection), _canvasInGame?.Transform);
+        _feedbackUiCorrection.Add(obj is null ? NewEmptyMarker() : RectTransform.Of(obj));
+        _feedbackUiWrapperCorrection.Add(obj?.GetComponent<FeedBackWrapper>());
+        var box = selection?.GetComponent<BoxCollider>();
+        if (box is not null) box.Enabled = true;
+        _feedbackUiBoxColliderCorrection.Add(box);
+    }
+}
