@@ -72,6 +72,8 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
+        if (_options.Correction) Kelvo.Data.Scenario.ScenarioManager.Correction = true;
+        Scripting.ScenarioScript.Attach(this, _options);
         if (!Engine.Scenes.Exists(_options.Scene))
         {
             Log.Error($"There is no scene named '{_options.Scene}'.");
@@ -81,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
+        if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
         _renderer = new RaylibRenderer(Overlays);
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;

@@ -94,7 +94,7 @@ public class FirstStreetScenarioTests
 
         Assert.Equal([child, ball], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
         Assert.True(run.Manager.ToolBoxActivable);
-        Assert.True(run.Manager.GoButton!.ActiveSelf);
+        Assert.True(run.Manager.GoButton!.Object.ActiveSelf);
         Assert.False(ball.GetComponent<BoxCollider>()!.Enabled);
         // In correction the classification has no side effect; the main object of a group is related too.
         Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(ball, correction: true));
