@@ -117,6 +117,23 @@ public sealed class ScenarioScript
         json.WriteStartArray("actions");
         foreach (var a in ScenarioInputManager.Instance.Actions) json.WriteStringValue(a.ToString());
         json.WriteEndArray();
+        // Every control on the screen, so a test can look at the pixels of one it did not click.
+        json.WriteStartArray("controls");
+        foreach (var control in engine.FindObjectsOfType<Selectable>())
+        {
+            if (!control.IsActiveAndEnabled) continue;
+            var r = control.RectTransform.ScreenRect;
+            json.WriteStartObject();
+            json.WriteString("name", control.Object.Name);
+            json.WriteNumber("x", r.X);
+            json.WriteNumber("y", engine.Screen.Height - r.YMax);
+            json.WriteNumber("width", r.Width);
+            json.WriteNumber("height", r.Height);
+            json.WriteBoolean("on", control is Toggle { IsOn: true });
+            json.WriteBoolean("interactable", control.IsInteractable());
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 }
