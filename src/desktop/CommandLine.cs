@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Window size in pixels (1280x720 unless given): for looking at other screen shapes.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Play the scenario as a correction run (the toolbox marks the expected actions).</summary>
     public bool Correction { get; init; }
 
@@ -56,6 +59,7 @@ public static class CommandLine
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --no-msaa            draw without 4x multisampling (faster on software GL)
+          --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run
           --click NAME@FRAME   press where the object NAME is on the screen at frame FRAME (repeatable;
                                UI elements by their rectangle, 3D objects by their tap box)
@@ -88,6 +92,9 @@ public static class CommandLine
                 case "--no-msaa":
                     options = options with { Multisampling = false };
                     break;
+                case "--size":
+                    options = options with { WindowSize = Size(Value(args, ref i)) };
+                    break;
                 case "--correction":
                     options = options with { Correction = true };
                     break;
@@ -113,6 +120,16 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 30 };
         return options;
+    }
+
+    static (int, int) Size(string text)
+    {
+        var parts = text.Split('x');
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length == 2 && int.TryParse(parts[0], style, culture, out int w) && int.TryParse(parts[1], style, culture, out int h) && w >= 320 && h >= 240)
+            return (w, h);
+        throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{text}'");
     }
 
     static ScriptedClick Click(string text)

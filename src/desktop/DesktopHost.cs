@@ -104,13 +104,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(_options.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+        Raylib.InitWindow(_options.WindowSize?.Width ?? DefaultWidth, _options.WindowSize?.Height ?? DefaultHeight, "Kelvo");
         if (!Raylib.IsWindowReady() && _options.Multisampling)
         {
             // Some drivers offer no multisampled window; a plain one will do.
             Log.Info("Window: no 4x multisampling here; opening without it.");
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+            Raylib.InitWindow(_options.WindowSize?.Width ?? DefaultWidth, _options.WindowSize?.Height ?? DefaultHeight, "Kelvo");
         }
         if (!Raylib.IsWindowReady())
         {

@@ -94,4 +94,15 @@ static class Backdrop
             c.DrawCircle(W / 2 + 60 + (1 - t) * 300, Horizon - 40 - (1 - t) * 120, 2 + (1 - t) * 5, lamp);
         }
     }
+
+    /// <summary>A vertical shade, clear at the top and dark from the middle down, laid over the picture under the texts.</summary>
+    public static void Shade(SKCanvas c)
+    {
+        using var paint = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 256),
+                [new SKColor(5, 11, 24, 0), new SKColor(5, 11, 24, 150), new SKColor(5, 11, 24, 225)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, 8, 256, paint);
+    }
 }

@@ -37,5 +37,6 @@ static class Catalogue
         new("icons/button_turn_expected_on.png", F, F, c => Faces.ExpectedFace(c, on: true, Faces.Family.Turn)),
         new("icons/glow.png", 224, 224, Faces.Glow),
         new("loading/backdrop.png", 960, 540, Backdrop.Draw),
+        new("loading/shade.png", 8, 256, Backdrop.Shade),
     ];
 }
