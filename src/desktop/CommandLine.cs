@@ -29,9 +29,24 @@ public sealed record LaunchOptions
     /// <summary>Scripted taps and toolbox choices for a scenario run.</summary>
     public ScenarioScript Script { get; init; } = new();
 
+    /// <summary>Window size in pixels (1280x720 unless given): for looking at other screen shapes.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Play the scenario as a correction run (the toolbox marks the expected actions).</summary>
+    public bool Correction { get; init; }
+
+    /// <summary>Scripted taps: the named object's place on the screen, pressed on a frame and released on the next.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
+
+    /// <summary>Write what the run did (scenario events, clicks, toolbox state) to this JSON file on the last frame.</summary>
+    public string? ReportPath { get; init; }
+
     /// <summary>The whole command line, for the layers that read their own options (the edition's back-end hosts).</summary>
     public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
 }
+
+/// <summary>A press on the screen where the object named <paramref name="Target"/> is seen at frame <paramref name="Frame"/>.</summary>
+public sealed record ScriptedClick(string Target, int Frame);
 
 public sealed class CommandLineException(string message) : Exception(message);
 
@@ -49,6 +64,11 @@ public static class CommandLine
           --no-msaa            draw without 4x multisampling (faster on software GL)
           --tap NAME@FRAME     tap the named object at that frame (repeatable; scripted scenario runs)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
+          --size WxH           open the window at this size in pixels (default 1280x720)
+          --correction         play the scenario as a correction run
+          --click NAME@FRAME   press where the object NAME is on the screen at frame FRAME (repeatable;
+                               UI elements by their rectangle, 3D objects by their tap box)
+          --report PATH        write the run's scenario events and clicks to PATH (JSON) on the last frame
           --backend-host URL   use this back-end instead of the built-in one (also --login-host URL,
                                --edition NAME, --application-key KEY, --unlock-content, --no-save)
           --help               show this text
@@ -83,6 +103,18 @@ public static class CommandLine
                 case "--no-msaa":
                     options = options with { Multisampling = false };
                     break;
+                case "--size":
+                    options = options with { WindowSize = Size(Value(args, ref i)) };
+                    break;
+                case "--correction":
+                    options = options with { Correction = true };
+                    break;
+                case "--report":
+                    options = options with { ReportPath = Value(args, ref i) };
+                    break;
+                case "--click":
+                    options = options with { Clicks = [.. options.Clicks, Click(Value(args, ref i))] };
+                    break;
                 case "--data":
                     options = options with { DataRoot = Value(args, ref i) };
                     break;
@@ -99,6 +131,24 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 30 };
         return options;
+    }
+
+    static (int, int) Size(string text)
+    {
+        var parts = text.Split('x');
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length == 2 && int.TryParse(parts[0], style, culture, out int w) && int.TryParse(parts[1], style, culture, out int h) && w >= 320 && h >= 240)
+            return (w, h);
+        throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{text}'");
+    }
+
+    static ScriptedClick Click(string text)
+    {
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw new CommandLineException($"--click takes NAME@FRAME with a frame of at least 1, not '{text}'");
+        return new ScriptedClick(text[..at], frame);
     }
 
     static string Value(IReadOnlyList<string> args, ref int i)

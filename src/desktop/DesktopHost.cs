@@ -72,6 +72,8 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
+        if (_options.Correction) Kelvo.Data.Scenario.ScenarioManager.Correction = true;
+        Scripting.ScenarioScript.Attach(this, _options);
         if (!Engine.Scenes.Exists(_options.Scene))
         {
             Log.Error($"There is no scene named '{_options.Scene}'.");
@@ -81,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
+        if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
         _renderer = new RaylibRenderer(Overlays);
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
@@ -101,13 +104,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(_options.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+        Raylib.InitWindow(_options.WindowSize?.Width ?? DefaultWidth, _options.WindowSize?.Height ?? DefaultHeight, "Kelvo");
         if (!Raylib.IsWindowReady() && _options.Multisampling)
         {
             // Some drivers offer no multisampled window; a plain one will do.
             Log.Info("Window: no 4x multisampling here; opening without it.");
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kelvo");
+            Raylib.InitWindow(_options.WindowSize?.Width ?? DefaultWidth, _options.WindowSize?.Height ?? DefaultHeight, "Kelvo");
         }
         if (!Raylib.IsWindowReady())
         {

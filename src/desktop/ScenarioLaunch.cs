@@ -1,21 +1,29 @@
 using Kelvo.Data.Scenario;
 using Kelvo.Platform;
 using Kelvo.Platform.Content;
+using Kelvo.Platform.Localisation;
 using Kelvo.Platform.Services;
+using Kelvo.UI;
 
 namespace Kelvo.Desktop;
 
 /// <summary>Hands a scenario from the command line to the scenario manager, as the level launcher does.</summary>
 public static class ScenarioLaunch
 {
+    /// <summary>Chapter shown while a scenario from the command line loads, until the map hands levels over.</summary>
+    public const string DefaultChapterTerm = "ChapterFirstSteps";
+
     /// <summary>Loads the scenario data; false (with the reason logged) when the file is missing or broken.</summary>
     public static bool Pend(Engine engine, string path)
     {
         try
         {
             ScenarioManager.DataToLoadAsync = engine.Content!.Load<ScenarioData>(path);
-            // Played outside the map, the scenario counts as the first level (the screens show its number).
-            if (Kelvo.UI.LevelSelector._currentLevel < 1) Kelvo.UI.LevelSelector._currentLevel = 1;
+            if (ChapterManager._currentChapterTerm is null)
+            {
+                ChapterManager._currentChapterTerm = DefaultChapterTerm;
+                LevelSelector._currentLevel = Math.Max(1, LevelSelector._currentLevel);
+            }
             return true;
         }
         catch (ContentException e)
@@ -23,5 +31,12 @@ public static class ScenarioLaunch
             Log.Error($"Cannot play the scenario '{path}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Once the texts are loaded: the open chapter's title in the player's language.</summary>
+    public static void NameChapter()
+    {
+        if (ChapterManager._currentChapterTerm is { } term && ChapterManager._currentChapterName is null)
+            ChapterManager._currentChapterName = LocalisationManager.Instance.Translate(term);
     }
 }

@@ -35,6 +35,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Scripted_runs_read_their_clicks_in_order_with_names_that_hold_spaces()
+    {
+        var options = CommandLine.Parse(["--click", "Open toolbox@262", "--click", "a@b@3", "--report", "r.json", "--correction", "--size", "960x720"]);
+        Assert.Equal([new ScriptedClick("Open toolbox", 262), new ScriptedClick("a@b", 3)], options.Clicks);
+        Assert.Equal(("r.json", true, (960, 720)), (options.ReportPath, options.Correction, options.WindowSize!.Value));
+    }
+
+    [Fact]
     public void The_editions_options_pass_through_to_the_back_end_layer()
     {
         string[] args = ["--backend-host", "https://backend.example.org/", "--no-save", "--application-key=KLVO", "--scene", "Town"];
@@ -56,6 +64,10 @@ public class CommandLineTests
     [InlineData(new[] { "--tap", "Child" }, "--tap needs TEXT@FRAME with a frame of at least 1, not 'Child'")]
     [InlineData(new[] { "--tap", "Child@0" }, "--tap needs TEXT@FRAME with a frame of at least 1, not 'Child@0'")]
     [InlineData(new[] { "--choose", "Brake@10" }, "--choose: 'Brake' is not an action (None, Accelerate, Decelerate, BlinkerLeft, BlinkerRight, TurnLeft, TurnRight, FreelookLeft, FreelookRight, MirrorLeft, MirrorRight, MirrorCentral, Wiper, DistressFlares, HighBeam, Horn)")]
+    [InlineData(new[] { "--click", "Child" }, "--click takes NAME@FRAME with a frame of at least 1, not 'Child'")]
+    [InlineData(new[] { "--click", "Child@0" }, "--click takes NAME@FRAME with a frame of at least 1, not 'Child@0'")]
+    [InlineData(new[] { "--size", "1280" }, "--size takes WIDTHxHEIGHT of at least 320x240, not '1280'")]
+    [InlineData(new[] { "--size", "100x100" }, "--size takes WIDTHxHEIGHT of at least 320x240, not '100x100'")]
     public void Bad_arguments_are_named_in_the_error(string[] args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

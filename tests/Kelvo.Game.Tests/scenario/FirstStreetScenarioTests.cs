@@ -96,7 +96,7 @@ public class FirstStreetScenarioTests
         // the tap records the child again (scoring uses its first entry).
         Assert.Equal([child, ball, child], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
         Assert.True(run.Manager.ToolBoxActivable);
-        Assert.True(run.Manager.GoButton!.ActiveSelf);
+        Assert.True(run.Manager.GoButton!.Object.ActiveSelf);
         Assert.False(ball.GetComponent<BoxCollider>()!.Enabled);
         // In correction the classification has no side effect; the main object of a group is related too.
         Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(ball, correction: true));

@@ -22,7 +22,9 @@ public sealed class ScenarioRig : IDisposable
               "_orderPlayerAction": ["Decelerate", "Accelerate", "BlinkerRight"],
               "EventLoadingScenario": [ { "target": "Recorder", "component": "LoadingRecorder", "method": "Record" } ] } ] },
           { "name": "Recorder", "components": [ { "type": "LoadingRecorder" } ] },
-          { "name": "Canvas", "children": [ { "name": "Toolbox", "active": false }, { "name": "Open", "active": false } ] } ] }
+          { "name": "Canvas", "components": [ { "type": "Canvas" } ],
+            "children": [ { "name": "Toolbox", "active": false, "components": [ { "type": "RectTransform" } ] },
+                          { "name": "Open", "active": false, "components": [ { "type": "Button" } ] } ] } ] }
         """;
 
     const string Street = """

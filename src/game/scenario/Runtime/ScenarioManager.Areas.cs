@@ -1,5 +1,6 @@
 using Kelvo.Platform.Timelines;
 using Kelvo.Runtime.Scenario;
+using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -47,6 +48,7 @@ public sealed partial class ScenarioManager
         ScenarioSelectionManager.Instance.StartNewArea();
         // From the start of the last area of a chain, nothing more can be tapped.
         if (area.TimelineIDNext == -2) ScenarioSelectionManager.Instance.AllowClick = false;
+        ShowSpecialActions(area.Actions);
         for (int i = 0; i < hazards.Length; i++)
         {
             var hazard = hazards[i];
@@ -59,6 +61,28 @@ public sealed partial class ScenarioManager
             if (hazard.UseAdapativeBoxCollider) selection?.StartColliderScaling(hazard.DistanceByScale);
         }
         _eventStartingArea?.Invoke(area, hazards);
+    }
+
+    /// <summary>The special-action buttons show only in areas that list their action, whatever its qualification.</summary>
+    void ShowSpecialActions(AreaActionData[] actions)
+    {
+        _specialActions ??= _toolBox?.GetComponent<SpecialActionWrapper>();
+        if (_specialActions is not { } special) return;
+        bool wiper = false, flares = false, beam = false, horn = false;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            switch (actions[i].Actions)
+            {
+                case PlayerAction.Wiper: wiper = true; break;
+                case PlayerAction.DistressFlares: flares = true; break;
+                case PlayerAction.HighBeam: beam = true; break;
+                case PlayerAction.Horn: horn = true; break;
+            }
+        }
+        special.Wiper?.SetActive(wiper);
+        special.DistressFlare?.SetActive(flares);
+        special.HighBeam?.SetActive(beam);
+        special.Horn?.SetActive(horn);
     }
 
     /// <summary>Called by the area track when playback leaves the area's clip: scores it and plays the next one.</summary>
@@ -88,7 +112,7 @@ public sealed partial class ScenarioManager
             EndGame();
             return;
         }
-        _toolBox?.SetActive(false);
+        _toolBox?.Object.SetActive(false);
         PlayTimeline();
     }
 

@@ -56,6 +56,11 @@ public sealed partial class ScenarioManager
         _currentArea = 0;
         _listScore.Clear();
         _listAreaPlayed.Clear();
+        if (_loadingScreenManager is { } loading)
+        {
+            loading.Object.SetActive(true);
+            loading.SetScenarioManagerLoaded();
+        }
         yield return Wait.Seconds(1f);
         var world = StartRoutine(InstantiateWorldAsync());
         yield return Wait.For(world);

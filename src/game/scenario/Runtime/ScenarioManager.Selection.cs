@@ -74,26 +74,26 @@ public sealed partial class ScenarioManager
     /// <summary>The toolbox may be opened now.</summary>
     public bool ToolBoxActivable => _toolBoxActivable;
 
-    public bool IsToolboxOpen() => _toolBox is { ActiveInHierarchy: true };
+    public bool IsToolboxOpen() => _toolBox is { Object.ActiveInHierarchy: true };
 
     public void OpenGoButton()
     {
-        if (_goButton is not null && _currentHazardArea is { Length: > 0 }) _goButton.SetActive(true);
+        if (_goButton is not null && _currentHazardArea is { Length: > 0 }) _goButton.Object.SetActive(true);
     }
 
     /// <summary>The open button.</summary>
     public void OpenToolbox()
     {
         if (_toolBox is null || _currentHazardArea is not { Length: > 0 } || !_toolBoxActivable) return;
-        _toolBox.SetActive(true);
+        _toolBox.Object.SetActive(true);
         ScenarioInputManager.Instance.OkButtonClicked();
     }
 
     /// <summary>Closes the toolbox; the area then takes no more actions and classifies every tap as neutral.</summary>
     public void CloseToolbox()
     {
-        _toolBox?.SetActive(false);
-        _goButton?.SetActive(false);
+        _toolBox?.Object.SetActive(false);
+        _goButton?.Object.SetActive(false);
         _isInAnArea = false;
         _toolBoxActivable = false;
         ScenarioInputManager.Instance.OkButtonClicked();

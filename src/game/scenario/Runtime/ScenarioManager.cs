@@ -3,6 +3,8 @@ using Kelvo.Platform;
 using Kelvo.Platform.Audio;
 using Kelvo.Platform.Services;
 using Kelvo.Platform.Timelines;
+using Kelvo.Platform.UI;
+using Kelvo.Runtime.Loading;
 using Kelvo.Runtime.Scenario;
 using Kelvo.UI;
 
@@ -33,8 +35,11 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
 
     // Authored.
     ScenarioData? _data;
-    SceneObject? _toolBox;
-    SceneObject? _goButton;
+    LoadingScreenManager? _loadingScreenManager;
+    RectTransform? _toolBox;
+    Button? _validateButton;
+    Button? _goButton;
+    SwitchValidateTextColor? _textColorSwitch;
     float _slowmoValue = 0.1f;
     public int NbFailBeforeCorrection = 3;
     public bool AllMedalsCorrection;
@@ -69,6 +74,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     Scene? _sceneAmbience;
     Scene? _sceneData;
     AreaHazardData[]? _currentHazardArea;
+    SpecialActionWrapper? _specialActions;
 
     /// <summary>The live manager; searched among the loaded scenes when none is registered. May be null.</summary>
     public static ScenarioManager? Instance
@@ -92,7 +98,9 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     public ScenarioData? ScenarioData => _data;
     public bool IsReplay => _isReplayMode;
     public SceneObject? Player => _player;
-    public SceneObject? GoButton => _goButton;
+    public Button? GoButton => _goButton;
+    public Button? ValidateButton => _validateButton;
+    public SwitchValidateTextColor? TextColorSwitch => _textColorSwitch;
 
     /// <summary>Seconds of the main timeline player; 0 without one.</summary>
     public double CurrentTime => _mainDirector?.CurrentTime ?? 0;

@@ -1,4 +1,5 @@
 using Kelvo.Platform;
+using Kelvo.Platform.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -32,7 +33,21 @@ public sealed class ScenarioInputManager
     public readonly ScenarioInputManagerEvent EventInputSelected = new();
     public readonly ScenarioInputManagerEvent EventInputRemoved = new();
 
-    public static ScenarioInputManager Instance => _instance ??= new ScenarioInputManager();
+    readonly Action _validate;
+
+    ScenarioInputManager() => _validate = Validate;
+
+    /// <summary>Created on first use; a new manager validates when the live scenario's validate button is clicked.</summary>
+    public static ScenarioInputManager Instance
+    {
+        get
+        {
+            if (_instance is not null) return _instance;
+            _instance = new ScenarioInputManager();
+            ScenarioManager.Instance?.ValidateButton?.OnClick.AddListener(_instance._validate);
+            return _instance;
+        }
+    }
 
     public bool IsValidated => _isValidated;
 
@@ -48,7 +63,11 @@ public sealed class ScenarioInputManager
     }
 
     /// <summary>The actions of the area that ended, as a copy for scoring and branching.</summary>
-    public List<PlayerAction> EndArea() => new(_actions);
+    public List<PlayerAction> EndArea()
+    {
+        SetValidateButton(false);
+        return new(_actions);
+    }
 
     public void AddNewInput(PlayerAction action)
     {
@@ -56,6 +75,7 @@ public sealed class ScenarioInputManager
         _actions.Add(action);
         if (PlayerActions.IsTrajectory(action)) ScenarioManager.Instance?.DrawProjectionsArrows();
         EventInputSelected.Invoke(action);
+        SetValidateButton(true);
     }
 
     public void RemoveInput(PlayerAction action)
@@ -64,6 +84,15 @@ public sealed class ScenarioInputManager
         _actions.Remove(action);
         if (PlayerActions.IsTrajectory(action)) RedrawOrHideArrows();
         EventInputRemoved.Invoke(action);
+        if (_actions.Count == 0) SetValidateButton(false);
+    }
+
+    // There is something to validate exactly while an action is chosen.
+    static void SetValidateButton(bool enabled)
+    {
+        if (ScenarioManager.Instance is not { } manager) return;
+        if (manager.TextColorSwitch is { } colour) colour.ToggleTextColor(enabled);
+        if (manager.ValidateButton is { } button) button.Interactable = enabled;
     }
 
     void RedrawOrHideArrows()
