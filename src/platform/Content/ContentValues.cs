@@ -219,6 +219,7 @@ public static class ContentValues
         bool hasConstant = binding.TryGetProperty("argument", out var argument);
         string name = methodName.GetString()!;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        MethodInfo? withoutArguments = null;
         foreach (var method in target.GetType().GetMethods(flags))
         {
             if (method.Name != name || method.IsGenericMethodDefinition) continue;
@@ -229,8 +230,11 @@ public static class ContentValues
                 object? constant = Convert(argument, parameters[0].ParameterType, resolver, at.WithField("argument"));
                 return new AuthoredCall(target, method, true, constant);
             }
-            if (parameters.Length == 0 || Matches(parameters, hookArguments)) return new AuthoredCall(target, method, false, null);
+            // An overload that takes the hook's arguments wins over one that takes none.
+            if (hookArguments.Length > 0 && Matches(parameters, hookArguments)) return new AuthoredCall(target, method, false, null);
+            if (parameters.Length == 0) withoutArguments ??= method;
         }
+        if (withoutArguments is not null) return new AuthoredCall(target, withoutArguments, false, null);
         throw at.Error($"{target.GetType().Name} has no method '{name}' that takes {(hasConstant ? "one argument" : ArgumentList(hookArguments))}");
     }
 

@@ -166,3 +166,22 @@ public class ToolboxButtonTests
         Assert.Equal(text, box.Run.Object("Speed read-out").Transform.Find("Value")!.Object.GetComponent<Kelvo.Platform.UI.TextLabel>()!.Text);
     }
 }
+
+public class ToolboxMedalBindingTests
+{
+    [Fact]
+    public void Choosing_and_unchoosing_in_the_shipped_toolbox_lights_and_clears_the_procedure_medals()
+    {
+        using var run = new ToolboxRun();
+        var medals = run.Run.Engine.FindObjectOfType<ProcedureMedalsManager>()!;
+        string Looks() => string.Join(" ", Enumerable.Range(0, medals.MedalCount).Select(i => medals.Medal(i).Sprite?.ContentPath?.Split('/')[^1].Replace(".png", "")));
+
+        run.Toggle(PlayerAction.Decelerate).IsOn = true;
+        run.Run.Engine.Step(0.1f);
+        Assert.Equal("medal_on medal_off", Looks());
+
+        run.Toggle(PlayerAction.Decelerate).IsOn = false;
+        run.Run.Engine.Step(0.1f);
+        Assert.Equal("medal_off medal_off", Looks());
+    }
+}

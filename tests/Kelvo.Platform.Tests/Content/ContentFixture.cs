@@ -22,6 +22,7 @@ public sealed class Sign : Component
     public SceneObject? Target => _target;
 
     public void Record(int value) => Calls.Add($"record {value}");
+    public void Record() => Calls.Add("record");
     public void Say(string text) => Calls.Add($"say {text}");
 }
 
