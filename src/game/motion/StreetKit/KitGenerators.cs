@@ -14,6 +14,12 @@ public static class KitGenerators
     {
         store.RegisterMeshGenerator("road", (p, at) => RoadKit.Carriageway(Spec<RoadSpec>(store, p, at)));
         store.RegisterMeshGenerator("footway", (p, at) => RoadKit.Footway(Spec<FootwaySpec>(store, p, at)));
+        store.RegisterMeshGenerator("bend", (p, at) => BendKit.Bend(Spec<BendSpec>(store, p, at)));
+        store.RegisterMeshGenerator("junction", (p, at) => JunctionKit.Junction(Spec<JunctionSpec>(store, p, at)));
+        store.RegisterMeshGenerator("roundabout", (p, at) => RoundaboutKit.Roundabout(Spec<RoundaboutSpec>(store, p, at)));
+        store.RegisterMeshGenerator("zebra", (p, at) => MarkingKit.Zebra(Spec<ZebraSpec>(store, p, at)));
+        store.RegisterMeshGenerator("stop-line", (p, at) => MarkingKit.StopLine(Spec<LineSpec>(store, p, at)));
+        store.RegisterMeshGenerator("give-way-line", (p, at) => MarkingKit.GiveWayLine(Spec<LineSpec>(store, p, at)));
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Spec<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Spec<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Spec<CarSpec>(store, p, at)));

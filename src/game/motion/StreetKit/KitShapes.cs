@@ -9,11 +9,6 @@ public static class KitShapes
     /// <summary>Left and right, for parts made in mirrored pairs.</summary>
     internal static readonly float[] Sides = { -1f, 1f };
 
-    /// <summary>A triangle facing along <paramref name="normal"/>.</summary>
-    public static MeshBuilder AddTriangle(this MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color) =>
-        // A quad with its last corner doubled: the second triangle has no area and draws nothing.
-        builder.AddQuad(a, b, c, c, normal, color);
-
     /// <summary>
     /// A convex side profile (points (z, y), in order around its edge) extruded across X from
     /// <paramref name="x0"/> to <paramref name="x1"/>: car bodies and cabins. Flat-shaded.
