@@ -39,6 +39,55 @@ public static class KitShapes
         return builder;
     }
 
+    /// <summary>A square beam of <paramref name="thickness"/> from <paramref name="from"/> to <paramref name="to"/>: frame tubes, spokes, cranks.</summary>
+    public static MeshBuilder AddBeam(this MeshBuilder builder, Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f) return builder;
+        return builder.AddBox((from + to) / 2f, new Vector3(thickness, length, thickness), color, TurnUpTo(d / length));
+    }
+
+    /// <summary>A round limb from joint to joint: a lean capsule reaching a little past both ends.</summary>
+    public static MeshBuilder AddLimb(this MeshBuilder builder, Vector3 from, Vector3 to, float radius, Color color)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f) return builder;
+        return builder.AddCapsule((from + to) / 2f, radius, length + radius, color, TurnUpTo(d / length), 8);
+    }
+
+    /// <summary>
+    /// A ring standing in the YZ plane (its axis along X), like a wheel's tyre: <paramref name="depth"/> radially
+    /// inwards from <paramref name="radius"/>, <paramref name="width"/> along X.
+    /// </summary>
+    public static MeshBuilder AddRing(this MeshBuilder builder, Vector3 centre, float radius, float depth, float width, Color color, int segments = 16)
+    {
+        float inner = radius - depth, x = width / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(0f, MathF.Sin(a0), MathF.Cos(a0));
+            var d1 = new Vector3(0f, MathF.Sin(a1), MathF.Cos(a1));
+            var mid = Vector3.Normalize(d0 + d1);
+            Vector3 X(float s) => new(s, 0f, 0f);
+            builder.AddQuad(centre + d0 * radius - X(x), centre + d1 * radius - X(x), centre + d1 * radius + X(x), centre + d0 * radius + X(x), mid, color);
+            builder.AddQuad(centre + d0 * inner - X(x), centre + d1 * inner - X(x), centre + d1 * inner + X(x), centre + d0 * inner + X(x), -mid, color);
+            foreach (float s in Sides)
+                builder.AddQuad(centre + d0 * inner + X(s * x), centre + d1 * inner + X(s * x), centre + d1 * radius + X(s * x), centre + d0 * radius + X(s * x), Vector3.UnitX * s, color);
+        }
+        return builder;
+    }
+
+    /// <summary>The turn that takes +Y onto <paramref name="direction"/> (a unit vector).</summary>
+    static Quaternion TurnUpTo(Vector3 direction)
+    {
+        float dot = Vector3.Dot(Vector3.UnitY, direction);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction)), MathF.Acos(dot));
+    }
+
     static Vector3 At(float x, Vector2 zy) => new(x, zy.Y, zy.X);
 
     /// <summary>
