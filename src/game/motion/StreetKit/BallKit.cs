@@ -19,7 +19,7 @@ public static class BallKit
     {
         if (spec.Radius < 0.03f || spec.Radius > 0.6f) throw new ArgumentException("a ball is between 0.03 m and 0.6 m in radius", nameof(spec));
         if (spec.Gores < 2 || spec.Gores % 2 != 0) throw new ArgumentException($"a ball needs an even number of panels, not {spec.Gores}", nameof(spec));
-        const int rings = 7, perGore = 2;
+        const int rings = 8, perGore = 2;
         var b = new MeshBuilder();
         var centre = new Vector3(0f, spec.Radius, 0f);
         int columns = spec.Gores * perGore;

@@ -34,7 +34,7 @@ public sealed record BendSpec
     /// <summary>Angle (about the centre) where the bend starts; see <see cref="GroundShapes"/>.</summary>
     internal float StartAngle => Turn > 0f ? MathF.PI : 0f;
 
-    internal float EndAngle => StartAngle - Turn * AngleDegrees * MathsExtra.Deg2Rad;
+    internal float EndAngle => StartAngle - AngleDegrees * MathsExtra.Deg2Rad;
 
     /// <summary>Where the centre line leaves the bend, for placing the next piece.</summary>
     public Vector3 EndPosition => GroundShapes.OnCircle(Centre, Radius, EndAngle);

@@ -84,7 +84,7 @@ public static class CyclistKit
         Validate(spec);
         var b = new MeshBuilder();
         Vector3 seat = new(0f, spec.Saddle.Y + 0.1f, spec.Saddle.X + 0.02f);
-        Vector3 shoulderMid = seat + new Vector3(0f, 0.5f, 0.22f);
+        Vector3 shoulderMid = seat + new Vector3(0f, 0.46f, 0.24f);
         const float thigh = 0.44f, shin = 0.46f;
         foreach (float s in KitShapes.Sides)
         {
@@ -109,11 +109,11 @@ public static class CyclistKit
         foreach (float s in KitShapes.Sides)
             b.AddLimb(seat + new Vector3(s * 0.08f, 0.06f, 0f), shoulderMid + new Vector3(s * 0.08f, -0.04f, -0.02f), 0.11f, spec.Top);
         b.AddCapsule(shoulderMid - back * 0.04f, 0.095f, 0.46f, spec.Top, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), 10);
-        Vector3 head = shoulderMid + new Vector3(0f, 0.24f, 0.1f);
+        Vector3 head = shoulderMid + new Vector3(0f, 0.2f, 0.09f);
         b.AddLimb(shoulderMid, head, 0.05f, spec.Skin);
         b.AddSphere(head, 0.105f, spec.Skin, new Vector3(0.9f, 1.1f, 1f), rings: 7, segments: 10);
         // A helmet: a flattened dome over the top of the head.
-        b.AddSphere(head + new Vector3(0f, 0.05f, -0.015f), 0.135f, spec.Helmet, new Vector3(0.9f, 0.72f, 1.1f), rings: 6, segments: 12);
+        b.AddSphere(head + new Vector3(0f, 0.03f, -0.015f), 0.135f, spec.Helmet, new Vector3(0.9f, 0.72f, 1.1f), rings: 6, segments: 12);
         return b.Build("cyclist");
     }
 

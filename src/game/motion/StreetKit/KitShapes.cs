@@ -32,10 +32,33 @@ public static class KitShapes
         // The two flat sides, as fans from the first point.
         for (int i = 1; i + 1 < profile.Length; i += 2)
         {
-            Vector2 p1 = profile[i], p2 = profile[i + 1], p3 = profile[Math.Min(i + 2, profile.Length - 1)];
+            Vector2 p1 = profile[i], p2 = profile[i + 1];
+            if (i + 2 == profile.Length)
+            {
+                // An odd point count leaves one triangle over.
+                builder.AddTriangle(At(x0, profile[0]), At(x0, p1), At(x0, p2), -Vector3.UnitX, color);
+                builder.AddTriangle(At(x1, profile[0]), At(x1, p1), At(x1, p2), Vector3.UnitX, color);
+                continue;
+            }
+            Vector2 p3 = profile[i + 2];
             builder.AddQuad(At(x0, profile[0]), At(x0, p1), At(x0, p2), At(x0, p3), -Vector3.UnitX, color);
             builder.AddQuad(At(x1, profile[0]), At(x1, p1), At(x1, p2), At(x1, p3), Vector3.UnitX, color);
         }
+        return builder;
+    }
+
+    /// <summary>A box standing on the ground, without the bottom nobody sees (kerbs, islands); turned about Y only.</summary>
+    public static MeshBuilder AddBlock(this MeshBuilder builder, Vector3 center, Vector3 size, Color color, Quaternion? yaw = null)
+    {
+        var q = yaw ?? Quaternion.Identity;
+        Vector3 half = size / 2f;
+        Vector3 C(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * half.X, y * half.Y, z * half.Z), q);
+        Vector3 N(Vector3 n) => Vector3.Transform(n, q);
+        builder.AddQuad(C(-1, 1, -1), C(1, 1, -1), C(1, 1, 1), C(-1, 1, 1), Vector3.UnitY, color);
+        builder.AddQuad(C(-1, -1, -1), C(1, -1, -1), C(1, 1, -1), C(-1, 1, -1), N(-Vector3.UnitZ), color);
+        builder.AddQuad(C(-1, -1, 1), C(1, -1, 1), C(1, 1, 1), C(-1, 1, 1), N(Vector3.UnitZ), color);
+        builder.AddQuad(C(-1, -1, -1), C(-1, -1, 1), C(-1, 1, 1), C(-1, 1, -1), N(-Vector3.UnitX), color);
+        builder.AddQuad(C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1), N(Vector3.UnitX), color);
         return builder;
     }
 

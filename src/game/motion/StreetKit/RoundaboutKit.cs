@@ -90,7 +90,7 @@ public static class RoundaboutKit
         b.AddRingBand(Vector3.Zero, 0f, island - 0.15f, 0f, MathF.Tau, IslandHeight - 0.02f, spec.Island);
         // A mound of low shrubs in the middle: it hides the far side, so drivers look at the traffic coming round.
         float shrub = MathF.Min(island * 0.55f, 2.5f);
-        b.AddSphere(new Vector3(0f, IslandHeight, 0f), shrub, spec.Shrub, new Vector3(1f, 0.45f, 1f), rings: 5, segments: 12);
+        b.AddSphere(new Vector3(0f, shrub * 0.32f, 0f), shrub, spec.Shrub, new Vector3(1f, 0.32f, 1f), rings: 5, segments: 12);
     }
 
     static void AddArm(MeshBuilder b, RoundaboutSpec spec, float angle, FootwaySpec footway)
@@ -128,8 +128,8 @@ public static class RoundaboutKit
         float splitterStart = r + 0.8f, splitterEnd = r + 7f;
         Vector3 splitterMid = u * ((splitterStart + splitterEnd) / 2f);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(u.X, u.Z));
-        b.AddBox(splitterMid + Vector3.UnitY * 0.06f, new Vector3(SplitterWidth, 0.12f, splitterEnd - splitterStart), KitPalette.Kerb, turn);
-        b.AddBox(splitterMid + Vector3.UnitY * 0.121f, new Vector3(SplitterWidth - 0.3f, 0.01f, splitterEnd - splitterStart - 0.3f), spec.Island, turn);
+        b.AddBlock(splitterMid + Vector3.UnitY * 0.06f, new Vector3(SplitterWidth, 0.12f, splitterEnd - splitterStart), KitPalette.Kerb, turn);
+        b.AddPlane(splitterMid + Vector3.UnitY * 0.122f, SplitterWidth - 0.3f, splitterEnd - splitterStart - 0.3f, spec.Island, turn);
 
         var line = new LineSpec { Width = spec.LaneWidth - SplitterWidth / 2f - 0.3f, Depth = 0.4f, Marking = spec.Marking, MarkingLift = spec.MarkingLift };
         float nearEdge = r + 0.3f + line.Depth;

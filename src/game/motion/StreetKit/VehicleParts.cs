@@ -17,7 +17,8 @@ internal static class VehicleParts
             b.AddCylinder(new Vector3(side * x, radius, z), radius, tyreWidth, tyre, Axle, 14);
             b.AddCylinder(new Vector3(side * (x + 0.012f), radius, z), radius * 0.55f, tyreWidth, rim, Axle, 10);
         }
-        b.AddCylinder(new Vector3(0f, radius + 0.05f, z), radius * 1.12f, bodyWidth + 0.004f, arch, Axle, 14);
+        // Its bottom just clear of the road.
+        b.AddCylinder(new Vector3(0f, radius * 1.12f + 0.01f, z), radius * 1.12f, bodyWidth + 0.004f, arch, Axle, 14);
     }
 
     /// <summary>An upright panel on a side of the body (<paramref name="side"/> -1 left, +1 right), from z0 to z1 and y0 to y1.</summary>
