@@ -40,6 +40,16 @@ public sealed class MeshBuilder
         _indices.Add(c);
     }
 
+    /// <summary>A flat triangle facing along <paramref name="normal"/>.</summary>
+    public MeshBuilder AddTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 normal, Color color)
+    {
+        int a = AddVertex(p0, normal, new Vector2(0, 0), color);
+        int b = AddVertex(p1, normal, new Vector2(1, 0), color);
+        int c = AddVertex(p2, normal, new Vector2(0, 1), color);
+        AddTriangle(a, b, c, normal);
+        return this;
+    }
+
     /// <summary>A flat quad p0..p3 (in order around its edge) facing along <paramref name="normal"/>.</summary>
     public MeshBuilder AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Color color)
     {

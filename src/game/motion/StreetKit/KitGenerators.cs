@@ -14,6 +14,27 @@ public static class KitGenerators
     {
         store.RegisterMeshGenerator("road", (p, at) => RoadKit.Carriageway(Spec<RoadSpec>(store, p, at)));
         store.RegisterMeshGenerator("footway", (p, at) => RoadKit.Footway(Spec<FootwaySpec>(store, p, at)));
+        store.RegisterMeshGenerator("bend", (p, at) => BendKit.Bend(Spec<BendSpec>(store, p, at)));
+        store.RegisterMeshGenerator("junction", (p, at) => JunctionKit.Junction(Spec<JunctionSpec>(store, p, at)));
+        store.RegisterMeshGenerator("roundabout", (p, at) => RoundaboutKit.Roundabout(Spec<RoundaboutSpec>(store, p, at)));
+        store.RegisterMeshGenerator("zebra", (p, at) => MarkingKit.Zebra(Spec<ZebraSpec>(store, p, at)));
+        store.RegisterMeshGenerator("stop-line", (p, at) => MarkingKit.StopLine(Spec<LineSpec>(store, p, at)));
+        store.RegisterMeshGenerator("give-way-line", (p, at) => MarkingKit.GiveWayLine(Spec<LineSpec>(store, p, at)));
+        store.RegisterMeshGenerator("sign", (p, at) => SignKit.Sign(Spec<SignSpec>(store, p, at)));
+        store.RegisterMeshGenerator("traffic-light", (p, at) => TrafficLightKit.Head(Spec<TrafficLightSpec>(store, p, at)));
+        store.RegisterMeshGenerator("traffic-light-lamp", (p, at) => TrafficLightKit.Lamp(Spec<TrafficLightSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bus-body", (p, at) => BusKit.Body(Spec<BusSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bus-front-lamps", (p, at) => BusKit.FrontLamps(Spec<BusSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bus-rear-lamps", (p, at) => BusKit.RearLamps(Spec<BusSpec>(store, p, at)));
+        store.RegisterMeshGenerator("van-body", (p, at) => VanKit.Body(Spec<VanSpec>(store, p, at)));
+        store.RegisterMeshGenerator("van-front-lamps", (p, at) => VanKit.FrontLamps(Spec<VanSpec>(store, p, at)));
+        store.RegisterMeshGenerator("van-rear-lamps", (p, at) => VanKit.RearLamps(Spec<VanSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bicycle", (p, at) => CyclistKit.Bicycle(Spec<CyclistSpec>(store, p, at)));
+        store.RegisterMeshGenerator("cyclist", (p, at) => CyclistKit.Rider(Spec<CyclistSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bicycle-front-lamp", (p, at) => CyclistKit.FrontLamp(Spec<CyclistSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bicycle-rear-lamp", (p, at) => CyclistKit.RearLamp(Spec<CyclistSpec>(store, p, at)));
+        store.RegisterMeshGenerator("child", (p, at) => PedestrianKit.Child(Spec<ChildSpec>(store, p, at)));
+        store.RegisterMeshGenerator("ball", (p, at) => BallKit.Ball(Spec<BallSpec>(store, p, at)));
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Spec<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Spec<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Spec<CarSpec>(store, p, at)));

@@ -22,5 +22,13 @@ public static class KitPalette
     public static readonly Color Bark = new(0.36f, 0.27f, 0.2f);
     public static readonly Color Leaves = new(0.27f, 0.46f, 0.19f);
     public static readonly Color Steel = new(0.46f, 0.48f, 0.5f);
+    // Sign colours, matched to the speed limit sign of the first street.
+    public static readonly Color SignRed = new(0.83f, 0.16f, 0.16f);
+    public static readonly Color SignWhite = new(0.96f, 0.96f, 0.96f);
+    public static readonly Color SignBlue = new(0.1f, 0.33f, 0.68f);
+    public static readonly Color SignYellow = new(0.98f, 0.78f, 0.1f);
+    public static readonly Color SignBlack = new(0.11f, 0.11f, 0.11f);
+    public static readonly Color SignBack = new(0.56f, 0.57f, 0.59f);
+    public static readonly Color Housing = new(0.13f, 0.14f, 0.15f);
     public static readonly Color Skin = new(0.87f, 0.68f, 0.55f);
 }

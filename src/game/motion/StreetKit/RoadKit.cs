@@ -97,7 +97,7 @@ public static class RoadKit
         if (spec.Length <= 0f || spec.Width <= 0f) throw new ArgumentException("a footway needs a positive length and width", nameof(spec));
         var b = new MeshBuilder();
         float h = spec.KerbHeight;
-        b.AddBox(new Vector3(spec.KerbWidth / 2f, h / 2f, spec.Length / 2f), new Vector3(spec.KerbWidth, h, spec.Length), spec.KerbColor);
+        b.AddBlock(new Vector3(spec.KerbWidth / 2f, h / 2f, spec.Length / 2f), new Vector3(spec.KerbWidth, h, spec.Length), spec.KerbColor);
         int slabs = Math.Max(1, (int)MathF.Round(spec.Length / spec.SlabLength));
         float slab = spec.Length / slabs;
         float x = spec.KerbWidth + spec.Width / 2f;

@@ -22,6 +22,31 @@ public class StreetKitMeshTests
         { "hedge", () => FurnitureKit.Hedge(7f) },
         { "lawn", () => FurnitureKit.Lawn(5f, 10f) },
         { "shadow", () => KitShapes.ShadowBlob(2f, 4.5f, 0.4f) },
+        { "right bend", () => BendKit.Bend(new BendSpec { AngleDegrees = 60f }) },
+        { "left bend", () => BendKit.Bend(new BendSpec { AngleDegrees = -90f, Radius = 12f }) },
+        { "crossroads", () => JunctionKit.Junction(new JunctionSpec { LeftControl = JunctionControl.Stop }) },
+        { "t-junction", () => JunctionKit.Junction(new JunctionSpec { Arms = 3 }) },
+        { "roundabout", () => RoundaboutKit.Roundabout(new RoundaboutSpec()) },
+        { "three-arm roundabout", () => RoundaboutKit.Roundabout(new RoundaboutSpec { Arms = 3, ApronWidth = 0f }) },
+        { "zebra", () => MarkingKit.Zebra(new ZebraSpec()) },
+        { "stop line", () => MarkingKit.StopLine(new LineSpec()) },
+        { "give-way line", () => MarkingKit.GiveWayLine(new LineSpec()) },
+        { "give way sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.GiveWay }) },
+        { "stop sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.Stop }) },
+        { "pedestrian crossing sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.PedestrianCrossing }) },
+        { "priority road sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.PriorityRoad }) },
+        { "no entry sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.NoEntry }) },
+        { "traffic light", () => TrafficLightKit.Head(new TrafficLightSpec()) },
+        { "traffic light lamp", () => TrafficLightKit.Lamp(new TrafficLightSpec { Lamp = TrafficLamp.Amber }) },
+        { "bus", () => BusKit.Body(new BusSpec()) },
+        { "bus lamps", () => BusKit.RearLamps(new BusSpec()) },
+        { "van", () => VanKit.Body(new VanSpec()) },
+        { "van lamps", () => VanKit.FrontLamps(new VanSpec()) },
+        { "bicycle", () => CyclistKit.Bicycle(new CyclistSpec { PedalDegrees = 75f }) },
+        { "cyclist", () => CyclistKit.Rider(new CyclistSpec { PedalDegrees = 75f }) },
+        { "bicycle lamp", () => CyclistKit.RearLamp(new CyclistSpec()) },
+        { "child", () => PedestrianKit.Child(new ChildSpec { Stride = 1f }) },
+        { "ball", () => BallKit.Ball(new BallSpec()) },
     };
 
     /// <summary>
@@ -45,5 +70,21 @@ public class StreetKitMeshTests
             if (Vector3.Dot(cross, normal) > 0f) wrong++;
         }
         Assert.True(wrong == 0, $"{name}: {wrong} of {mesh.TriangleCount} triangles face away from their normals");
+    }
+
+    /// <summary>A triangle without area is work for the renderer that draws nothing (and a sign of a shape built wrong).</summary>
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void No_triangle_is_degenerate(string name, Func<Mesh> build)
+    {
+        var mesh = build();
+        int degenerate = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[t]], b = mesh.Positions[mesh.Indices[t + 1]], c = mesh.Positions[mesh.Indices[t + 2]];
+            // Twice the area, in square metres: a square millimetre is the smallest part worth drawing.
+            if (Vector3.Cross(b - a, c - a).Length() < 2e-6f) degenerate++;
+        }
+        Assert.True(degenerate == 0, $"{name}: {degenerate} of {mesh.TriangleCount} triangles have no area");
     }
 }
