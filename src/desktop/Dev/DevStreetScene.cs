@@ -236,7 +236,7 @@ public static class DevStreetScene
     {
         var cars = b.Group("Parked cars");
         float parkedX = KerbX - 0.2f - 0.9f;
-        (float Z, CarSpec Spec)[] right =
+        (float Z, CarSpec Design)[] right =
         {
             (-6f, CarSpec.Saloon),
             (11f, CarSpec.Hatchback),
@@ -246,7 +246,7 @@ public static class DevStreetScene
             (93f, CarSpec.Saloon with { Body = new Color(0.1f, 0.1f, 0.11f) }),
             (140f, CarSpec.Hatchback with { Body = new Color(0.85f, 0.7f, 0.15f) }),
         };
-        (float Z, CarSpec Spec)[] left =
+        (float Z, CarSpec Design)[] left =
         {
             (12f, CarSpec.Hatchback with { Body = new Color(0.88f, 0.75f, 0.2f) }),
             (26f, CarSpec.Saloon with { Body = new Color(0.45f, 0.47f, 0.5f) }),

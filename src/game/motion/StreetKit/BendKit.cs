@@ -46,35 +46,35 @@ public sealed record BendSpec
 /// <summary>Curved carriageways.</summary>
 public static class BendKit
 {
-    public static Mesh Bend(BendSpec spec)
+    public static Mesh Bend(BendSpec design)
     {
-        float sweep = MathF.Abs(spec.AngleDegrees);
-        if (spec.Lanes < 1 || spec.LaneWidth <= 0f || sweep < 1f || sweep > 180f)
-            throw new ArgumentException("a bend needs lanes and turns between 1 and 180 degrees", nameof(spec));
-        if (spec.Radius <= spec.Width / 2f + 1f)
-            throw new ArgumentException($"a bend of {spec.Width} m width needs a centre radius above {spec.Width / 2f + 1f} m, not {spec.Radius} m", nameof(spec));
+        float sweep = MathF.Abs(design.AngleDegrees);
+        if (design.Lanes < 1 || design.LaneWidth <= 0f || sweep < 1f || sweep > 180f)
+            throw new ArgumentException("a bend needs lanes and turns between 1 and 180 degrees", nameof(design));
+        if (design.Radius <= design.Width / 2f + 1f)
+            throw new ArgumentException($"a bend of {design.Width} m width needs a centre radius above {design.Width / 2f + 1f} m, not {design.Radius} m", nameof(design));
         var b = new MeshBuilder();
-        Vector3 centre = spec.Centre;
-        float a0 = spec.StartAngle, a1 = spec.EndAngle, half = spec.Width / 2f;
-        b.AddRingBand(centre, spec.Radius - half, spec.Radius + half, a0, a1, 0f, spec.Asphalt, spec.Patchiness);
+        Vector3 centre = design.Centre;
+        float a0 = design.StartAngle, a1 = design.EndAngle, half = design.Width / 2f;
+        b.AddRingBand(centre, design.Radius - half, design.Radius + half, a0, a1, 0f, design.Asphalt, design.Patchiness);
 
         // Lane lines; a lane's offset to the right of the centre line is towards the centre on a right-hand bend.
-        float turn = MathF.Sign(spec.AngleDegrees);
-        for (int lane = 1; lane < spec.Lanes; lane++)
+        float turn = MathF.Sign(design.AngleDegrees);
+        for (int lane = 1; lane < design.Lanes; lane++)
         {
-            float r = spec.Radius - turn * (-half + lane * spec.LaneWidth);
+            float r = design.Radius - turn * (-half + lane * design.LaneWidth);
             float arc = MathF.Abs(a1 - a0) * r;
-            for (float s = spec.DashGap / 2f; s < arc; s += spec.DashLength + spec.DashGap)
+            for (float s = design.DashGap / 2f; s < arc; s += design.DashLength + design.DashGap)
             {
-                float e = MathF.Min(s + spec.DashLength, arc);
+                float e = MathF.Min(s + design.DashLength, arc);
                 float d0 = a0 + (a1 - a0) * s / arc, d1 = a0 + (a1 - a0) * e / arc;
-                b.AddRingBand(centre, r - spec.MarkingWidth / 2f, r + spec.MarkingWidth / 2f, d0, d1, spec.MarkingLift, spec.Marking);
+                b.AddRingBand(centre, r - design.MarkingWidth / 2f, r + design.MarkingWidth / 2f, d0, d1, design.MarkingLift, design.Marking);
             }
         }
 
-        var footway = new FootwaySpec { Width = spec.FootwayWidth };
-        b.AddFootwayArc(centre, spec.Radius + half, a0, a1, roadOutside: false, footway);
-        b.AddFootwayArc(centre, spec.Radius - half, a0, a1, roadOutside: true, footway);
+        var footway = new FootwaySpec { Width = design.FootwayWidth };
+        b.AddFootwayArc(centre, design.Radius + half, a0, a1, roadOutside: false, footway);
+        b.AddFootwayArc(centre, design.Radius - half, a0, a1, roadOutside: true, footway);
         return b.Build("bend");
     }
 }

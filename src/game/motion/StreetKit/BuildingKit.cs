@@ -39,52 +39,52 @@ public static class BuildingKit
 {
     const float WindowWidth = 1.2f, WindowHeight = 1.35f, SillHeight = 0.9f;
 
-    public static Mesh House(HouseSpec spec)
+    public static Mesh House(HouseSpec design)
     {
-        if (spec.Width < 3f || spec.Depth < 3f || spec.Storeys < 1) throw new ArgumentException("a house needs at least 3 m by 3 m and one storey", nameof(spec));
+        if (design.Width < 3f || design.Depth < 3f || design.Storeys < 1) throw new ArgumentException("a house needs at least 3 m by 3 m and one storey", nameof(design));
         var b = new MeshBuilder();
-        float w = spec.Width, d = spec.Depth, wallTop = spec.WallHeight;
-        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), spec.Plinth);
-        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), spec.Wall);
+        float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
+        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), design.Plinth);
+        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), design.Wall);
 
-        int across = spec.WindowsAcross > 0 ? spec.WindowsAcross : Math.Max(1, (int)(w / 2.6f));
-        for (int storey = 0; storey < spec.Storeys; storey++)
+        int across = design.WindowsAcross > 0 ? design.WindowsAcross : Math.Max(1, (int)(w / 2.6f));
+        for (int storey = 0; storey < design.Storeys; storey++)
         {
-            float floor = HouseSpec.PlinthHeight + storey * spec.StoreyHeight;
+            float floor = HouseSpec.PlinthHeight + storey * design.StoreyHeight;
             for (int slot = 0; slot < across; slot++)
             {
                 float x = -w / 2f + w * (slot + 0.5f) / across;
-                if (storey == 0 && slot == spec.DoorSlot) AddDoor(b, spec, x, floor);
-                else AddWindow(b, spec, new Vector3(x, floor + SillHeight + WindowHeight / 2f, -d / 2f), -Vector3.UnitZ);
+                if (storey == 0 && slot == design.DoorSlot) AddDoor(b, design, x, floor);
+                else AddWindow(b, design, new Vector3(x, floor + SillHeight + WindowHeight / 2f, -d / 2f), -Vector3.UnitZ);
             }
             // Fewer windows on the gable sides, seen at an angle from the street.
             int side = Math.Max(0, (int)(d / 3.5f));
             for (int slot = 0; slot < side; slot++)
             {
                 float z = -d / 2f + d * (slot + 0.5f) / side;
-                AddWindow(b, spec, new Vector3(-w / 2f, floor + SillHeight + WindowHeight / 2f, z), -Vector3.UnitX);
-                AddWindow(b, spec, new Vector3(w / 2f, floor + SillHeight + WindowHeight / 2f, z), Vector3.UnitX);
+                AddWindow(b, design, new Vector3(-w / 2f, floor + SillHeight + WindowHeight / 2f, z), -Vector3.UnitX);
+                AddWindow(b, design, new Vector3(w / 2f, floor + SillHeight + WindowHeight / 2f, z), Vector3.UnitX);
             }
         }
 
-        if (spec.Roof == RoofStyle.Gable) AddGableRoof(b, spec);
-        else AddFlatRoof(b, spec);
+        if (design.Roof == RoofStyle.Gable) AddGableRoof(b, design);
+        else AddFlatRoof(b, design);
         return b.Build("house");
     }
 
     /// <summary>A framed window on a wall whose outside faces along <paramref name="outward"/> (a horizontal axis).</summary>
-    static void AddWindow(MeshBuilder b, HouseSpec spec, Vector3 centre, Vector3 outward)
+    static void AddWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward)
     {
         var turn = MathsExtra.LookRotation(-outward, Vector3.UnitY);
         Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
         Vector3 Out(float metres) => centre + outward * metres;
         // The frame is a box (its edges catch the light); glass and glazing bars are flat panels just proud
         // of it, so no two faces share a plane and a window costs few vertices (streets have hundreds).
-        b.AddBox(Out(0.02f), new Vector3(WindowWidth + 0.14f, WindowHeight + 0.14f, 0.04f), spec.Frame, turn);
-        Panel(b, Out(0.042f), across, WindowWidth, WindowHeight, outward, spec.Glass);
-        Panel(b, Out(0.046f), across, 0.06f, WindowHeight, outward, spec.Frame);
-        Panel(b, Out(0.046f) + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, spec.Frame);
-        b.AddBox(Out(0.07f) - Vector3.UnitY * (WindowHeight / 2f + 0.09f), new Vector3(WindowWidth + 0.2f, 0.05f, 0.14f), spec.Plinth * 1.4f, turn);
+        b.AddBox(Out(0.02f), new Vector3(WindowWidth + 0.14f, WindowHeight + 0.14f, 0.04f), design.Frame, turn);
+        Panel(b, Out(0.042f), across, WindowWidth, WindowHeight, outward, design.Glass);
+        Panel(b, Out(0.046f), across, 0.06f, WindowHeight, outward, design.Frame);
+        Panel(b, Out(0.046f) + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, design.Frame);
+        b.AddBox(Out(0.07f) - Vector3.UnitY * (WindowHeight / 2f + 0.09f), new Vector3(WindowWidth + 0.2f, 0.05f, 0.14f), design.Plinth * 1.4f, turn);
     }
 
     /// <summary>A flat upright rectangle facing along <paramref name="outward"/>.</summary>
@@ -94,26 +94,26 @@ public static class BuildingKit
         b.AddQuad(centre - x - y, centre + x - y, centre + x + y, centre - x + y, outward, color);
     }
 
-    static void AddDoor(MeshBuilder b, HouseSpec spec, float x, float floor)
+    static void AddDoor(MeshBuilder b, HouseSpec design, float x, float floor)
     {
-        float front = -spec.Depth / 2f;
-        b.AddBox(new Vector3(x, floor + 1.06f, front - 0.02f), new Vector3(1.2f, 2.22f, 0.04f), spec.Frame);
-        b.AddBox(new Vector3(x, floor + 1.02f, front - 0.045f), new Vector3(1.0f, 2.05f, 0.02f), spec.Door);
-        Panel(b, new Vector3(x, floor + 1.75f, front - 0.056f), Vector3.UnitX, 0.6f, 0.35f, -Vector3.UnitZ, spec.Glass);
+        float front = -design.Depth / 2f;
+        b.AddBox(new Vector3(x, floor + 1.06f, front - 0.02f), new Vector3(1.2f, 2.22f, 0.04f), design.Frame);
+        b.AddBox(new Vector3(x, floor + 1.02f, front - 0.045f), new Vector3(1.0f, 2.05f, 0.02f), design.Door);
+        Panel(b, new Vector3(x, floor + 1.75f, front - 0.056f), Vector3.UnitX, 0.6f, 0.35f, -Vector3.UnitZ, design.Glass);
         // A step up from the path to the raised ground floor.
-        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), spec.Plinth * 1.2f);
+        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f);
     }
 
-    static void AddGableRoof(MeshBuilder b, HouseSpec spec)
+    static void AddGableRoof(MeshBuilder b, HouseSpec design)
     {
-        float w = spec.Width, d = spec.Depth, wallTop = spec.WallHeight;
-        float pitch = spec.RoofPitchDegrees * MathsExtra.Deg2Rad;
+        float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
+        float pitch = design.RoofPitchDegrees * MathsExtra.Deg2Rad;
         float rise = d / 2f * MathF.Tan(pitch);
         const float overhang = 0.4f, thickness = 0.16f;
         // Gable ends, in wall colour, closing the triangle under the roof.
         foreach (float x in stackalloc float[] { -w / 2f, w / 2f })
         {
-            b.AddTriangle(new Vector3(x, wallTop, -d / 2f), new Vector3(x, wallTop, d / 2f), new Vector3(x, wallTop + rise, 0f), new Vector3(MathF.Sign(x), 0f, 0f), spec.Wall);
+            b.AddTriangle(new Vector3(x, wallTop, -d / 2f), new Vector3(x, wallTop, d / 2f), new Vector3(x, wallTop + rise, 0f), new Vector3(MathF.Sign(x), 0f, 0f), design.Wall);
         }
         float slope = MathF.Sqrt(d / 2f * (d / 2f) + rise * rise) + overhang;
         foreach (float side in KitShapes.Sides)
@@ -124,26 +124,26 @@ public static class BuildingKit
             Vector3 ridge = new(0f, wallTop + rise, 0f);
             Vector3 centre = ridge - along * (slope / 2f) + up * (thickness / 2f);
             var turn = MathsExtra.LookRotation(along, up);
-            b.AddBox(centre, new Vector3(w + 2f * overhang * 0.75f, thickness, slope), spec.RoofColor, turn);
+            b.AddBox(centre, new Vector3(w + 2f * overhang * 0.75f, thickness, slope), design.RoofColor, turn);
         }
         // A ridge cap hides the seam where the two slabs meet.
-        b.AddBox(new Vector3(0f, wallTop + rise + thickness * 0.9f, 0f), new Vector3(w + 2f * overhang * 0.75f, 0.12f, 0.3f), spec.RoofColor * 0.8f);
-        if (spec.Chimney)
+        b.AddBox(new Vector3(0f, wallTop + rise + thickness * 0.9f, 0f), new Vector3(w + 2f * overhang * 0.75f, 0.12f, 0.3f), design.RoofColor * 0.8f);
+        if (design.Chimney)
         {
             float cx = w * 0.28f;
             b.AddBox(new Vector3(cx, wallTop + rise * 0.9f, d * 0.15f), new Vector3(0.55f, rise * 0.8f + 0.6f, 0.55f), new Color(0.55f, 0.3f, 0.24f));
         }
     }
 
-    static void AddFlatRoof(MeshBuilder b, HouseSpec spec)
+    static void AddFlatRoof(MeshBuilder b, HouseSpec design)
     {
-        float w = spec.Width, d = spec.Depth, top = spec.WallHeight;
+        float w = design.Width, d = design.Depth, top = design.WallHeight;
         const float parapet = 0.45f, wall = 0.25f;
-        var coping = spec.Wall * 0.85f;
+        var coping = design.Wall * 0.85f;
         b.AddBox(new Vector3(0f, top + parapet / 2f, -d / 2f + wall / 2f), new Vector3(w + 0.1f, parapet, wall + 0.1f), coping);
         b.AddBox(new Vector3(0f, top + parapet / 2f, d / 2f - wall / 2f), new Vector3(w + 0.1f, parapet, wall + 0.1f), coping);
         b.AddBox(new Vector3(-w / 2f + wall / 2f, top + parapet / 2f, 0f), new Vector3(wall + 0.1f, parapet, d), coping);
         b.AddBox(new Vector3(w / 2f - wall / 2f, top + parapet / 2f, 0f), new Vector3(wall + 0.1f, parapet, d), coping);
-        b.AddPlane(new Vector3(0f, top + 0.02f, 0f), w - 0.2f, d - 0.2f, spec.RoofColor);
+        b.AddPlane(new Vector3(0f, top + 0.02f, 0f), w - 0.2f, d - 0.2f, design.RoofColor);
     }
 }

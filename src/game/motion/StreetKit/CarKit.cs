@@ -44,60 +44,60 @@ public static class CarKit
     static readonly Vector2[] SaloonBody = { new(-0.49f, 0.16f), new(0.485f, 0.16f), new(0.5f, 0.31f), new(0.485f, 0.49f), new(0.3f, 0.61f), new(-0.35f, 0.66f), new(-0.49f, 0.65f), new(-0.5f, 0.42f) };
     static readonly Vector2[] SaloonCabin = { new(0.3f, 0.61f), new(0.08f, 0.97f), new(-0.2f, 0.97f), new(-0.35f, 0.66f) };
 
-    public static Mesh Body(CarSpec spec)
+    public static Mesh Body(CarSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        float l = spec.Length, w = spec.Width, h = spec.Height;
-        bool hatch = spec.Style == CarStyle.Hatchback;
-        Span<Vector2> body = Scaled(ProfileOf(spec), l, h, stackalloc Vector2[8]);
+        float l = design.Length, w = design.Width, h = design.Height;
+        bool hatch = design.Style == CarStyle.Hatchback;
+        Span<Vector2> body = Scaled(ProfileOf(design), l, h, stackalloc Vector2[8]);
         Span<Vector2> cabin = Scaled(hatch ? HatchbackCabin : SaloonCabin, l, h, stackalloc Vector2[4]);
-        b.AddProfile(body, -w / 2f, w / 2f, spec.Body);
+        b.AddProfile(body, -w / 2f, w / 2f, design.Body);
         float cabinHalf = w / 2f * 0.88f;
-        b.AddProfile(cabin, -cabinHalf, cabinHalf, spec.Glass);
+        b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass);
 
         // Roof panel over the glass, and body-coloured pillars: slices of the cabin laid on its sides.
         float roofFront = cabin[1].X, roofBack = cabin[2].X, roofY = cabin[1].Y;
-        b.AddBox(new Vector3(0f, roofY + 0.02f, (roofFront + roofBack) / 2f), new Vector3(cabinHalf * 2f + 0.02f, 0.05f, roofFront - roofBack + 0.06f), spec.Body);
+        b.AddBox(new Vector3(0f, roofY + 0.02f, (roofFront + roofBack) / 2f), new Vector3(cabinHalf * 2f + 0.02f, 0.05f, roofFront - roofBack + 0.06f), design.Body);
         float doorSplit = hatch ? -0.08f * l : 0f;
-        AddPillar(b, spec, cabin, cabinHalf, cabin[1].X - 0.1f, cabin[0].X);
-        AddPillar(b, spec, cabin, cabinHalf, doorSplit - 0.05f, doorSplit + 0.05f);
-        AddPillar(b, spec, cabin, cabinHalf, cabin[3].X, roofBack + (hatch ? 0.3f : 0.12f));
+        AddPillar(b, design, cabin, cabinHalf, cabin[1].X - 0.1f, cabin[0].X);
+        AddPillar(b, design, cabin, cabinHalf, doorSplit - 0.05f, doorSplit + 0.05f);
+        AddPillar(b, design, cabin, cabinHalf, cabin[3].X, roofBack + (hatch ? 0.3f : 0.12f));
 
-        AddWheels(b, spec);
-        AddBumpers(b, spec, body);
-        AddMirrors(b, spec, cabin[0].X - 0.15f, cabin[0].Y);
+        AddWheels(b, design);
+        AddBumpers(b, design, body);
+        AddMirrors(b, design, cabin[0].X - 0.15f, cabin[0].Y);
         return b.Build(hatch ? "hatchback" : "saloon");
     }
 
-    public static Mesh FrontLamps(CarSpec spec)
+    public static Mesh FrontLamps(CarSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        float y = spec.Height * 0.44f;
-        float front = SurfaceZ(Scaled(ProfileOf(spec), spec.Length, spec.Height, stackalloc Vector2[8]), y, front: true) + 0.015f;
+        float y = design.Height * 0.44f;
+        float front = SurfaceZ(Scaled(ProfileOf(design), design.Length, design.Height, stackalloc Vector2[8]), y, front: true) + 0.015f;
         foreach (float side in KitShapes.Sides)
-            b.AddBox(new Vector3(side * (spec.Width / 2f - 0.26f), y, front), new Vector3(0.36f, 0.11f, 0.06f), spec.HeadLamp);
+            b.AddBox(new Vector3(side * (design.Width / 2f - 0.26f), y, front), new Vector3(0.36f, 0.11f, 0.06f), design.HeadLamp);
         return b.Build("front lamps");
     }
 
-    public static Mesh RearLamps(CarSpec spec)
+    public static Mesh RearLamps(CarSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        float y = spec.Height * 0.55f;
-        float back = SurfaceZ(Scaled(ProfileOf(spec), spec.Length, spec.Height, stackalloc Vector2[8]), y, front: false) - 0.015f;
+        float y = design.Height * 0.55f;
+        float back = SurfaceZ(Scaled(ProfileOf(design), design.Length, design.Height, stackalloc Vector2[8]), y, front: false) - 0.015f;
         foreach (float side in KitShapes.Sides)
-            b.AddBox(new Vector3(side * (spec.Width / 2f - 0.2f), y, back), new Vector3(0.3f, 0.13f, 0.05f), spec.TailLamp);
+            b.AddBox(new Vector3(side * (design.Width / 2f - 0.2f), y, back), new Vector3(0.3f, 0.13f, 0.05f), design.TailLamp);
         return b.Build("rear lamps");
     }
 
-    static Vector2[] ProfileOf(CarSpec spec) => spec.Style == CarStyle.Hatchback ? HatchbackBody : SaloonBody;
+    static Vector2[] ProfileOf(CarSpec design) => design.Style == CarStyle.Hatchback ? HatchbackBody : SaloonBody;
 
-    static void Validate(CarSpec spec)
+    static void Validate(CarSpec design)
     {
-        if (spec.Length < 2f || spec.Width < 1f || spec.Height < 0.8f || spec.WheelRadius <= 0f || spec.Wheelbase >= spec.Length)
-            throw new ArgumentException("a car needs at least 2 m by 1 m by 0.8 m, wheels and a wheelbase shorter than the car", nameof(spec));
+        if (design.Length < 2f || design.Width < 1f || design.Height < 0.8f || design.WheelRadius <= 0f || design.Wheelbase >= design.Length)
+            throw new ArgumentException("a car needs at least 2 m by 1 m by 0.8 m, wheels and a wheelbase shorter than the car", nameof(design));
     }
 
     static Span<Vector2> Scaled(Vector2[] fractions, float length, float height, Span<Vector2> into)
@@ -107,13 +107,13 @@ public static class CarKit
     }
 
     /// <summary>The part of the cabin between two lengthwise positions, in body colour, on both sides of the glass.</summary>
-    static void AddPillar(MeshBuilder b, CarSpec spec, ReadOnlySpan<Vector2> cabin, float halfWidth, float z0, float z1)
+    static void AddPillar(MeshBuilder b, CarSpec design, ReadOnlySpan<Vector2> cabin, float halfWidth, float z0, float z1)
     {
         Span<Vector2> slice = stackalloc Vector2[12];
         int n = ClipLengthwise(cabin, z0, z1, slice);
         if (n < 3) return;
-        b.AddProfile(slice[..n], halfWidth, halfWidth + 0.012f, spec.Body);
-        b.AddProfile(slice[..n], -halfWidth - 0.012f, -halfWidth, spec.Body);
+        b.AddProfile(slice[..n], halfWidth, halfWidth + 0.012f, design.Body);
+        b.AddProfile(slice[..n], -halfWidth - 0.012f, -halfWidth, design.Body);
     }
 
     /// <summary>Clips a convex profile to z0 &lt;= z &lt;= z1 (two half-plane passes); returns the point count.</summary>
@@ -152,36 +152,36 @@ public static class CarKit
         return best;
     }
 
-    static void AddWheels(MeshBuilder b, CarSpec spec)
+    static void AddWheels(MeshBuilder b, CarSpec design)
     {
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        float r = spec.WheelRadius, x = spec.Width / 2f - spec.WheelWidth / 2f + 0.03f;
-        foreach (float z in stackalloc float[] { -spec.Wheelbase / 2f, spec.Wheelbase / 2f })
+        float r = design.WheelRadius, x = design.Width / 2f - design.WheelWidth / 2f + 0.03f;
+        foreach (float z in stackalloc float[] { -design.Wheelbase / 2f, design.Wheelbase / 2f })
         {
             foreach (float side in KitShapes.Sides)
             {
-                b.AddCylinder(new Vector3(side * x, r, z), r, spec.WheelWidth, spec.Tyre, axle, 14);
-                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, spec.WheelWidth, spec.Rim, axle, 10);
+                b.AddCylinder(new Vector3(side * x, r, z), r, design.WheelWidth, design.Tyre, axle, 14);
+                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, design.WheelWidth, design.Rim, axle, 10);
             }
             // Dark round arch around the wheel, so the body does not look solid down to the road.
             // Raised a little so it stays above the ground while reaching just past the tyre.
-            b.AddCylinder(new Vector3(0f, r + 0.04f, z), r * 1.12f, spec.Width + 0.004f, spec.Trim, axle, 14);
+            b.AddCylinder(new Vector3(0f, r + 0.04f, z), r * 1.12f, design.Width + 0.004f, design.Trim, axle, 14);
         }
     }
 
-    static void AddBumpers(MeshBuilder b, CarSpec spec, ReadOnlySpan<Vector2> body)
+    static void AddBumpers(MeshBuilder b, CarSpec design, ReadOnlySpan<Vector2> body)
     {
-        float l = spec.Length, w = spec.Width;
+        float l = design.Length, w = design.Width;
         float low = body[0].Y;
-        b.AddBox(new Vector3(0f, low + 0.11f, l / 2f - 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), spec.Trim);
-        b.AddBox(new Vector3(0f, low + 0.11f, -l / 2f + 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), spec.Trim);
-        b.AddBox(new Vector3(0f, low + 0.13f, l / 2f + 0.035f), new Vector3(0.52f, 0.11f, 0.02f), spec.Plate);
-        b.AddBox(new Vector3(0f, low + 0.3f, -l / 2f - 0.01f), new Vector3(0.52f, 0.11f, 0.02f), spec.Plate);
+        b.AddBox(new Vector3(0f, low + 0.11f, l / 2f - 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), design.Trim);
+        b.AddBox(new Vector3(0f, low + 0.11f, -l / 2f + 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), design.Trim);
+        b.AddBox(new Vector3(0f, low + 0.13f, l / 2f + 0.035f), new Vector3(0.52f, 0.11f, 0.02f), design.Plate);
+        b.AddBox(new Vector3(0f, low + 0.3f, -l / 2f - 0.01f), new Vector3(0.52f, 0.11f, 0.02f), design.Plate);
     }
 
-    static void AddMirrors(MeshBuilder b, CarSpec spec, float z, float y)
+    static void AddMirrors(MeshBuilder b, CarSpec design, float z, float y)
     {
         foreach (float side in KitShapes.Sides)
-            b.AddBox(new Vector3(side * (spec.Width / 2f + 0.09f), y + 0.08f, z), new Vector3(0.16f, 0.12f, 0.08f), spec.Body * 0.9f);
+            b.AddBox(new Vector3(side * (design.Width / 2f + 0.09f), y + 0.08f, z), new Vector3(0.16f, 0.12f, 0.08f), design.Body * 0.9f);
     }
 }

@@ -30,35 +30,35 @@ public sealed record StreetLightSpec
 /// <summary>Trees, street lights, hedges and lawns.</summary>
 public static class FurnitureKit
 {
-    public static Mesh Tree(TreeSpec spec)
+    public static Mesh Tree(TreeSpec design)
     {
-        if (spec.TrunkHeight <= 0f || spec.CrownRadius <= 0f || spec.CrownHeight <= 0f) throw new ArgumentException("a tree needs a trunk and a crown", nameof(spec));
+        if (design.TrunkHeight <= 0f || design.CrownRadius <= 0f || design.CrownHeight <= 0f) throw new ArgumentException("a tree needs a trunk and a crown", nameof(design));
         var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, (spec.TrunkHeight + spec.CrownHeight * 0.3f) / 2f, 0f), spec.TrunkRadius, spec.TrunkHeight + spec.CrownHeight * 0.3f, spec.Bark, segments: 8);
-        float r = spec.CrownRadius, centreY = spec.TrunkHeight + spec.CrownHeight / 2f;
-        var stretch = new Vector3(1f, spec.CrownHeight / (2f * r), 1f);
-        b.AddSphere(new Vector3(0f, centreY, 0f), r * 0.92f, spec.Leaves, stretch, rings: 8, segments: 12);
+        b.AddCylinder(new Vector3(0f, (design.TrunkHeight + design.CrownHeight * 0.3f) / 2f, 0f), design.TrunkRadius, design.TrunkHeight + design.CrownHeight * 0.3f, design.Bark, segments: 8);
+        float r = design.CrownRadius, centreY = design.TrunkHeight + design.CrownHeight / 2f;
+        var stretch = new Vector3(1f, design.CrownHeight / (2f * r), 1f);
+        b.AddSphere(new Vector3(0f, centreY, 0f), r * 0.92f, design.Leaves, stretch, rings: 8, segments: 12);
         // Three smaller lumps around the crown, each a slightly different green.
         for (int i = 0; i < 3; i++)
         {
-            float angle = (i * 2.1f + spec.Variant * 1.3f) % MathF.Tau;
-            float wobble = RoadKit.Wobble(spec.Variant * 7 + i);
-            var offset = new Vector3(MathF.Cos(angle) * r * 0.45f, spec.CrownHeight * (0.12f + 0.1f * wobble), MathF.Sin(angle) * r * 0.45f);
-            b.AddSphere(new Vector3(0f, centreY, 0f) + offset, r * (0.6f + 0.08f * wobble), spec.Leaves * (1f + 0.12f * wobble), stretch, rings: 7, segments: 10);
+            float angle = (i * 2.1f + design.Variant * 1.3f) % MathF.Tau;
+            float wobble = RoadKit.Wobble(design.Variant * 7 + i);
+            var offset = new Vector3(MathF.Cos(angle) * r * 0.45f, design.CrownHeight * (0.12f + 0.1f * wobble), MathF.Sin(angle) * r * 0.45f);
+            b.AddSphere(new Vector3(0f, centreY, 0f) + offset, r * (0.6f + 0.08f * wobble), design.Leaves * (1f + 0.12f * wobble), stretch, rings: 7, segments: 10);
         }
         return b.Build("tree");
     }
 
-    public static Mesh StreetLight(StreetLightSpec spec)
+    public static Mesh StreetLight(StreetLightSpec design)
     {
-        if (spec.Height < 2f || spec.ArmLength < 0f) throw new ArgumentException("a street light needs a pole of at least 2 m", nameof(spec));
+        if (design.Height < 2f || design.ArmLength < 0f) throw new ArgumentException("a street light needs a pole of at least 2 m", nameof(design));
         var b = new MeshBuilder();
-        float h = spec.Height;
-        b.AddCylinder(new Vector3(0f, 0.35f, 0f), 0.11f, 0.7f, spec.Pole * 0.85f, segments: 10);
-        b.AddCylinder(new Vector3(0f, h / 2f, 0f), 0.065f, h, spec.Pole, segments: 10);
-        b.AddBox(new Vector3(0f, h - 0.05f, spec.ArmLength / 2f), new Vector3(0.08f, 0.08f, spec.ArmLength + 0.1f), spec.Pole);
-        b.AddBox(new Vector3(0f, h - 0.08f, spec.ArmLength), new Vector3(0.32f, 0.14f, 0.6f), spec.Pole * 0.8f);
-        b.AddBox(new Vector3(0f, h - 0.16f, spec.ArmLength), new Vector3(0.24f, 0.03f, 0.48f), spec.Lamp);
+        float h = design.Height;
+        b.AddCylinder(new Vector3(0f, 0.35f, 0f), 0.11f, 0.7f, design.Pole * 0.85f, segments: 10);
+        b.AddCylinder(new Vector3(0f, h / 2f, 0f), 0.065f, h, design.Pole, segments: 10);
+        b.AddBox(new Vector3(0f, h - 0.05f, design.ArmLength / 2f), new Vector3(0.08f, 0.08f, design.ArmLength + 0.1f), design.Pole);
+        b.AddBox(new Vector3(0f, h - 0.08f, design.ArmLength), new Vector3(0.32f, 0.14f, 0.6f), design.Pole * 0.8f);
+        b.AddBox(new Vector3(0f, h - 0.16f, design.ArmLength), new Vector3(0.24f, 0.03f, 0.48f), design.Lamp);
         return b.Build("street light");
     }
 

@@ -54,32 +54,32 @@ internal static class GroundShapes
     /// A kerb on the arc of <paramref name="kerbRadius"/> with its footway beside it, on the side away from the road:
     /// towards the centre when <paramref name="roadOutside"/> (a corner, a roundabout's island) or away from it.
     /// </summary>
-    public static void AddFootwayArc(this MeshBuilder b, Vector3 centre, float kerbRadius, float a0, float a1, bool roadOutside, FootwaySpec spec)
+    public static void AddFootwayArc(this MeshBuilder b, Vector3 centre, float kerbRadius, float a0, float a1, bool roadOutside, FootwaySpec design)
     {
         float towardsPath = roadOutside ? -1f : 1f;
-        float kerbInner = kerbRadius + towardsPath * spec.KerbWidth;
-        float pathEdge = MathF.Max(0f, kerbInner + towardsPath * spec.Width);
-        float h = spec.KerbHeight, top = h - 0.004f;
+        float kerbInner = kerbRadius + towardsPath * design.KerbWidth;
+        float pathEdge = MathF.Max(0f, kerbInner + towardsPath * design.Width);
+        float h = design.KerbHeight, top = h - 0.004f;
         // The road-side face of the kerb, then its top.
-        b.AddArcWall(centre, kerbRadius, a0, a1, 0f, h, roadOutside, spec.KerbColor);
-        b.AddRingBand(centre, MathF.Min(kerbRadius, kerbInner), MathF.Max(kerbRadius, kerbInner), a0, a1, h, spec.KerbColor);
-        if (spec.Width <= 0f) return;
-        b.AddRingBand(centre, MathF.Min(kerbInner, pathEdge), MathF.Max(kerbInner, pathEdge), a0, a1, top, spec.Paving);
-        if (pathEdge > 0f) b.AddArcWall(centre, pathEdge, a0, a1, 0f, top, !roadOutside, spec.Paving * 0.85f);
+        b.AddArcWall(centre, kerbRadius, a0, a1, 0f, h, roadOutside, design.KerbColor);
+        b.AddRingBand(centre, MathF.Min(kerbRadius, kerbInner), MathF.Max(kerbRadius, kerbInner), a0, a1, h, design.KerbColor);
+        if (design.Width <= 0f) return;
+        b.AddRingBand(centre, MathF.Min(kerbInner, pathEdge), MathF.Max(kerbInner, pathEdge), a0, a1, top, design.Paving);
+        if (pathEdge > 0f) b.AddArcWall(centre, pathEdge, a0, a1, 0f, top, !roadOutside, design.Paving * 0.85f);
     }
 
     /// <summary>A straight footway (the kit's own; a kerb alone for no width) laid from <paramref name="from"/> to <paramref name="to"/> on the ground, its path on the given side.</summary>
-    public static void AddFootway(this MeshBuilder b, Vector3 from, Vector3 to, bool pathOnRight, FootwaySpec spec)
+    public static void AddFootway(this MeshBuilder b, Vector3 from, Vector3 to, bool pathOnRight, FootwaySpec design)
     {
         Vector3 along = to - from;
         float length = along.Length();
         if (length < 0.05f) return;
         float yaw = MathF.Atan2(along.X, along.Z);
-        if (spec.Width <= 0f)
+        if (design.Width <= 0f)
         {
             // No path: the kerb alone.
-            Vector3 side = Vector3.Normalize(new Vector3(along.Z, 0f, -along.X)) * ((pathOnRight ? 1f : -1f) * spec.KerbWidth / 2f);
-            b.AddBox((from + to) / 2f + side + Vector3.UnitY * (spec.KerbHeight / 2f), new Vector3(spec.KerbWidth, spec.KerbHeight, length), spec.KerbColor,
+            Vector3 side = Vector3.Normalize(new Vector3(along.Z, 0f, -along.X)) * ((pathOnRight ? 1f : -1f) * design.KerbWidth / 2f);
+            b.AddBox((from + to) / 2f + side + Vector3.UnitY * (design.KerbHeight / 2f), new Vector3(design.KerbWidth, design.KerbHeight, length), design.KerbColor,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
             return;
         }
@@ -87,7 +87,7 @@ internal static class GroundShapes
         var place = pathOnRight
             ? Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(from)
             : Matrix4x4.CreateTranslation(0f, 0f, -length) * Matrix4x4.CreateRotationY(yaw + MathF.PI) * Matrix4x4.CreateTranslation(from);
-        b.AddMesh(RoadKit.Footway(spec with { Length = length }), place);
+        b.AddMesh(RoadKit.Footway(design with { Length = length }), place);
     }
 
     /// <summary>A flat rectangle on the ground from <paramref name="from"/> to <paramref name="to"/> (its centre line), <paramref name="width"/> across.</summary>

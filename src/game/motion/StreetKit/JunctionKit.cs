@@ -42,86 +42,86 @@ public sealed record JunctionSpec
 /// <summary>Junctions of two-lane roads.</summary>
 public static class JunctionKit
 {
-    public static Mesh Junction(JunctionSpec spec)
+    public static Mesh Junction(JunctionSpec design)
     {
-        if (spec.Arms is not (3 or 4)) throw new ArgumentException($"a junction has 3 or 4 arms, not {spec.Arms}", nameof(spec));
-        if (spec.LaneWidth <= 0f || spec.SideLaneWidth <= 0f || spec.CornerRadius <= 0f || spec.ArmLength <= spec.CornerRadius)
-            throw new ArgumentException("a junction needs lanes, rounded corners and side roads longer than the corners", nameof(spec));
-        if (spec.Length < spec.MouthLength + 1f)
-            throw new ArgumentException($"a junction of {spec.Length} m is too short for a side road mouth of {spec.MouthLength} m", nameof(spec));
+        if (design.Arms is not (3 or 4)) throw new ArgumentException($"a junction has 3 or 4 arms, not {design.Arms}", nameof(design));
+        if (design.LaneWidth <= 0f || design.SideLaneWidth <= 0f || design.CornerRadius <= 0f || design.ArmLength <= design.CornerRadius)
+            throw new ArgumentException("a junction needs lanes, rounded corners and side roads longer than the corners", nameof(design));
+        if (design.Length < design.MouthLength + 1f)
+            throw new ArgumentException($"a junction of {design.Length} m is too short for a side road mouth of {design.MouthLength} m", nameof(design));
 
         var b = new MeshBuilder();
-        float halfMain = spec.MainWidth / 2f, mid = spec.Length / 2f, r = spec.CornerRadius;
-        float mouthStart = mid - spec.MouthLength / 2f, mouthEnd = mid + spec.MouthLength / 2f;
+        float halfMain = design.MainWidth / 2f, mid = design.Length / 2f, r = design.CornerRadius;
+        float mouthStart = mid - design.MouthLength / 2f, mouthEnd = mid + design.MouthLength / 2f;
 
         // The main road in 10 m pieces, each a faintly different grey (see RoadKit.Carriageway).
-        int pieces = Math.Max(1, (int)MathF.Ceiling(spec.Length / 10f));
+        int pieces = Math.Max(1, (int)MathF.Ceiling(design.Length / 10f));
         for (int i = 0; i < pieces; i++)
-            b.AddPlane(new Vector3(0f, 0f, (i + 0.5f) * spec.Length / pieces), spec.MainWidth, spec.Length / pieces, spec.Asphalt * (1f + 0.025f * RoadKit.Wobble(i)));
+            b.AddPlane(new Vector3(0f, 0f, (i + 0.5f) * design.Length / pieces), design.MainWidth, design.Length / pieces, design.Asphalt * (1f + 0.025f * RoadKit.Wobble(i)));
 
-        var footway = new FootwaySpec { Width = spec.FootwayWidth };
-        bool crossroads = spec.Arms == 4;
+        var footway = new FootwaySpec { Width = design.FootwayWidth };
+        bool crossroads = design.Arms == 4;
         foreach (float sx in KitShapes.Sides)
         {
             bool hasArm = sx > 0f || crossroads;
             float edge = sx * halfMain;
             if (!hasArm)
             {
-                b.AddFootway(new Vector3(edge, 0f, 0f), new Vector3(edge, 0f, spec.Length), pathOnRight: sx > 0f, footway);
+                b.AddFootway(new Vector3(edge, 0f, 0f), new Vector3(edge, 0f, design.Length), pathOnRight: sx > 0f, footway);
                 continue;
             }
-            AddArm(b, spec, sx, footway);
+            AddArm(b, design, sx, footway);
             b.AddFootway(new Vector3(edge, 0f, 0f), new Vector3(edge, 0f, mouthStart), pathOnRight: sx > 0f, footway);
-            b.AddFootway(new Vector3(edge, 0f, mouthEnd), new Vector3(edge, 0f, spec.Length), pathOnRight: sx > 0f, footway);
-            foreach (float sz in KitShapes.Sides) AddCorner(b, spec, sx, sz, footway);
+            b.AddFootway(new Vector3(edge, 0f, mouthEnd), new Vector3(edge, 0f, design.Length), pathOnRight: sx > 0f, footway);
+            foreach (float sz in KitShapes.Sides) AddCorner(b, design, sx, sz, footway);
         }
 
         // The main road's centre line: dashed, broken across a crossroads so no line runs through the middle of it.
-        for (float z = spec.DashGap / 2f; z < spec.Length; z += spec.DashLength + spec.DashGap)
+        for (float z = design.DashGap / 2f; z < design.Length; z += design.DashLength + design.DashGap)
         {
-            float end = MathF.Min(z + spec.DashLength, spec.Length);
+            float end = MathF.Min(z + design.DashLength, design.Length);
             if (crossroads && end > mouthStart + r && z < mouthEnd - r) continue;
-            b.AddPlane(new Vector3(0f, spec.MarkingLift, (z + end) / 2f), spec.MarkingWidth, end - z, spec.Marking);
+            b.AddPlane(new Vector3(0f, design.MarkingLift, (z + end) / 2f), design.MarkingWidth, end - z, design.Marking);
         }
         return b.Build(crossroads ? "crossroads" : "t-junction");
     }
 
     /// <summary>A side road leaving the main road on side <paramref name="sx"/> (+1 right, -1 left).</summary>
-    static void AddArm(MeshBuilder b, JunctionSpec spec, float sx, FootwaySpec footway)
+    static void AddArm(MeshBuilder b, JunctionSpec design, float sx, FootwaySpec footway)
     {
-        float halfMain = spec.MainWidth / 2f, halfSide = spec.SideWidth / 2f, mid = spec.Length / 2f;
-        float far = halfMain + spec.ArmLength;
-        b.AddPlane(new Vector3(sx * (halfMain + far) / 2f, 0f, mid), spec.ArmLength, spec.SideWidth, spec.Asphalt * 1.02f);
+        float halfMain = design.MainWidth / 2f, halfSide = design.SideWidth / 2f, mid = design.Length / 2f;
+        float far = halfMain + design.ArmLength;
+        b.AddPlane(new Vector3(sx * (halfMain + far) / 2f, 0f, mid), design.ArmLength, design.SideWidth, design.Asphalt * 1.02f);
 
         // Centre line from a little way out to the end of the arm.
         float start = halfMain + 2.5f;
-        for (float x = start; x < far; x += spec.DashLength + spec.DashGap)
+        for (float x = start; x < far; x += design.DashLength + design.DashGap)
         {
-            float end = MathF.Min(x + spec.DashLength, far);
-            b.AddPlane(new Vector3(sx * (x + end) / 2f, spec.MarkingLift, mid), end - x, spec.MarkingWidth, spec.Marking);
+            float end = MathF.Min(x + design.DashLength, far);
+            b.AddPlane(new Vector3(sx * (x + end) / 2f, design.MarkingLift, mid), end - x, design.MarkingWidth, design.Marking);
         }
 
         // Arriving traffic keeps right: heading -sx along X its lane is on the +sx side of Z.
-        var control = sx > 0f ? spec.RightControl : spec.LeftControl;
+        var control = sx > 0f ? design.RightControl : design.LeftControl;
         if (control != JunctionControl.None)
         {
-            var line = new LineSpec { Width = spec.SideLaneWidth - 0.2f, Depth = control == JunctionControl.Stop ? 0.5f : 0.4f, Marking = spec.Marking, MarkingLift = spec.MarkingLift };
+            var line = new LineSpec { Width = design.SideLaneWidth - 0.2f, Depth = control == JunctionControl.Stop ? 0.5f : 0.4f, Marking = design.Marking, MarkingLift = design.MarkingLift };
             float nearEdge = halfMain + 0.5f + line.Depth;
-            var place = Matrix4x4.CreateRotationY(-sx * MathF.PI / 2f) * Matrix4x4.CreateTranslation(sx * nearEdge, 0f, mid + sx * (spec.SideLaneWidth / 2f));
+            var place = Matrix4x4.CreateRotationY(-sx * MathF.PI / 2f) * Matrix4x4.CreateTranslation(sx * nearEdge, 0f, mid + sx * (design.SideLaneWidth / 2f));
             b.AddMesh(control == JunctionControl.Stop ? MarkingKit.StopLine(line) : MarkingKit.GiveWayLine(line), place);
         }
 
         foreach (float sz in KitShapes.Sides)
         {
             float z = mid + sz * halfSide;
-            b.AddFootway(new Vector3(sx * (halfMain + spec.CornerRadius), 0f, z), new Vector3(sx * far, 0f, z), pathOnRight: sx * sz < 0f, footway);
+            b.AddFootway(new Vector3(sx * (halfMain + design.CornerRadius), 0f, z), new Vector3(sx * far, 0f, z), pathOnRight: sx * sz < 0f, footway);
         }
     }
 
     /// <summary>The rounded corner between the main road's edge and one side of a side road: asphalt up to a curved kerb.</summary>
-    static void AddCorner(MeshBuilder b, JunctionSpec spec, float sx, float sz, FootwaySpec footway)
+    static void AddCorner(MeshBuilder b, JunctionSpec design, float sx, float sz, FootwaySpec footway)
     {
-        float halfMain = spec.MainWidth / 2f, halfSide = spec.SideWidth / 2f, mid = spec.Length / 2f, r = spec.CornerRadius;
+        float halfMain = design.MainWidth / 2f, halfSide = design.SideWidth / 2f, mid = design.Length / 2f, r = design.CornerRadius;
         var corner = new Vector3(sx * halfMain, 0f, mid + sz * halfSide);
         var centre = new Vector3(sx * (halfMain + r), 0f, mid + sz * (halfSide + r));
         // From the point on the main road's edge round to the point on the side road's edge: a quarter turn.
@@ -131,7 +131,7 @@ public static class JunctionKit
         for (int i = 0; i < n; i++)
         {
             Vector3 p = GroundShapes.OnCircle(centre, r, a0 + (a1 - a0) * i / n), q = GroundShapes.OnCircle(centre, r, a0 + (a1 - a0) * (i + 1) / n);
-            b.AddTriangle(corner, p, q, Vector3.UnitY, spec.Asphalt);
+            b.AddTriangle(corner, p, q, Vector3.UnitY, design.Asphalt);
         }
         b.AddFootwayArc(centre, r, a0, a1, roadOutside: true, footway);
     }

@@ -45,59 +45,59 @@ public sealed record ZebraSpec
 /// <summary>Road markings laid over a carriageway: stop and give-way lines, zebra crossings.</summary>
 public static class MarkingKit
 {
-    public static Mesh StopLine(LineSpec spec)
+    public static Mesh StopLine(LineSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        AddStopLine(b, Vector3.Zero, spec);
+        AddStopLine(b, Vector3.Zero, design);
         return b.Build("stop line");
     }
 
-    public static Mesh GiveWayLine(LineSpec spec)
+    public static Mesh GiveWayLine(LineSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        AddGiveWayLine(b, Vector3.Zero, spec);
+        AddGiveWayLine(b, Vector3.Zero, design);
         return b.Build("give-way line");
     }
 
-    public static Mesh Zebra(ZebraSpec spec)
+    public static Mesh Zebra(ZebraSpec design)
     {
-        if (spec.Width <= 0f || spec.Depth <= 0f || spec.StripeWidth <= 0f || spec.StripeGap < 0f)
-            throw new ArgumentException("a zebra crossing needs a positive road width, depth and stripe width", nameof(spec));
-        int count = spec.StripeCount;
-        if (count < 1) throw new ArgumentException($"no stripe of {spec.StripeWidth} m fits a road of {spec.Width} m", nameof(spec));
+        if (design.Width <= 0f || design.Depth <= 0f || design.StripeWidth <= 0f || design.StripeGap < 0f)
+            throw new ArgumentException("a zebra crossing needs a positive road width, depth and stripe width", nameof(design));
+        int count = design.StripeCount;
+        if (count < 1) throw new ArgumentException($"no stripe of {design.StripeWidth} m fits a road of {design.Width} m", nameof(design));
         var b = new MeshBuilder();
-        float pitch = spec.StripeWidth + spec.StripeGap;
-        float first = -(count * pitch - spec.StripeGap) / 2f + spec.StripeWidth / 2f;
+        float pitch = design.StripeWidth + design.StripeGap;
+        float first = -(count * pitch - design.StripeGap) / 2f + design.StripeWidth / 2f;
         for (int i = 0; i < count; i++)
-            b.AddPlane(new Vector3(first + i * pitch, spec.MarkingLift, spec.Depth / 2f), spec.StripeWidth, spec.Depth, spec.Marking);
-        if (spec.GiveWaySetback >= 0f)
+            b.AddPlane(new Vector3(first + i * pitch, design.MarkingLift, design.Depth / 2f), design.StripeWidth, design.Depth, design.Marking);
+        if (design.GiveWaySetback >= 0f)
         {
-            var line = new LineSpec { Width = spec.Width - 2f * spec.KerbClearance, Depth = 0.3f, DashLength = 0.5f, DashGap = 0.5f, Marking = spec.Marking, MarkingLift = spec.MarkingLift };
-            AddGiveWayLine(b, new Vector3(0f, 0f, -spec.GiveWaySetback - line.Depth), line);
-            AddGiveWayLine(b, new Vector3(0f, 0f, spec.Depth + spec.GiveWaySetback), line);
+            var line = new LineSpec { Width = design.Width - 2f * design.KerbClearance, Depth = 0.3f, DashLength = 0.5f, DashGap = 0.5f, Marking = design.Marking, MarkingLift = design.MarkingLift };
+            AddGiveWayLine(b, new Vector3(0f, 0f, -design.GiveWaySetback - line.Depth), line);
+            AddGiveWayLine(b, new Vector3(0f, 0f, design.Depth + design.GiveWaySetback), line);
         }
         return b.Build("zebra crossing");
     }
 
     /// <summary>A solid line whose near edge is at <paramref name="at"/>.</summary>
-    internal static void AddStopLine(MeshBuilder b, Vector3 at, LineSpec spec) =>
-        b.AddPlane(at + new Vector3(0f, spec.MarkingLift, spec.Depth / 2f), spec.Width, spec.Depth, spec.Marking);
+    internal static void AddStopLine(MeshBuilder b, Vector3 at, LineSpec design) =>
+        b.AddPlane(at + new Vector3(0f, design.MarkingLift, design.Depth / 2f), design.Width, design.Depth, design.Marking);
 
     /// <summary>Dashes across X centred on <paramref name="at"/>, whole dashes only, the pattern centred so both ends match.</summary>
-    internal static void AddGiveWayLine(MeshBuilder b, Vector3 at, LineSpec spec)
+    internal static void AddGiveWayLine(MeshBuilder b, Vector3 at, LineSpec design)
     {
-        float pitch = spec.DashLength + spec.DashGap;
-        int dashes = Math.Max(1, (int)MathF.Floor((spec.Width + spec.DashGap) / pitch + 1e-4f));
-        float first = -(dashes * pitch - spec.DashGap) / 2f + spec.DashLength / 2f;
+        float pitch = design.DashLength + design.DashGap;
+        int dashes = Math.Max(1, (int)MathF.Floor((design.Width + design.DashGap) / pitch + 1e-4f));
+        float first = -(dashes * pitch - design.DashGap) / 2f + design.DashLength / 2f;
         for (int i = 0; i < dashes; i++)
-            b.AddPlane(at + new Vector3(first + i * pitch, spec.MarkingLift, spec.Depth / 2f), spec.DashLength, spec.Depth, spec.Marking);
+            b.AddPlane(at + new Vector3(first + i * pitch, design.MarkingLift, design.Depth / 2f), design.DashLength, design.Depth, design.Marking);
     }
 
-    static void Validate(LineSpec spec)
+    static void Validate(LineSpec design)
     {
-        if (spec.Width <= 0f || spec.Depth <= 0f || spec.DashLength <= 0f || spec.DashGap < 0f)
-            throw new ArgumentException("a line needs a positive width, depth and dash length", nameof(spec));
+        if (design.Width <= 0f || design.Depth <= 0f || design.DashLength <= 0f || design.DashGap < 0f)
+            throw new ArgumentException("a line needs a positive width, depth and dash length", nameof(design));
     }
 }

@@ -32,20 +32,20 @@ public sealed record ChildSpec
 public static class PedestrianKit
 {
     /// <summary>Proportions are for a 1.76 m adult and scale with <see cref="PedestrianSpec.Height"/>.</summary>
-    public static Mesh Pedestrian(PedestrianSpec spec)
+    public static Mesh Pedestrian(PedestrianSpec design)
     {
-        if (spec.Height < 0.5f || spec.Height > 2.5f) throw new ArgumentException("a pedestrian is between 0.5 m and 2.5 m tall", nameof(spec));
+        if (design.Height < 0.5f || design.Height > 2.5f) throw new ArgumentException("a pedestrian is between 0.5 m and 2.5 m tall", nameof(design));
         var b = new MeshBuilder();
-        AddFigure(b, Figure.Adult, spec.Height, new Clothes(spec.Skin, spec.Hair, spec.Top, spec.Trousers, spec.Shoes), spec.Stride);
+        AddFigure(b, Figure.Adult, design.Height, new Clothes(design.Skin, design.Hair, design.Top, design.Trousers, design.Shoes), design.Stride);
         return b.Build("pedestrian");
     }
 
     /// <summary>Proportions are for a 1.2 m child (about seven years old) and scale with <see cref="ChildSpec.Height"/>.</summary>
-    public static Mesh Child(ChildSpec spec)
+    public static Mesh Child(ChildSpec design)
     {
-        if (spec.Height < 0.7f || spec.Height > 1.6f) throw new ArgumentException("a child is between 0.7 m and 1.6 m tall", nameof(spec));
+        if (design.Height < 0.7f || design.Height > 1.6f) throw new ArgumentException("a child is between 0.7 m and 1.6 m tall", nameof(design));
         var b = new MeshBuilder();
-        AddFigure(b, Figure.Child, spec.Height, new Clothes(spec.Skin, spec.Hair, spec.Top, spec.Trousers, spec.Shoes), spec.Stride);
+        AddFigure(b, Figure.Child, design.Height, new Clothes(design.Skin, design.Hair, design.Top, design.Trousers, design.Shoes), design.Stride);
         return b.Build("child");
     }
 

@@ -46,71 +46,71 @@ public sealed record FootwaySpec
 /// <summary>Roads, kerbs and footways.</summary>
 public static class RoadKit
 {
-    public static Mesh Carriageway(RoadSpec spec)
+    public static Mesh Carriageway(RoadSpec design)
     {
-        if (spec.Length <= 0f || spec.Lanes < 1 || spec.LaneWidth <= 0f) throw new ArgumentException("a road needs a positive length, lane count and lane width", nameof(spec));
+        if (design.Length <= 0f || design.Lanes < 1 || design.LaneWidth <= 0f) throw new ArgumentException("a road needs a positive length, lane count and lane width", nameof(design));
         var b = new MeshBuilder();
-        float width = spec.LanesWidth, half = width / 2f;
+        float width = design.LanesWidth, half = width / 2f;
         // Surface in 10 m pieces with faint shade changes: one flat grey reads as a wall, not a road.
-        int pieces = Math.Max(1, (int)MathF.Ceiling(spec.Length / 10f));
-        float pieceLength = spec.Length / pieces;
+        int pieces = Math.Max(1, (int)MathF.Ceiling(design.Length / 10f));
+        float pieceLength = design.Length / pieces;
         for (int i = 0; i < pieces; i++)
         {
-            float shade = 1f + spec.Patchiness * 0.05f * Wobble(i);
-            b.AddPlane(new Vector3(0f, 0f, (i + 0.5f) * pieceLength), width, pieceLength, spec.Asphalt * shade);
+            float shade = 1f + design.Patchiness * 0.05f * Wobble(i);
+            b.AddPlane(new Vector3(0f, 0f, (i + 0.5f) * pieceLength), width, pieceLength, design.Asphalt * shade);
         }
 
-        if (spec.ParkingWidth > 0f)
+        if (design.ParkingWidth > 0f)
         {
             foreach (float side in KitShapes.Sides)
             {
                 for (int i = 0; i < pieces; i++)
                 {
-                    float shade = 1f + spec.Patchiness * 0.05f * Wobble(i + 1000 * (int)side);
-                    b.AddPlane(new Vector3(side * (half + spec.ParkingWidth / 2f), 0f, (i + 0.5f) * pieceLength), spec.ParkingWidth, pieceLength, spec.Parking * shade);
+                    float shade = 1f + design.Patchiness * 0.05f * Wobble(i + 1000 * (int)side);
+                    b.AddPlane(new Vector3(side * (half + design.ParkingWidth / 2f), 0f, (i + 0.5f) * pieceLength), design.ParkingWidth, pieceLength, design.Parking * shade);
                 }
             }
         }
 
-        float y = spec.MarkingLift;
-        for (int lane = 1; lane < spec.Lanes; lane++)
+        float y = design.MarkingLift;
+        for (int lane = 1; lane < design.Lanes; lane++)
         {
-            float x = -half + lane * spec.LaneWidth;
-            for (float z = spec.DashGap / 2f; z < spec.Length; z += spec.DashLength + spec.DashGap)
+            float x = -half + lane * design.LaneWidth;
+            for (float z = design.DashGap / 2f; z < design.Length; z += design.DashLength + design.DashGap)
             {
-                float end = MathF.Min(z + spec.DashLength, spec.Length);
-                b.AddPlane(new Vector3(x, y, (z + end) / 2f), spec.MarkingWidth, end - z, spec.Marking);
+                float end = MathF.Min(z + design.DashLength, design.Length);
+                b.AddPlane(new Vector3(x, y, (z + end) / 2f), design.MarkingWidth, end - z, design.Marking);
             }
         }
-        if (spec.EdgeLineWidth > 0f)
+        if (design.EdgeLineWidth > 0f)
         {
             // Beside a parking strip the line marks its edge; on a plain road it keeps clear of the kerb.
-            float inset = (spec.ParkingWidth > 0f ? 0f : 0.25f) + spec.EdgeLineWidth / 2f;
-            b.AddPlane(new Vector3(-half + inset, y, spec.Length / 2f), spec.EdgeLineWidth, spec.Length, spec.Marking);
-            b.AddPlane(new Vector3(half - inset, y, spec.Length / 2f), spec.EdgeLineWidth, spec.Length, spec.Marking);
+            float inset = (design.ParkingWidth > 0f ? 0f : 0.25f) + design.EdgeLineWidth / 2f;
+            b.AddPlane(new Vector3(-half + inset, y, design.Length / 2f), design.EdgeLineWidth, design.Length, design.Marking);
+            b.AddPlane(new Vector3(half - inset, y, design.Length / 2f), design.EdgeLineWidth, design.Length, design.Marking);
         }
         return b.Build("carriageway");
     }
 
-    public static Mesh Footway(FootwaySpec spec)
+    public static Mesh Footway(FootwaySpec design)
     {
-        if (spec.Length <= 0f || spec.Width <= 0f) throw new ArgumentException("a footway needs a positive length and width", nameof(spec));
+        if (design.Length <= 0f || design.Width <= 0f) throw new ArgumentException("a footway needs a positive length and width", nameof(design));
         var b = new MeshBuilder();
-        float h = spec.KerbHeight;
-        b.AddBlock(new Vector3(spec.KerbWidth / 2f, h / 2f, spec.Length / 2f), new Vector3(spec.KerbWidth, h, spec.Length), spec.KerbColor);
-        int slabs = Math.Max(1, (int)MathF.Round(spec.Length / spec.SlabLength));
-        float slab = spec.Length / slabs;
-        float x = spec.KerbWidth + spec.Width / 2f;
+        float h = design.KerbHeight;
+        b.AddBlock(new Vector3(design.KerbWidth / 2f, h / 2f, design.Length / 2f), new Vector3(design.KerbWidth, h, design.Length), design.KerbColor);
+        int slabs = Math.Max(1, (int)MathF.Round(design.Length / design.SlabLength));
+        float slab = design.Length / slabs;
+        float x = design.KerbWidth + design.Width / 2f;
         // Slightly below the kerb top so the two never fight over the same pixels.
         float top = h - 0.004f;
         for (int i = 0; i < slabs; i++)
         {
             float shade = i % 2 == 0 ? 1f : 0.96f;
-            b.AddPlane(new Vector3(x, top, (i + 0.5f) * slab), spec.Width, slab, spec.Paving * shade);
+            b.AddPlane(new Vector3(x, top, (i + 0.5f) * slab), design.Width, slab, design.Paving * shade);
         }
         // The outer edge, seen where the footway meets a lower garden or verge.
-        b.AddQuad(new Vector3(spec.KerbWidth + spec.Width, 0f, 0f), new Vector3(spec.KerbWidth + spec.Width, 0f, spec.Length),
-            new Vector3(spec.KerbWidth + spec.Width, top, spec.Length), new Vector3(spec.KerbWidth + spec.Width, top, 0f), Vector3.UnitX, spec.Paving * 0.85f);
+        b.AddQuad(new Vector3(design.KerbWidth + design.Width, 0f, 0f), new Vector3(design.KerbWidth + design.Width, 0f, design.Length),
+            new Vector3(design.KerbWidth + design.Width, top, design.Length), new Vector3(design.KerbWidth + design.Width, top, 0f), Vector3.UnitX, design.Paving * 0.85f);
         return b.Build("footway");
     }
 

@@ -33,32 +33,32 @@ public static class SignKit
 {
     const float Layer = 0.004f;
 
-    public static Mesh Sign(SignSpec spec)
+    public static Mesh Sign(SignSpec design)
     {
-        if (spec.Size < 0.2f || spec.Size > 2f || spec.PoleRadius <= 0f) throw new ArgumentException("a sign plate is between 0.2 m and 2 m across, on a pole", nameof(spec));
-        if (spec.PlateHeight - spec.HalfHeight < 0.3f) throw new ArgumentException($"a sign at {spec.PlateHeight} m would reach into the ground", nameof(spec));
+        if (design.Size < 0.2f || design.Size > 2f || design.PoleRadius <= 0f) throw new ArgumentException("a sign plate is between 0.2 m and 2 m across, on a pole", nameof(design));
+        if (design.PlateHeight - design.HalfHeight < 0.3f) throw new ArgumentException($"a sign at {design.PlateHeight} m would reach into the ground", nameof(design));
         var b = new MeshBuilder();
-        float top = spec.PlateHeight + spec.HalfHeight;
-        b.AddCylinder(new Vector3(0f, top / 2f, 0f), spec.PoleRadius, top, spec.Pole, segments: 8);
+        float top = design.PlateHeight + design.HalfHeight;
+        b.AddCylinder(new Vector3(0f, top / 2f, 0f), design.PoleRadius, top, design.Pole, segments: 8);
         // The plate hangs just in front of the pole; its grey back shows from behind.
-        float face = -spec.PoleRadius - 0.01f;
-        var at = new Vector2(0f, spec.PlateHeight);
-        switch (spec.Kind)
+        float face = -design.PoleRadius - 0.01f;
+        var at = new Vector2(0f, design.PlateHeight);
+        switch (design.Kind)
         {
-            case SignKind.GiveWay: GiveWay(b, spec, at, face); break;
-            case SignKind.Stop: Stop(b, spec, at, face); break;
-            case SignKind.PedestrianCrossing: PedestrianCrossing(b, spec, at, face); break;
-            case SignKind.PriorityRoad: PriorityRoad(b, spec, at, face); break;
-            case SignKind.NoEntry: NoEntry(b, spec, at, face); break;
-            default: throw new ArgumentException($"no sign of kind {spec.Kind}", nameof(spec));
+            case SignKind.GiveWay: GiveWay(b, design, at, face); break;
+            case SignKind.Stop: Stop(b, design, at, face); break;
+            case SignKind.PedestrianCrossing: PedestrianCrossing(b, design, at, face); break;
+            case SignKind.PriorityRoad: PriorityRoad(b, design, at, face); break;
+            case SignKind.NoEntry: NoEntry(b, design, at, face); break;
+            default: throw new ArgumentException($"no sign of kind {design.Kind}", nameof(design));
         }
         return b.Build("sign");
     }
 
     /// <summary>A triangle standing on its point: red rim, white middle.</summary>
-    static void GiveWay(MeshBuilder b, SignSpec spec, Vector2 at, float z)
+    static void GiveWay(MeshBuilder b, SignSpec design, Vector2 at, float z)
     {
-        float r = spec.HalfHeight / 0.75f, rim = spec.Size * 0.11f;
+        float r = design.HalfHeight / 0.75f, rim = design.Size * 0.11f;
         // The corner points down; the centre of the triangle sits a third of its height above the point.
         Vector2 centre = at + new Vector2(0f, r * 0.25f);
         b.AddPolygon(centre, r, 3, -90f, z + Layer, KitPalette.SignBack, facingBack: true);
@@ -67,13 +67,13 @@ public static class SignKit
     }
 
     /// <summary>An octagon: white edge, red field, white letters.</summary>
-    static void Stop(MeshBuilder b, SignSpec spec, Vector2 at, float z)
+    static void Stop(MeshBuilder b, SignSpec design, Vector2 at, float z)
     {
-        float cos = MathF.Cos(MathF.PI / 8f), r = spec.Size / 2f / cos;
+        float cos = MathF.Cos(MathF.PI / 8f), r = design.Size / 2f / cos;
         b.AddPolygon(at, r, 8, 22.5f, z + Layer, KitPalette.SignBack, facingBack: true);
         b.AddPolygon(at, r, 8, 22.5f, z, KitPalette.SignWhite);
-        b.AddPolygon(at, r - spec.Size * 0.03f / cos, 8, 22.5f, z - Layer, KitPalette.SignRed);
-        float h = spec.Size * 0.26f, stroke = h * 0.2f, w = h * 0.62f, gap = h * 0.16f;
+        b.AddPolygon(at, r - design.Size * 0.03f / cos, 8, 22.5f, z - Layer, KitPalette.SignRed);
+        float h = design.Size * 0.26f, stroke = h * 0.2f, w = h * 0.62f, gap = h * 0.16f;
         float left = at.X - (4f * w + 3f * gap) / 2f;
         foreach (char c in "STOP")
         {
@@ -83,9 +83,9 @@ public static class SignKit
     }
 
     /// <summary>A blue square with a white triangle, a walker on zebra stripes in it.</summary>
-    static void PedestrianCrossing(MeshBuilder b, SignSpec spec, Vector2 at, float z)
+    static void PedestrianCrossing(MeshBuilder b, SignSpec design, Vector2 at, float z)
     {
-        float s = spec.Size, half = s / 2f / MathF.Cos(MathF.PI / 4f);
+        float s = design.Size, half = s / 2f / MathF.Cos(MathF.PI / 4f);
         b.AddPolygon(at, half, 4, 45f, z + Layer, KitPalette.SignBack, facingBack: true);
         b.AddPolygon(at, half, 4, 45f, z, KitPalette.SignWhite);
         b.AddPolygon(at, half - s * 0.035f, 4, 45f, z - Layer, KitPalette.SignBlue);
@@ -109,9 +109,9 @@ public static class SignKit
     }
 
     /// <summary>A square on its corner: thin dark edge, white rim, yellow middle.</summary>
-    static void PriorityRoad(MeshBuilder b, SignSpec spec, Vector2 at, float z)
+    static void PriorityRoad(MeshBuilder b, SignSpec design, Vector2 at, float z)
     {
-        float r = spec.HalfHeight;
+        float r = design.HalfHeight;
         b.AddPolygon(at, r, 4, 90f, z + Layer, KitPalette.SignBack, facingBack: true);
         b.AddPolygon(at, r, 4, 90f, z, KitPalette.SignBlack);
         b.AddPolygon(at, r * 0.96f, 4, 90f, z - Layer, KitPalette.SignWhite);
@@ -119,12 +119,12 @@ public static class SignKit
     }
 
     /// <summary>A red disc with a white bar across.</summary>
-    static void NoEntry(MeshBuilder b, SignSpec spec, Vector2 at, float z)
+    static void NoEntry(MeshBuilder b, SignSpec design, Vector2 at, float z)
     {
-        float r = spec.Size / 2f;
+        float r = design.Size / 2f;
         b.AddPolygon(at, r, 24, 0f, z + Layer, KitPalette.SignBack, facingBack: true);
         b.AddPolygon(at, r, 24, 0f, z, KitPalette.SignWhite);
         b.AddPolygon(at, r * 0.95f, 24, 0f, z - Layer, KitPalette.SignRed);
-        b.AddRect(at, spec.Size * 0.72f, spec.Size * 0.17f, z - 2f * Layer, KitPalette.SignWhite);
+        b.AddRect(at, design.Size * 0.72f, design.Size * 0.17f, z - 2f * Layer, KitPalette.SignWhite);
     }
 }

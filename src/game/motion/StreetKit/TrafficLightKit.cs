@@ -39,43 +39,43 @@ public static class TrafficLightKit
 {
     const float HousingDepth = 0.22f;
 
-    public static Mesh Head(TrafficLightSpec spec)
+    public static Mesh Head(TrafficLightSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        float w = spec.LampDiameter * 1.5f, h = spec.HousingHeight, mid = spec.MountHeight + h / 2f;
-        b.AddCylinder(new Vector3(0f, spec.Top / 2f, 0f), 0.055f, spec.Top, spec.Pole, segments: 10);
+        float w = design.LampDiameter * 1.5f, h = design.HousingHeight, mid = design.MountHeight + h / 2f;
+        b.AddCylinder(new Vector3(0f, design.Top / 2f, 0f), 0.055f, design.Top, design.Pole, segments: 10);
         // Housing in front of the pole, with a backboard whose white edge makes the head stand out against the sky.
         float front = -0.055f - HousingDepth;
-        b.AddBox(new Vector3(0f, mid, -0.055f - HousingDepth / 2f), new Vector3(w, h, HousingDepth), spec.Housing);
-        b.AddBox(new Vector3(0f, mid, -0.04f), new Vector3(w + 0.24f, h + 0.18f, 0.02f), spec.Border);
-        b.AddBox(new Vector3(0f, mid, -0.052f), new Vector3(w + 0.18f, h + 0.12f, 0.01f), spec.Housing);
+        b.AddBox(new Vector3(0f, mid, -0.055f - HousingDepth / 2f), new Vector3(w, h, HousingDepth), design.Housing);
+        b.AddBox(new Vector3(0f, mid, -0.04f), new Vector3(w + 0.24f, h + 0.18f, 0.02f), design.Border);
+        b.AddBox(new Vector3(0f, mid, -0.052f), new Vector3(w + 0.18f, h + 0.12f, 0.01f), design.Housing);
         foreach (TrafficLamp lamp in stackalloc[] { TrafficLamp.Red, TrafficLamp.Amber, TrafficLamp.Green })
         {
-            float y = spec.LampHeight(lamp);
+            float y = design.LampHeight(lamp);
             // A hood over each lamp against sunlight.
-            b.AddBox(new Vector3(0f, y + spec.LampDiameter * 0.56f, front - 0.07f), new Vector3(spec.LampDiameter * 1.2f, 0.015f, 0.14f), spec.Housing);
-            b.AddPolygonAt(new Vector3(0f, y, front - 0.002f), spec.LampDiameter * 0.62f, KitPalette.Trim);
+            b.AddBox(new Vector3(0f, y + design.LampDiameter * 0.56f, front - 0.07f), new Vector3(design.LampDiameter * 1.2f, 0.015f, 0.14f), design.Housing);
+            b.AddPolygonAt(new Vector3(0f, y, front - 0.002f), design.LampDiameter * 0.62f, KitPalette.Trim);
         }
         return b.Build("traffic light");
     }
 
     /// <summary>The lens of one lamp, in its own colour; dark or lit by the material the scene gives it.</summary>
-    public static Mesh Lamp(TrafficLightSpec spec)
+    public static Mesh Lamp(TrafficLightSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        var color = spec.Lamp switch { TrafficLamp.Red => spec.Red, TrafficLamp.Amber => spec.Amber, _ => spec.Green };
-        b.AddPolygonAt(new Vector3(0f, spec.LampHeight(spec.Lamp), -0.055f - HousingDepth - 0.006f), spec.LampDiameter / 2f, color);
-        return b.Build($"{spec.Lamp} lamp");
+        var color = design.Lamp switch { TrafficLamp.Red => design.Red, TrafficLamp.Amber => design.Amber, _ => design.Green };
+        b.AddPolygonAt(new Vector3(0f, design.LampHeight(design.Lamp), -0.055f - HousingDepth - 0.006f), design.LampDiameter / 2f, color);
+        return b.Build($"{design.Lamp} lamp");
     }
 
     static void AddPolygonAt(this MeshBuilder b, Vector3 centre, float radius, Color color) =>
         b.AddPolygon(new Vector2(centre.X, centre.Y), radius, 16, 0f, centre.Z, color);
 
-    static void Validate(TrafficLightSpec spec)
+    static void Validate(TrafficLightSpec design)
     {
-        if (spec.MountHeight < 0.5f || spec.LampDiameter < 0.1f || spec.LampDiameter > 0.4f)
-            throw new ArgumentException("a traffic light stands at least 0.5 m up with lamps of 0.1 m to 0.4 m", nameof(spec));
+        if (design.MountHeight < 0.5f || design.LampDiameter < 0.1f || design.LampDiameter > 0.4f)
+            throw new ArgumentException("a traffic light stands at least 0.5 m up with lamps of 0.1 m to 0.4 m", nameof(design));
     }
 }

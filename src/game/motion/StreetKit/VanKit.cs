@@ -32,29 +32,29 @@ public static class VanKit
     const float Floor = 0.36f;
 
     /// <summary>The side profile (z along, y up), from the back's foot round by the front.</summary>
-    static Vector2[] Profile(VanSpec spec)
+    static Vector2[] Profile(VanSpec design)
     {
-        float l = spec.Length / 2f, h = spec.Height;
+        float l = design.Length / 2f, h = design.Height;
         return new Vector2[]
         {
             new(-l, Floor), new(l, Floor), new(l, 0.78f), new(l - 0.1f, 1.08f), new(l - 0.72f, 1.2f), new(l - 1.55f, h - 0.12f), new(l - 1.75f, h), new(-l, h),
         };
     }
 
-    public static Mesh Body(VanSpec spec)
+    public static Mesh Body(VanSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
-        float l = spec.Length / 2f, w = spec.Width / 2f, h = spec.Height;
-        var profile = Profile(spec);
-        b.AddProfile(profile, -w, w, spec.Body);
+        float l = design.Length / 2f, w = design.Width / 2f, h = design.Height;
+        var profile = Profile(design);
+        b.AddProfile(profile, -w, w, design.Body);
 
         // Windscreen: a panel just proud of the sloping face between the bonnet and the roof.
         Vector2 low = profile[4], high = profile[5];
         Vector2 slope = Vector2.Normalize(high - low), outward = new(slope.Y, -slope.X);
         Vector3 At(Vector2 zy, float x, float lift) => new(x, zy.Y + outward.Y * lift, zy.X + outward.X * lift);
         Vector2 a = low + slope * 0.06f, c = high - slope * 0.08f;
-        b.AddQuad(At(a, -w + 0.1f, 0.006f), At(a, w - 0.1f, 0.006f), At(c, w - 0.1f, 0.006f), At(c, -w + 0.1f, 0.006f), new Vector3(0f, outward.Y, outward.X), spec.Glass);
+        b.AddQuad(At(a, -w + 0.1f, 0.006f), At(a, w - 0.1f, 0.006f), At(c, w - 0.1f, 0.006f), At(c, -w + 0.1f, 0.006f), new Vector3(0f, outward.Y, outward.X), design.Glass);
 
         float side = w + 0.006f;
         foreach (float s in KitShapes.Sides)
@@ -64,59 +64,59 @@ public static class VanKit
             float Front(float y) => low.X + (high.X - low.X) * (y - low.Y) / (high.Y - low.Y) - 0.12f;
             var n = new Vector3(s, 0f, 0f);
             float back = l - 2.35f;
-            b.AddQuad(new Vector3(s * side, y0, back), new Vector3(s * side, y0, Front(y0)), new Vector3(s * side, y1, Front(y1)), new Vector3(s * side, y1, back), n, spec.Glass);
-            VehicleParts.AddSidePanel(b, side, s, back - 0.04f, back, Floor + 0.1f, h - 0.15f, spec.Trim);
-            VehicleParts.AddSidePanel(b, side, s, -l + 0.1f, back - 0.1f, 1.3f, 1.62f, spec.Livery);
-            VehicleParts.AddSidePanel(b, side, s, -l + 0.2f, l - 0.1f, Floor, 0.55f, spec.Trim);
+            b.AddQuad(new Vector3(s * side, y0, back), new Vector3(s * side, y0, Front(y0)), new Vector3(s * side, y1, Front(y1)), new Vector3(s * side, y1, back), n, design.Glass);
+            VehicleParts.AddSidePanel(b, side, s, back - 0.04f, back, Floor + 0.1f, h - 0.15f, design.Trim);
+            VehicleParts.AddSidePanel(b, side, s, -l + 0.1f, back - 0.1f, 1.3f, 1.62f, design.Livery);
+            VehicleParts.AddSidePanel(b, side, s, -l + 0.2f, l - 0.1f, Floor, 0.55f, design.Trim);
         }
         // The sliding door's seam and handle on the right.
-        VehicleParts.AddSidePanel(b, side + 0.003f, 1f, -0.25f, -0.21f, 0.6f, h - 0.15f, spec.Trim);
-        VehicleParts.AddSidePanel(b, side + 0.003f, 1f, -0.15f, 0.05f, 1.12f, 1.18f, spec.Trim);
+        VehicleParts.AddSidePanel(b, side + 0.003f, 1f, -0.25f, -0.21f, 0.6f, h - 0.15f, design.Trim);
+        VehicleParts.AddSidePanel(b, side + 0.003f, 1f, -0.15f, 0.05f, 1.12f, 1.18f, design.Trim);
 
         // Front: grille between the lamps, bumper, plate.
         float front = l + 0.006f;
-        VehicleParts.AddEndPanel(b, front, 1f, -w + 0.45f, w - 0.45f, 0.62f, 0.78f, spec.Trim);
-        b.AddBox(new Vector3(0f, Floor + 0.12f, l), new Vector3(spec.Width + 0.04f, 0.24f, 0.14f), spec.Trim);
-        VehicleParts.AddEndPanel(b, l + 0.075f, 1f, -0.26f, 0.26f, Floor + 0.08f, Floor + 0.19f, spec.Plate);
+        VehicleParts.AddEndPanel(b, front, 1f, -w + 0.45f, w - 0.45f, 0.62f, 0.78f, design.Trim);
+        b.AddBox(new Vector3(0f, Floor + 0.12f, l), new Vector3(design.Width + 0.04f, 0.24f, 0.14f), design.Trim);
+        VehicleParts.AddEndPanel(b, l + 0.075f, 1f, -0.26f, 0.26f, Floor + 0.08f, Floor + 0.19f, design.Plate);
         foreach (float s in KitShapes.Sides)
-            b.AddBox(new Vector3(s * (w + 0.11f), 1.75f, l - 1.45f), new Vector3(0.06f, 0.28f, 0.16f), spec.Trim);
+            b.AddBox(new Vector3(s * (w + 0.11f), 1.75f, l - 1.45f), new Vector3(0.06f, 0.28f, 0.16f), design.Trim);
 
         // Back: two doors with a seam between them and a step bumper.
         float rear = -l - 0.006f;
-        VehicleParts.AddEndPanel(b, rear, -1f, -0.02f, 0.02f, Floor + 0.15f, h - 0.08f, spec.Trim);
-        VehicleParts.AddEndPanel(b, rear, -1f, -w + 0.3f, w - 0.3f, 1.3f, 1.62f, spec.Livery);
-        b.AddBox(new Vector3(0f, Floor + 0.1f, -l), new Vector3(spec.Width + 0.02f, 0.2f, 0.16f), spec.Trim);
-        VehicleParts.AddEndPanel(b, rear - 0.004f, -1f, -0.26f, 0.26f, 0.62f, 0.73f, spec.Plate);
+        VehicleParts.AddEndPanel(b, rear, -1f, -0.02f, 0.02f, Floor + 0.15f, h - 0.08f, design.Trim);
+        VehicleParts.AddEndPanel(b, rear, -1f, -w + 0.3f, w - 0.3f, 1.3f, 1.62f, design.Livery);
+        b.AddBox(new Vector3(0f, Floor + 0.1f, -l), new Vector3(design.Width + 0.02f, 0.2f, 0.16f), design.Trim);
+        VehicleParts.AddEndPanel(b, rear - 0.004f, -1f, -0.26f, 0.26f, 0.62f, 0.73f, design.Plate);
 
-        float mid = (l - 0.95f) - spec.Wheelbase / 2f;
-        VehicleParts.AddAxle(b, mid + spec.Wheelbase / 2f, spec.WheelRadius, 0.22f, spec.Width, spec.Tyre, spec.Rim, spec.Trim);
-        VehicleParts.AddAxle(b, mid - spec.Wheelbase / 2f, spec.WheelRadius, 0.22f, spec.Width, spec.Tyre, spec.Rim, spec.Trim);
+        float mid = (l - 0.95f) - design.Wheelbase / 2f;
+        VehicleParts.AddAxle(b, mid + design.Wheelbase / 2f, design.WheelRadius, 0.22f, design.Width, design.Tyre, design.Rim, design.Trim);
+        VehicleParts.AddAxle(b, mid - design.Wheelbase / 2f, design.WheelRadius, 0.22f, design.Width, design.Tyre, design.Rim, design.Trim);
         return b.Build("van");
     }
 
-    public static Mesh FrontLamps(VanSpec spec)
+    public static Mesh FrontLamps(VanSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
         float y = 0.9f;
-        float front = CarKit.SurfaceZ(Profile(spec), y, front: true) + 0.015f;
+        float front = CarKit.SurfaceZ(Profile(design), y, front: true) + 0.015f;
         foreach (float s in KitShapes.Sides)
-            b.AddBox(new Vector3(s * (spec.Width / 2f - 0.24f), y, front), new Vector3(0.34f, 0.16f, 0.06f), spec.HeadLamp);
+            b.AddBox(new Vector3(s * (design.Width / 2f - 0.24f), y, front), new Vector3(0.34f, 0.16f, 0.06f), design.HeadLamp);
         return b.Build("van front lamps");
     }
 
-    public static Mesh RearLamps(VanSpec spec)
+    public static Mesh RearLamps(VanSpec design)
     {
-        Validate(spec);
+        Validate(design);
         var b = new MeshBuilder();
         foreach (float s in KitShapes.Sides)
-            b.AddBox(new Vector3(s * (spec.Width / 2f - 0.09f), 0.95f, -spec.Length / 2f - 0.01f), new Vector3(0.14f, 0.42f, 0.04f), spec.TailLamp);
+            b.AddBox(new Vector3(s * (design.Width / 2f - 0.09f), 0.95f, -design.Length / 2f - 0.01f), new Vector3(0.14f, 0.42f, 0.04f), design.TailLamp);
         return b.Build("van rear lamps");
     }
 
-    static void Validate(VanSpec spec)
+    static void Validate(VanSpec design)
     {
-        if (spec.Length < 4f || spec.Width < 1.5f || spec.Height < 1.9f || spec.WheelRadius <= 0f || spec.Wheelbase > spec.Length - 1.6f)
-            throw new ArgumentException("a van needs at least 4 m by 1.5 m by 1.9 m and its wheels under it", nameof(spec));
+        if (design.Length < 4f || design.Width < 1.5f || design.Height < 1.9f || design.WheelRadius <= 0f || design.Wheelbase > design.Length - 1.6f)
+            throw new ArgumentException("a van needs at least 4 m by 1.5 m by 1.9 m and its wheels under it", nameof(design));
     }
 }

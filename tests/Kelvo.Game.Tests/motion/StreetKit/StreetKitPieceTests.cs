@@ -59,13 +59,13 @@ public class StreetKitPieceTests
     [InlineData(45f, 7.0294f, 16.9706f, 45f)]
     public void A_bend_ends_where_the_next_piece_starts(float angle, float endX, float endZ, float heading)
     {
-        var spec = new BendSpec { Radius = 24f, AngleDegrees = angle };
-        AssertNear("bend", "end", new Vector3(endX, 0f, endZ), spec.EndPosition, 0.001f);
-        Assert.Equal(heading, spec.EndHeadingDegrees, 3);
+        var design = new BendSpec { Radius = 24f, AngleDegrees = angle };
+        AssertNear("bend", "end", new Vector3(endX, 0f, endZ), design.EndPosition, 0.001f);
+        Assert.Equal(heading, design.EndHeadingDegrees, 3);
         // The asphalt really ends there: both of its end corners are among the mesh's points.
-        var across = new Vector3(MathF.Cos(heading * MathsExtra.Deg2Rad), 0f, -MathF.Sin(heading * MathsExtra.Deg2Rad)) * (spec.Width / 2f);
-        var mesh = BendKit.Bend(spec);
-        foreach (var corner in new[] { spec.EndPosition + across, spec.EndPosition - across })
+        var across = new Vector3(MathF.Cos(heading * MathsExtra.Deg2Rad), 0f, -MathF.Sin(heading * MathsExtra.Deg2Rad)) * (design.Width / 2f);
+        var mesh = BendKit.Bend(design);
+        foreach (var corner in new[] { design.EndPosition + across, design.EndPosition - across })
             Assert.Contains(mesh.Positions, p => Vector3.Distance(p, corner) < 0.001f);
     }
 
@@ -77,26 +77,26 @@ public class StreetKitPieceTests
     [InlineData(6.4f, 0.5f, 0.5f, 0f, 6)]
     public void A_zebra_has_as_many_whole_stripes_as_fit_between_the_kerbs(float width, float stripe, float gap, float clearance, int expected)
     {
-        var spec = new ZebraSpec { Width = width, StripeWidth = stripe, StripeGap = gap, KerbClearance = clearance, GiveWaySetback = -1f };
-        Assert.Equal(expected, spec.StripeCount);
-        var mesh = MarkingKit.Zebra(spec);
+        var design = new ZebraSpec { Width = width, StripeWidth = stripe, StripeGap = gap, KerbClearance = clearance, GiveWaySetback = -1f };
+        Assert.Equal(expected, design.StripeCount);
+        var mesh = MarkingKit.Zebra(design);
         Assert.Equal(2 * expected, mesh.TriangleCount);
         // Centred, clear of the kerbs, each stripe as long as the crossing is deep.
         Assert.InRange(mesh.Bounds.Min.X, -width / 2f + clearance - 1e-4f, 0f);
         Assert.Equal(-mesh.Bounds.Min.X, mesh.Bounds.Max.X, 4);
-        Assert.Equal(spec.Depth, mesh.Bounds.Size.Z, 4);
+        Assert.Equal(design.Depth, mesh.Bounds.Size.Z, 4);
     }
 
     [Fact]
     public void A_zebra_has_a_give_way_line_on_each_approach()
     {
-        var spec = new ZebraSpec { GiveWaySetback = 1f };
-        var mesh = MarkingKit.Zebra(spec);
+        var design = new ZebraSpec { GiveWaySetback = 1f };
+        var mesh = MarkingKit.Zebra(design);
         int before = 0, after = 0;
         foreach (var p in mesh.Positions)
         {
-            if (p.Z < -spec.GiveWaySetback + 1e-4f) before++;
-            if (p.Z > spec.Depth + spec.GiveWaySetback - 1e-4f) after++;
+            if (p.Z < -design.GiveWaySetback + 1e-4f) before++;
+            if (p.Z > design.Depth + design.GiveWaySetback - 1e-4f) after++;
         }
         Assert.True(before > 0 && after > 0, $"give-way lines: {before} points before the stripes, {after} after them");
     }
@@ -137,8 +137,8 @@ public class StreetKitPieceTests
     [InlineData(SignKind.NoEntry, "red")]
     public void A_sign_shows_its_colours_to_the_driver_and_grey_behind(SignKind kind, string colour)
     {
-        var spec = new SignSpec { Kind = kind };
-        var mesh = SignKit.Sign(spec);
+        var design = new SignSpec { Kind = kind };
+        var mesh = SignKit.Sign(design);
         var signal = colour switch { "red" => KitPalette.SignRed, "blue" => KitPalette.SignBlue, _ => KitPalette.SignYellow };
         bool signalInFront = false, backBehind = false;
         for (int t = 0; t < mesh.Indices.Length; t += 3)
@@ -149,7 +149,7 @@ public class StreetKitPieceTests
             {
                 // The face is read by a driver heading +Z: it must look along -Z, in front of the pole.
                 Assert.True(n.Z < -0.99f, $"{kind}: a {colour} face looks along {n}");
-                Assert.True(mesh.Positions[i].Z < -spec.PoleRadius, $"{kind}: a {colour} face is inside the pole");
+                Assert.True(mesh.Positions[i].Z < -design.PoleRadius, $"{kind}: a {colour} face is inside the pole");
                 signalInFront = true;
             }
             if (mesh.Colors[i] == KitPalette.SignBack && n.Z > 0.99f) backBehind = true;
@@ -161,21 +161,21 @@ public class StreetKitPieceTests
     [Fact]
     public void Traffic_light_lamps_sit_red_over_amber_over_green_inside_the_head()
     {
-        var spec = new TrafficLightSpec();
-        var head = TrafficLightKit.Head(spec).Bounds;
-        Mesh Lamp(TrafficLamp lamp) => TrafficLightKit.Lamp(spec with { Lamp = lamp });
+        var design = new TrafficLightSpec();
+        var head = TrafficLightKit.Head(design).Bounds;
+        Mesh Lamp(TrafficLamp lamp) => TrafficLightKit.Lamp(design with { Lamp = lamp });
         Bounds red = Lamp(TrafficLamp.Red).Bounds, amber = Lamp(TrafficLamp.Amber).Bounds, green = Lamp(TrafficLamp.Green).Bounds;
         // Apart: the lamp above starts over the top of the one below.
         Assert.True(red.Min.Y > amber.Max.Y && amber.Min.Y > green.Max.Y, $"lamps overlap or are out of order: red {red.Center.Y}, amber {amber.Center.Y}, green {green.Center.Y}");
         foreach (var lamp in new[] { red, amber, green })
         {
-            Assert.Equal(spec.LampDiameter, lamp.Size.X, 3);
-            Assert.InRange(lamp.Min.Y, spec.MountHeight, spec.Top);
-            Assert.InRange(lamp.Max.Y, spec.MountHeight, spec.Top);
+            Assert.Equal(design.LampDiameter, lamp.Size.X, 3);
+            Assert.InRange(lamp.Min.Y, design.MountHeight, design.Top);
+            Assert.InRange(lamp.Max.Y, design.MountHeight, design.Top);
             // In front of the housing's dark face, so the lit lens is never hidden in it.
             Assert.True(lamp.Max.Z < head.Min.Z + 0.16f && lamp.Min.Z >= head.Min.Z, $"lamp at z {lamp.Center.Z} is not on the housing's face");
         }
-        Assert.InRange(head.Max.Y, spec.Top, spec.Top + 0.15f);
+        Assert.InRange(head.Max.Y, design.Top, design.Top + 0.15f);
     }
 
     [Fact]
@@ -224,10 +224,10 @@ public class StreetKitPieceTests
 
     [Theory]
     [MemberData(nameof(BadSpecs))]
-    public void Impossible_pieces_are_refused_with_a_reason(string spec, Action build)
+    public void Impossible_pieces_are_refused_with_a_reason(string design, Action build)
     {
         var error = Assert.Throws<ArgumentException>(build);
-        Assert.False(string.IsNullOrWhiteSpace(error.Message), spec);
+        Assert.False(string.IsNullOrWhiteSpace(error.Message), design);
     }
 
     static void AssertNear(string piece, string corner, Vector3 expected, Vector3 actual, float tolerance)

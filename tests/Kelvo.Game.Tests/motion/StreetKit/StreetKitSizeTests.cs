@@ -59,10 +59,10 @@ public class StreetKitSizeTests
 
     [Theory]
     [MemberData(nameof(BadSpecs))]
-    public void Impossible_sizes_are_refused_with_a_reason(string spec, Action build)
+    public void Impossible_sizes_are_refused_with_a_reason(string design, Action build)
     {
         var error = Assert.Throws<ArgumentException>(build);
-        Assert.False(string.IsNullOrWhiteSpace(error.Message), spec);
+        Assert.False(string.IsNullOrWhiteSpace(error.Message), design);
     }
 
     static void AssertNear(string piece, string corner, Vector3 expected, Vector3 actual, float tolerance)
