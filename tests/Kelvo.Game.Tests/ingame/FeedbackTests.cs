@@ -135,6 +135,7 @@ public class FeedbackTests
         Assert.InRange(Feedback.Marker(0).ScreenRect.Center.X - carOnScreen.X, -2f, 2f);
 
         var images = Feedback.Marker(0).Object.GetComponent<FeedBackWrapper>()!.Images;
+        run.Manager.PauseMainTimeline();      // the car's move tween would put it back on its path
         car.Transform.Position = camera.Transform.Position - camera.Transform.Forward * 5f;
         run.Engine.Step(0.1f);
         Assert.All(images, i => Assert.False(i.Enabled));

@@ -6,11 +6,13 @@ using static Kelvo.Data.Scenario.PlayerAction;
 namespace Kelvo.Game.Tests.Scenario;
 
 /// <summary>
-/// The shipped first-street scenario from load to the end of gameplay. Area 0 (timeline 12 s, clip 1..11 s,
-/// grace 2 s): a child (main hazard) runs after a ball (its related object); Decelerate is mandatory,
-/// Accelerate wrong (to area 2, the collision), Horn good. Area 1 (8 s, clip 0.5..7.5 s, grace 1 s): a car
-/// pulls out; Decelerate is good. Area 3 (4 s) drives on and ends the scenario (taps stop in a chain's last
-/// area, so it holds no hazard). Taps go through the pointer and picking; actions through the input manager.
+/// The shipped first-street scenario from load to the end of gameplay, the player car driving at 30 km/h. Area 0
+/// (timeline 11 s, clip 1..11 s, grace 2 s): a child (main hazard) runs after a ball (its related object);
+/// Decelerate is mandatory, Accelerate wrong (to area 2, the collision), Horn good. Area 1 (7.5 s, clip
+/// 0.5..7.5 s, grace 1 s): a car pulls out; Decelerate is good. Area 4 (10.04 s, clip from 0.5 s, grace 1 s): a
+/// cyclist joins the road ahead; MirrorLeft then BlinkerLeft are good, in that authored order. Area 3 (3.5 s)
+/// drives on and ends the scenario (taps stop in a chain's last area, so it holds no hazard). Each timeline ends
+/// with its area clip, so the car's path runs on without a jump. Taps go through the pointer and picking.
 /// </summary>
 public class FirstStreetScenarioTests
 {
@@ -27,18 +29,40 @@ public class FirstStreetScenarioTests
         run.RunUntil(1, 1.0);
         run.Tap("Pulling out car");
         run.ChooseAndValidate(Decelerate);
+        run.RunUntil(4, 1.0);
+        run.Tap("Cyclist");
+        run.ChooseAndValidate(MirrorLeft, BlinkerLeft);
         run.RunToEnd();
 
         Assert.Equal(
         [
             "start gameplay", "start area 0 (1)", "hazard Child", "input Decelerate", "input Horn", "end area 0",
-            "start area 1 (1)", "hazard Pulling out car", "input Decelerate", "end area 1", "start area 3 (0)", "end area 3",
-            "end gameplay 2 True",
+            "start area 1 (1)", "hazard Pulling out car", "input Decelerate", "end area 1",
+            "start area 4 (1)", "hazard Cyclist", "input MirrorLeft", "input BlinkerLeft", "end area 4", "start area 3 (0)", "end area 3",
+            "end gameplay 3 True",
         ], run.Events);
         var records = run.EndRecords!;
         Assert.Equal((275f, 275f, 0f, true, 1), (records[0].MaxScore, records[0].Score, records[0].DetectionTime, records[0].UsedHorn, records[0].OrderedActions));
         Assert.Equal((175f, 175f, 1, 1), (records[1].MaxScore, records[1].Score, records[1].HazardMandatoryValidated, records[1].ActionGoodValidated));
-        Assert.Equal([new ReplayTimeline(0, 0), new ReplayTimeline(1, 12), new ReplayTimeline(3, 20)], run.Manager.AreasPlayed);
+        Assert.Equal((230f, 230f, 2, 2, true), (records[2].MaxScore, records[2].Score, records[2].ActionGoodValidated, records[2].OrderedActions, records[2].RespectOrder));
+        Assert.Equal([0, 1, 4, 3], run.Manager.AreasPlayed.Select(a => a.AreaID));
+        Assert.Equal([0, 11, 18.5, 28.538], run.Manager.AreasPlayed.Select(a => Math.Round(a.GlobalTime, 3)));
+        Assert.False(run.Manager.IsGomeOver);
+    }
+
+    [Fact]
+    public void Signalling_before_the_mirror_check_past_the_cyclist_loses_the_order_bonus()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 2.5);
+        run.ChooseAndValidate(Decelerate);    // past the child without the collision
+        run.RunUntil(4, 1.0);
+        run.Tap("Cyclist");
+        run.ChooseAndValidate(BlinkerLeft, MirrorLeft);
+        run.RunToEnd();
+
+        var cyclist = run.EndRecords![2];
+        Assert.Equal((230f, 220f, 2, false), (cyclist.MaxScore, cyclist.Score, cyclist.OrderedActions, cyclist.RespectOrder));
         Assert.False(run.Manager.IsGomeOver);
     }
 
@@ -71,7 +95,7 @@ public class FirstStreetScenarioTests
         run.ChooseAndValidate(Decelerate);
         run.RunToEnd();                       // the car of area 1 is never tapped, nothing is chosen there
 
-        Assert.Equal("end gameplay 2 True", run.Events[^1]);
+        Assert.Equal("end gameplay 3 True", run.Events[^1]);
         var records = run.EndRecords!;
         Assert.Equal(1, records[0].HazardMandatoryValidated);
         Assert.Equal(0.375f, records[0].DetectionTime, 0.02f);
@@ -79,7 +103,9 @@ public class FirstStreetScenarioTests
         Assert.Equal((270f, 0), (records[0].MaxScore, records[0].OrderedActions));
         Assert.Equal(212.5f, records[0].Score, 0.5f);
         Assert.Equal((0, 1f, 170f, 0f), (records[1].HazardMandatoryValidated, records[1].DetectionTime, records[1].MaxScore, records[1].Score));
-        Assert.Equal([0, 1, 3], run.Manager.AreasPlayed.Select(a => a.AreaID));
+        // The cyclist is never tapped and no action taken: no points, no order items in the maximum, no failure.
+        Assert.Equal((0, 0, 220f, 0f), (records[2].HazardMandatoryValidated, records[2].ActionGoodValidated, records[2].MaxScore, records[2].Score));
+        Assert.Equal([0, 1, 4, 3], run.Manager.AreasPlayed.Select(a => a.AreaID));
     }
 
     [Fact]
