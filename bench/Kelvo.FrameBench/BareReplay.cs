@@ -18,19 +18,32 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
     /// <summary>Replays every recorded frame once; <paramref name="milliseconds"/>[i] gets frame i's time, start to start as the program measures it.</summary>
     public void Run(Span<float> milliseconds, string? lastFramePicture)
     {
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         long last = Stopwatch.GetTimestamp();
         for (int f = 0; f < recording.FrameCount; f++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            DrawFrame(recording.Frame(f), width, height);
-            if (f == recording.FrameCount - 1 && lastFramePicture is not null) SavePicture(lastFramePicture);
-            Raylib.EndDrawing();
+            Present(f, f == recording.FrameCount - 1 ? lastFramePicture : null);
             long now = Stopwatch.GetTimestamp();
             if (f < milliseconds.Length) milliseconds[f] = (float)((now - last) * 1000.0 / Stopwatch.Frequency);
             last = now;
         }
+    }
+
+    /// <summary>Draws and presents one recorded frame; returns its time in milliseconds.</summary>
+    public float Replay(int frame, string? picture = null)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Present(frame, picture);
+        return (float)((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+    }
+
+    void Present(int frame, string? picture)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawFrame(recording.Frame(frame), width, height);
+        if (picture is not null) SavePicture(picture);
+        Raylib.EndDrawing();
     }
 
     void DrawFrame(ReadOnlySpan<DrawRecording.Command> commands, int width, int height)

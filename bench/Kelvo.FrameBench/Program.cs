@@ -12,13 +12,13 @@ namespace Kelvo.FrameBench;
 /// </summary>
 static class Program
 {
-    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--no-msaa] [--pictures DIR]";
+    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--no-msaa] [--interleaved] [--pictures DIR]";
 
     static int Main(string[] args)
     {
         string scene = "FirstStreetDrive";
         int frames = 600;
-        bool msaa = true;
+        bool msaa = true, interleaved = false;
         string? pictures = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -27,6 +27,7 @@ static class Program
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 20: i++; break;
                 case "--no-msaa": msaa = false; break;
+                case "--interleaved": interleaved = true; break;
                 case "--pictures" when i + 1 < args.Length: pictures = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"Kelvo.FrameBench: cannot use '{args[i]}' (frames must be more than 20)");
@@ -40,7 +41,7 @@ static class Program
         {
             AppFolders.Redirect(data);
             // The last frames of both runs are saved and compared: the replay must draw the same picture.
-            return Run(scene, frames, msaa, pictures ?? Path.Combine(data, "pictures"));
+            return Run(scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"));
         }
         finally
         {
@@ -48,7 +49,7 @@ static class Program
         }
     }
 
-    static int Run(string scene, int frames, bool msaa, string pictures)
+    static int Run(string scene, int frames, bool msaa, bool interleaved, string pictures)
     {
         // Only errors and the driver line: the report is the output.
         Log.ToConsole = false;
@@ -69,16 +70,36 @@ static class Program
         };
         var recording = new DrawRecording(frames);
         using var host = new DesktopHost(options) { DrawRecorder = recording };
+        BareReplay? replay = null;
+        var bareAll = new float[frames];
+        if (interleaved)
+        {
+            // Frame k starts by replaying the engine's frame k-1, so both see the same machine load.
+            host.FrameStarting += frame =>
+            {
+                if (frame < 2 || host.Renderer is not { } r) return;
+                replay ??= new BareReplay(recording, r.OpaqueShader, r.SeeThroughShader, r.Sky);
+                bareAll[frame - 2] = replay.Replay(frame - 2);
+            };
+        }
         int code = host.Run();
         if (code != 0 || host.Renderer is not { } renderer) return code == 0 ? 3 : code;
         var stats = host.Stats;
-        // The engine's counted frames are 11..N-1 (start-up excluded; the last frame's end is not timed).
+        // The engine's counted frames are 11..N-1 (start-up excluded; the last frame's end is not timed):
+        // engine[j] is frame 11+j, recorded as frame 10+j.
         var engine = stats.Milliseconds.ToArray();
         int first = FrameStats.WarmUpFrames;
-
-        var bareAll = new float[recording.FrameCount];
-        new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky)
-            .Run(bareAll, Path.Combine(pictures, "bare.png"));
+        replay ??= new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky);
+        if (interleaved)
+        {
+            // The program timed each engine frame with the next frame's replay inside it.
+            for (int j = 0; j < engine.Length; j++) engine[j] -= bareAll[first + 1 + j];
+            replay.Replay(recording.FrameCount - 1, Path.Combine(pictures, "bare.png"));
+        }
+        else
+        {
+            replay.Run(bareAll, Path.Combine(pictures, "bare.png"));
+        }
         var bare = bareAll.AsSpan(first, Math.Min(engine.Length, bareAll.Length - first)).ToArray();
         string loadAfter = LoadAverage();
 
@@ -87,8 +108,9 @@ static class Program
         float engineMedian = FrameStats.Percentile(engine, 0.5), engine99 = FrameStats.Percentile(engine, 0.99);
         float bareMedian = FrameStats.Percentile(bare, 0.5), bare99 = FrameStats.Percentile(bare, 0.99);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}", scene, frames,
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), msaa ? "4x MSAA" : "no MSAA", driver));
+        Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}, {6}", scene, frames,
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), msaa ? "4x MSAA" : "no MSAA", driver,
+            interleaved ? "engine and bare frames interleaved" : "engine run, then bare replay"));
         Console.WriteLine(string.Format(c, "  draws per frame {0:0.0}, camera passes per frame {1:0.00}",
             recording.DrawCount / (double)recording.FrameCount, recording.PassCount / (double)recording.FrameCount));
         Console.WriteLine(string.Format(c, "  engine: median {0:0.00} ms, 99th percentile {1:0.00} ms over {2} frames", engineMedian, engine99, engine.Length));

@@ -73,6 +73,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var world = engine.RenderWorld;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
+        UploadNewMeshes();
         if (_frame % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
 
@@ -84,6 +85,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Viewport(0, 0, width, height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
         Recorder?.EndFrame();
+    }
+
+    /// <summary>
+    /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
+    /// nothing extra (an upload on first sight is a hitch and garbage mid-drive).
+    /// </summary>
+    void UploadNewMeshes()
+    {
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
+        }
+        var loose = _batcher.Loose;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            if (loose[i].Mesh is { } mesh) _meshes.Get(mesh);
+        }
     }
 
     void DrawCamera(Engine engine, Camera camera, int screenWidth, int screenHeight)
