@@ -35,6 +35,17 @@ sealed class DrawRecording : IDrawRecorder
 
     public int PassCount => _passCount;
 
+    /// <summary>Vertices sent through the vertex shader over the whole recording (the main cost of a draw on software GL).</summary>
+    public long VertexCount
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < _drawCount; i++) sum += _draws[i].Mesh.VertexCount;
+            return sum;
+        }
+    }
+
     /// <summary>The commands of one recorded frame.</summary>
     public ReadOnlySpan<Command> Frame(int frame) => _commands.AsSpan(_frameStarts[frame], _frameStarts[frame + 1] - _frameStarts[frame]);
 

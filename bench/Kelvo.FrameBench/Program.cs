@@ -111,8 +111,8 @@ static class Program
         Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}, {6}", scene, frames,
             Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), msaa ? "4x MSAA" : "no MSAA", driver,
             interleaved ? "engine and bare frames interleaved" : "engine run, then bare replay"));
-        Console.WriteLine(string.Format(c, "  draws per frame {0:0.0}, camera passes per frame {1:0.00}",
-            recording.DrawCount / (double)recording.FrameCount, recording.PassCount / (double)recording.FrameCount));
+        Console.WriteLine(string.Format(c, "  per frame: {0:0.0} draws, {1:0} vertices, {2:0.00} camera passes",
+            recording.DrawCount / (double)recording.FrameCount, recording.VertexCount / (double)recording.FrameCount, recording.PassCount / (double)recording.FrameCount));
         Console.WriteLine(string.Format(c, "  engine: median {0:0.00} ms, 99th percentile {1:0.00} ms over {2} frames", engineMedian, engine99, engine.Length));
         Console.WriteLine(string.Format(c, "  bare:   median {0:0.00} ms, 99th percentile {1:0.00} ms over {2} frames", bareMedian, bare99, bare.Length));
         Console.WriteLine(string.Format(c, "  ratio engine/bare: median {0:0.000}x, 99th percentile {1:0.000}x", engineMedian / bareMedian, engine99 / bare99));

@@ -80,7 +80,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int width = engine.Screen.Width, height = engine.Screen.Height;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var cameras = world.CamerasByDepth();
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(engine, cameras[i], width, height);
+        int reducedRate = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            int phase = camera.DrawEveryNthFrame > 1 ? reducedRate++ : 0;
+            DrawCamera(engine, camera, phase, width, height);
+        }
 
         Rlgl.Viewport(0, 0, width, height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
@@ -105,14 +111,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawCamera(Engine engine, Camera camera, int screenWidth, int screenHeight)
+    void DrawCamera(Engine engine, Camera camera, int phase, int screenWidth, int screenHeight)
     {
         RenderTextureCache.Handle? target = null;
         if (camera.TargetTexture is { } texture)
         {
             target = _renderTextures.GetHandle(texture);
             // Reduced-rate cameras (mirrors) keep last time's picture in between.
-            if (target.Drawn && camera.DrawEveryNthFrame > 1 && _frame % camera.DrawEveryNthFrame != 0) return;
+            if (target.Drawn && !ReducedRateSchedule.Draws(_frame, camera.DrawEveryNthFrame, phase)) return;
             Raylib.BeginTextureMode(target.Target);
         }
         var rect = camera.PixelRect;
