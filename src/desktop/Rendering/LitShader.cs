@@ -32,6 +32,8 @@ sealed unsafe class LitShader : IDisposable
     readonly Shader _shader;
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange;
     RlMaterial _material;
+    bool _surfaceSet, _flipVSet, _unlitSet;
+    Vector3 _emissionSet;
 
     public LitShader(bool seeThrough)
     {
@@ -66,11 +68,17 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(in LitSurface surface)
     {
+        // Colour and picture go with raylib's draw call anyway; the shader's own uniforms only when they change
+        // (most draws share one look, and each uniform call is work for a software driver).
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture;
-        Raylib.SetShaderValue(_shader, _flipV, surface.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
-        Set(_emission, surface.Emission);
-        Raylib.SetShaderValue(_shader, _unlit, surface.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!_surfaceSet || surface.FlipV != _flipVSet) Raylib.SetShaderValue(_shader, _flipV, surface.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
+        if (!_surfaceSet || surface.Unlit != _unlitSet) Raylib.SetShaderValue(_shader, _unlit, surface.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        _surfaceSet = true;
+        _flipVSet = surface.FlipV;
+        _emissionSet = surface.Emission;
+        _unlitSet = surface.Unlit;
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
