@@ -65,6 +65,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised every frame after the window's input has been fed and before the engine steps, with the frame number (scripted input).</summary>
     public event Action<int>? FrameStarting;
 
+    /// <summary>Given to the renderer when the window opens: told every pass and draw (the frame-time runner). Null records nothing.</summary>
+    internal Rendering.Recording.IDrawRecorder? DrawRecorder { get; set; }
+
+    /// <summary>The renderer, while the window is open.</summary>
+    internal RaylibRenderer? Renderer => _renderer;
+
+    /// <summary>Frame times and allocations of the frames run so far.</summary>
+    internal FrameStats Stats => _stats;
+
     /// <summary>The sound output (opened with the window); silent on machines without a sound device.</summary>
     public IAudioOutput? Audio => _audio;
 
@@ -84,7 +93,7 @@ public sealed class DesktopHost : IDisposable
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
         if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
-        _renderer = new RaylibRenderer(Overlays);
+        _renderer = new RaylibRenderer(Overlays) { Recorder = DrawRecorder };
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         _ui = new DesktopUi(Engine, _renderer);

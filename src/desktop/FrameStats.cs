@@ -35,14 +35,28 @@ sealed class FrameStats
         _count++;
     }
 
+    /// <summary>The counted frames' times in milliseconds, in frame order (the last 4096 at most).</summary>
+    public ReadOnlySpan<float> Milliseconds => _milliseconds.AsSpan(0, Math.Min(_count, _milliseconds.Length));
+
+    /// <summary>Managed bytes allocated by counted frames, and how many of them allocated.</summary>
+    public long AllocatedBytes => _allocatedTotal;
+
+    public int AllocatingFrames => _allocatingFrames;
+
+    public int CountedFrames => _count;
+
+    /// <summary>The value below which the fraction <paramref name="q"/> of the sorted times lie (nearest rank).</summary>
+    public static float Percentile(ReadOnlySpan<float> sorted, double q) =>
+        sorted.Length == 0 ? float.NaN : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+
     public string Summary()
     {
         int n = Math.Min(_count, _milliseconds.Length);
         if (n == 0) return $"Frames: {_frames} (too few to measure)";
         var sorted = _milliseconds[..n];
         Array.Sort(sorted);
-        float median = sorted[n / 2];
-        float p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
+        float median = Percentile(sorted, 0.5);
+        float p95 = Percentile(sorted, 0.95);
         string allocation = _allocatingFrames == 0
             ? $"managed allocation: none in the last {_count} frames"
             : $"managed allocation: {_allocatedTotal} bytes in {_allocatingFrames} of the last {_count} frames";

@@ -7,12 +7,33 @@ using Color = Kelvo.Platform.Color;
 
 namespace Kelvo.Desktop.Rendering;
 
+/// <summary>The lit shader's uniforms that stay the same for a whole camera pass: sun, ambient, fog and the eye.</summary>
+readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange)
+{
+    public static LitFrame Of(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye)
+    {
+        Vector3 direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        Vector3 color = sun is null ? Vector3.Zero : LitShader.Rgb(sun.Color) * sun.Intensity;
+        var range = environment.FogStart > 0f ? new Vector2(environment.FogStart, MathF.Max(environment.FogEnd, environment.FogStart + 0.001f)) : Vector2.Zero;
+        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range);
+    }
+}
+
+/// <summary>What one draw of the lit shader needs: colour, picture, emission and whether light matters.</summary>
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit)
+{
+    public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
+        new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
+}
+
 /// <summary>Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that carries it.</summary>
 sealed unsafe class LitShader : IDisposable
 {
     readonly Shader _shader;
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange;
     RlMaterial _material;
+    bool _surfaceSet, _flipVSet, _unlitSet;
+    Vector3 _emissionSet;
 
     public LitShader(bool seeThrough)
     {
@@ -35,33 +56,34 @@ sealed unsafe class LitShader : IDisposable
 
     int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 
-    /// <summary>What stays the same for a whole camera: sun, ambient, fog and the eye.</summary>
-    public void SetFrame(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye)
+    public void SetFrame(in LitFrame frame)
     {
-        Vector3 direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
-        Vector3 color = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        Set(_lightDirection, direction);
-        Set(_lightColor, color);
-        Set(_ambient, Rgb(environment.Ambient));
-        Set(_cameraPosition, eye);
-        Set(_fogColor, Rgb(environment.FogColor));
-        var range = environment.FogStart > 0f ? new Vector2(environment.FogStart, MathF.Max(environment.FogEnd, environment.FogStart + 0.001f)) : Vector2.Zero;
-        Raylib.SetShaderValue(_shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        Set(_lightDirection, frame.LightDirection);
+        Set(_lightColor, frame.LightColor);
+        Set(_ambient, frame.Ambient);
+        Set(_cameraPosition, frame.Eye);
+        Set(_fogColor, frame.FogColor);
+        Raylib.SetShaderValue(_shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>What one draw needs: colour, picture, emission and whether light matters.</summary>
-    public void SetSurface(Color color, GpuTexture texture, Color emission, bool unlit)
+    public void SetSurface(in LitSurface surface)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
-        Raylib.SetShaderValue(_shader, _flipV, texture.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
-        Set(_emission, Rgb(emission));
-        Raylib.SetShaderValue(_shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        // Colour and picture go with raylib's draw call anyway; the shader's own uniforms only when they change
+        // (most draws share one look, and each uniform call is work for a software driver).
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture;
+        if (!_surfaceSet || surface.FlipV != _flipVSet) Raylib.SetShaderValue(_shader, _flipV, surface.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
+        if (!_surfaceSet || surface.Unlit != _unlitSet) Raylib.SetShaderValue(_shader, _unlit, surface.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        _surfaceSet = true;
+        _flipVSet = surface.FlipV;
+        _emissionSet = surface.Emission;
+        _unlitSet = surface.Unlit;
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
 
-    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public static RlColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

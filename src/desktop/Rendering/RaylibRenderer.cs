@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvo.Desktop.Rendering.Recording;
 using Kelvo.Platform;
 using Raylib_cs;
 using EngineMaterial = Kelvo.Platform.Material;
@@ -51,6 +52,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     internal RenderTextureCache RenderTextures => _renderTextures;
 
+    /// <summary>Told every pass and draw as it is submitted (the frame-time runner); null, the default, records nothing.</summary>
+    internal IDrawRecorder? Recorder { get; set; }
+
+    /// <summary>The shaders and sky the draws go through (a replay of a recording uses the same ones).</summary>
+    internal LitShader OpaqueShader => _opaqueShader;
+
+    internal LitShader SeeThroughShader => _blendShader;
+
+    internal SkyPass Sky => _sky;
+
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -58,29 +69,56 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         _frame++;
         DrawCalls = 0;
+        Recorder?.BeginFrame();
         var world = engine.RenderWorld;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
+        UploadNewMeshes();
         if (_frame % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
 
         int width = engine.Screen.Width, height = engine.Screen.Height;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var cameras = world.CamerasByDepth();
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(engine, cameras[i], width, height);
+        int reducedRate = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            int phase = camera.DrawEveryNthFrame > 1 ? reducedRate++ : 0;
+            DrawCamera(engine, camera, phase, width, height);
+        }
 
         Rlgl.Viewport(0, 0, width, height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
+        Recorder?.EndFrame();
     }
 
-    void DrawCamera(Engine engine, Camera camera, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
+    /// nothing extra (an upload on first sight is a hitch and garbage mid-drive).
+    /// </summary>
+    void UploadNewMeshes()
+    {
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
+        }
+        var loose = _batcher.Loose;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            if (loose[i].Mesh is { } mesh) _meshes.Get(mesh);
+        }
+    }
+
+    void DrawCamera(Engine engine, Camera camera, int phase, int screenWidth, int screenHeight)
     {
         RenderTextureCache.Handle? target = null;
         if (camera.TargetTexture is { } texture)
         {
             target = _renderTextures.GetHandle(texture);
             // Reduced-rate cameras (mirrors) keep last time's picture in between.
-            if (target.Drawn && camera.DrawEveryNthFrame > 1 && _frame % camera.DrawEveryNthFrame != 0) return;
+            if (target.Drawn && !ReducedRateSchedule.Draws(_frame, camera.DrawEveryNthFrame, phase)) return;
             Raylib.BeginTextureMode(target.Target);
         }
         var rect = camera.PixelRect;
@@ -98,17 +136,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableScissorTest();
         // raylib multiplies column vectors; the engine's matrices are for row vectors.
         Matrix4x4 view = camera.ViewMatrix, projection = camera.ProjectionMatrix;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var projectionColumns = Matrix4x4.Transpose(projection);
+        var viewColumns = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(projectionColumns);
+        Rlgl.SetMatrixModelView(viewColumns);
 
         var environment = engine.Scenes.ActiveScene.Environment;
-        Clear(camera, environment);
+        var clearColor = ClearColor(camera, environment);
+        Clear(camera.Clear, clearColor);
         var lights = engine.RenderWorld.Lights;
-        var sun = lights.Count > 0 ? lights[0] : null;
-        _opaqueShader.SetFrame(sun, environment, camera.Transform.Position);
-        _blendShader.SetFrame(sun, environment, camera.Transform.Position);
+        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, camera.Transform.Position);
+        _opaqueShader.SetFrame(frame);
+        _blendShader.SetFrame(frame);
+        Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, camera.Clear, clearColor, frame));
         DrawMeshes(camera, environment, Frustum.Of(camera, environment));
-        _sprites.Draw(camera, _blendShader, _textures);
+        DrawCalls += _sprites.Draw(camera, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
@@ -123,16 +165,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void Clear(Camera camera, SceneEnvironment environment)
+    static Raylib_cs.Color ClearColor(Camera camera, SceneEnvironment environment) => camera.Clear switch
     {
-        switch (camera.Clear)
+        // The sky itself is drawn after the opaque meshes, into what they left uncovered.
+        CameraClear.Sky => LitShader.ToRaylib(environment.SkyHorizon),
+        CameraClear.SolidColor => LitShader.ToRaylib(camera.BackgroundColor),
+        _ => default,
+    };
+
+    /// <summary>Clears the pass's viewport as the camera asks (also used by replays of a recording).</summary>
+    internal static void Clear(CameraClear clear, Raylib_cs.Color color)
+    {
+        switch (clear)
         {
             case CameraClear.Sky:
-                // The sky itself is drawn after the opaque meshes, into what they left uncovered.
-                Raylib.ClearBackground(LitShader.ToRaylib(environment.SkyHorizon));
-                break;
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor));
+                Raylib.ClearBackground(color);
                 break;
             case CameraClear.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);
@@ -169,32 +217,36 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         _opaque.Sort(nearFirst: true);
-        for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, _opaque[i]);
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, DrawState.Opaque, _opaque[i]);
         if (camera.Clear == CameraClear.Sky)
         {
-            _sky.Draw(camera, environment);
+            var sky = SkyPass.FrameOf(camera, environment);
+            _sky.Draw(sky);
+            Recorder?.Sky(sky);
             DrawCalls++;
         }
         if (_seeThrough.Count == 0) return;
         // See-through surfaces last, far to near, testing depth but not writing it.
         _seeThrough.Sort(nearFirst: false);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, _seeThrough[i]);
+        for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, DrawState.SeeThrough, _seeThrough[i]);
         Rlgl.EnableDepthMask();
     }
 
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
 
-    void Draw(LitShader shader, in DrawList.Entry item)
+    void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
     {
         var material = item.Material;
-        shader.SetSurface(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
+        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
+        shader.SetSurface(surface);
         var transform = Matrix4x4.Transpose(item.World);
         var parts = _meshes.Get(item.Mesh).Parts;
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], shader.Material, transform);
+            Recorder?.Draw(new DrawRecord(parts[p], state, surface, transform));
             DrawCalls++;
         }
     }

@@ -6,6 +6,9 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Kelvo.Desktop.Rendering;
 
+/// <summary>The sky shader's uniforms for one camera pass.</summary>
+readonly record struct SkyFrame(Vector3 Right, Vector3 Up, Vector3 Forward, Vector3 Top, Vector3 Horizon, Vector3 Ground);
+
 /// <summary>
 /// The sky: a quad over the camera's viewport at the far plane, drawn after the opaque meshes so only
 /// uncovered pixels are shaded, coloured by how far each view direction rises above the horizon (horizon
@@ -34,17 +37,29 @@ sealed unsafe class SkyPass : IDisposable
         _quad = MakeQuad();
     }
 
-    public void Draw(Camera camera, SceneEnvironment environment)
+    /// <summary>The sky's uniforms for a camera: its axes scaled to the view volume, and the scene's colours.</summary>
+    public static SkyFrame FrameOf(Camera camera, SceneEnvironment environment)
     {
         float tanY = MathF.Tan(camera.FieldOfView * MathsExtra.Deg2Rad / 2f);
         float tanX = tanY * camera.Aspect;
         var rotation = camera.Transform.Rotation;
-        Set(_right, Vector3.Transform(Vector3.UnitX, rotation) * tanX);
-        Set(_up, Vector3.Transform(Vector3.UnitY, rotation) * tanY);
-        Set(_forward, Vector3.Transform(Vector3.UnitZ, rotation));
-        Set(_top, new Vector3(environment.SkyTop.R, environment.SkyTop.G, environment.SkyTop.B));
-        Set(_horizon, new Vector3(environment.SkyHorizon.R, environment.SkyHorizon.G, environment.SkyHorizon.B));
-        Set(_ground, new Vector3(environment.Ground.R, environment.Ground.G, environment.Ground.B));
+        return new SkyFrame(
+            Vector3.Transform(Vector3.UnitX, rotation) * tanX,
+            Vector3.Transform(Vector3.UnitY, rotation) * tanY,
+            Vector3.Transform(Vector3.UnitZ, rotation),
+            LitShader.Rgb(environment.SkyTop),
+            LitShader.Rgb(environment.SkyHorizon),
+            LitShader.Rgb(environment.Ground));
+    }
+
+    public void Draw(in SkyFrame sky)
+    {
+        Set(_right, sky.Right);
+        Set(_up, sky.Up);
+        Set(_forward, sky.Forward);
+        Set(_top, sky.Top);
+        Set(_horizon, sky.Horizon);
+        Set(_ground, sky.Ground);
         // At the far plane with the depth test on (raylib tests less-or-equal): only pixels nothing covered.
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(_quad, _material, Matrix4x4.Identity);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvo.Desktop.Rendering.Recording;
 using Kelvo.Platform;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
@@ -35,9 +36,11 @@ sealed unsafe class SpritePass : IDisposable
         }
     }
 
-    public void Draw(Camera camera, LitShader shader, TextureCache textures)
+    /// <returns>The draw calls made.</returns>
+    public int Draw(Camera camera, LitShader shader, TextureCache textures, IDrawRecorder? recorder)
     {
-        if (_sorted.Count == 0) return;
+        if (_sorted.Count == 0) return 0;
+        int draws = 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _sorted.Count; i++)
@@ -48,11 +51,16 @@ sealed unsafe class SpritePass : IDisposable
             var model = Matrix4x4.CreateScale(size.X, size.Y, 1f)
                         * Matrix4x4.CreateTranslation(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, 0f)
                         * sprite.Transform.LocalToWorld;
-            shader.SetSurface(sprite.Color, textures.Get(sprite.Texture), Kelvo.Platform.Color.Black, unlit: true);
-            Raylib.DrawMesh(_quad, shader.Material, Matrix4x4.Transpose(model));
+            var surface = LitSurface.Of(sprite.Color, textures.Get(sprite.Texture), Kelvo.Platform.Color.Black, unlit: true);
+            var transform = Matrix4x4.Transpose(model);
+            shader.SetSurface(surface);
+            Raylib.DrawMesh(_quad, shader.Material, transform);
+            recorder?.Draw(new DrawRecord(_quad, DrawState.Sprite, surface, transform));
+            draws++;
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return draws;
     }
 
     static RlMesh MakeQuad()

@@ -6,19 +6,28 @@ using EngineMaterial = Kelvo.Platform.Material;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>
-/// Merges static mesh renderers that share a material, a render layer and a scene into one world-space mesh
+/// Merges static mesh renderers that share a look (material values: content gives each renderer a material
+/// of its own), a render layer and a scene into one world-space mesh
 /// per patch of ground (<see cref="CellSize"/> metres square), so a street is a few draws and far patches
-/// can still be culled. Each frame it checks, without allocating, which renderers are there; a patch whose
-/// members changed (enabled, disabled, destroyed, another mesh or material) is merged again. Renderers that
+/// can still be culled; a renderer larger than a patch (a ground plane, a long road) is merged with nothing,
+/// or it would keep everything of its patch from being culled. Each frame it checks, without allocating, which renderers are there; a patch whose
+/// members changed (enabled, disabled, destroyed, another mesh, material or look) is merged again. Renderers that
 /// are not static, have no mesh or see-through materials are left for drawing one by one.
 /// </summary>
 sealed class StaticBatcher
 {
     public const float CellSize = 25f;
 
+    /// <summary>What a material looks like; renderers with equal looks draw alike, whichever material object they hold.</summary>
+    readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission)
+    {
+        public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission);
+    }
+
     public sealed class Batch(EngineMaterial material, int layer)
     {
-        public EngineMaterial Material { get; } = material;
+        /// <summary>A copy of the first member's material: members' own materials may change later; a change makes that member rejoin elsewhere.</summary>
+        public EngineMaterial Material { get; } = material.Clone();
         public int Layer { get; } = layer;
         public EngineMesh? Mesh { get; internal set; }
         public Bounds Bounds { get; internal set; }
@@ -34,12 +43,13 @@ sealed class StaticBatcher
         public required Batch Batch;
         public required EngineMesh Mesh;
         public required EngineMaterial Material;
+        public required Look Look;
         public required int Layer;
         public required ulong Token;
         public long SeenFrame;
     }
 
-    readonly record struct Key(EngineMaterial Material, int Layer, Scene Scene, int CellX, int CellZ);
+    readonly record struct Key(Look Look, int Layer, Scene Scene, int CellX, int CellZ, MeshRenderer? Alone);
 
     readonly Dictionary<MeshRenderer, Member> _members = new();
     readonly Dictionary<Key, Batch> _byKey = new();
@@ -83,7 +93,7 @@ sealed class StaticBatcher
                 continue;
             }
             if (!_members.TryGetValue(r, out var member) || !ReferenceEquals(member.Mesh, r.Mesh) ||
-                !ReferenceEquals(member.Material, r.Material) || member.Layer != r.Object.Layer)
+                !ReferenceEquals(member.Material, r.Material) || member.Layer != r.Object.Layer || member.Look != Look.Of(r.Material))
             {
                 member = Join(r);
                 changed = true;
@@ -103,15 +113,18 @@ sealed class StaticBatcher
 
     Member Join(MeshRenderer r)
     {
-        Vector3 centre = r.WorldBounds.Center;
-        var key = new Key(r.Material, r.Object.Layer, r.Object.Scene, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        var bounds = r.WorldBounds;
+        Vector3 centre = bounds.Center;
+        bool large = bounds.Size.X > CellSize || bounds.Size.Z > CellSize;
+        var look = Look.Of(r.Material);
+        var key = new Key(look, r.Object.Layer, r.Object.Scene, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), large ? r : null);
         if (!_byKey.TryGetValue(key, out var batch))
         {
             batch = new Batch(r.Material, r.Object.Layer);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
-        var member = new Member { Batch = batch, Mesh = r.Mesh!, Material = r.Material, Layer = r.Object.Layer, Token = NextToken() };
+        var member = new Member { Batch = batch, Mesh = r.Mesh!, Material = r.Material, Look = look, Layer = r.Object.Layer, Token = NextToken() };
         _members[r] = member;
         return member;
     }

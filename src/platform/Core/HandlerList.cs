@@ -8,7 +8,8 @@ internal sealed class HandlerList<T> where T : class
 {
     T?[] _items = new T?[16];
     int _count;
-    readonly List<T> _pending = new();
+    // Objects switched on together (lights, blinkers) add several at once; room for them up front.
+    readonly List<T> _pending = new(16);
     int _walking;
     bool _holes;
 

@@ -7,8 +7,9 @@ namespace Kelvo.Platform;
 internal sealed class RoutineScheduler
 {
     readonly Engine _engine;
-    readonly List<Routine> _running = new();
-    readonly List<Routine> _snapshot = new();
+    // Sized for a scene's worth of routines, so the first few starts do not grow them mid-play.
+    readonly List<Routine> _running = new(32);
+    readonly List<Routine> _snapshot = new(32);
 
     public RoutineScheduler(Engine engine) => _engine = engine;
 

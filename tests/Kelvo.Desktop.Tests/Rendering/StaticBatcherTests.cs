@@ -24,26 +24,43 @@ public class StaticBatcherTests
     int BatchedVertices(StaticBatcher batcher) => batcher.Batches.Sum(b => b.Mesh?.VertexCount ?? 0);
 
     [Fact]
-    public void Static_renderers_sharing_a_material_become_one_draw_and_others_stay_single()
+    public void Static_renderers_that_look_alike_become_one_draw_and_others_stay_single()
     {
         Renderer("a", new Vector3(0, 0, 5));
         Renderer("b", new Vector3(2, 0, 5));
-        Renderer("c", new Vector3(4, 0, 5));
+        // Content gives each renderer a material of its own: an equal one joins the same draw.
+        Renderer("c", new Vector3(4, 0, 5), material: new Material());
         var moving = Renderer("moving", new Vector3(0, 0, 8), isStatic: false);
         var glass = Renderer("glass", new Vector3(0, 0, 9), material: new Material { Color = new Color(1, 1, 1, 0.5f) });
-        var other = Renderer("other material", new Vector3(0, 0, 10), material: new Material());
+        var red = new Color(0.8f, 0.1f, 0.1f);
+        Renderer("other look", new Vector3(0, 0, 10), material: new Material { Color = red });
         var batcher = new StaticBatcher();
 
         batcher.Update(_engine.RenderWorld.MeshRenderers);
 
         Assert.Equal(2, batcher.Batches.Count);
-        Assert.Equal(3 * _box.VertexCount, batcher.Batches.Single(b => ReferenceEquals(b.Material, _shared)).Mesh!.VertexCount);
-        Assert.Equal(_box.VertexCount, batcher.Batches.Single(b => ReferenceEquals(b.Material, other.Material)).Mesh!.VertexCount);
+        var white = batcher.Batches.Single(b => b.Material.Color == Color.White);
+        Assert.Equal(3 * _box.VertexCount, white.Mesh!.VertexCount);
+        Assert.Equal(_box.VertexCount, batcher.Batches.Single(b => b.Material.Color == red).Mesh!.VertexCount);
         Assert.Equal(new[] { moving, glass }, batcher.Loose);
         // Merged in world space: the batch spans the three boxes.
-        var bounds = batcher.Batches.Single(b => ReferenceEquals(b.Material, _shared)).Bounds;
-        Assert.Equal(new Vector3(-0.5f, -0.5f, 4.5f), bounds.Min);
-        Assert.Equal(new Vector3(4.5f, 0.5f, 5.5f), bounds.Max);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, 4.5f), white.Bounds.Min);
+        Assert.Equal(new Vector3(4.5f, 0.5f, 5.5f), white.Bounds.Max);
+    }
+
+    [Fact]
+    public void A_renderer_larger_than_a_patch_is_merged_with_nothing()
+    {
+        var ground = Renderer("ground", new Vector3(0, -0.1f, 5));
+        ground.Object.Transform.LocalScale = new Vector3(StaticBatcher.CellSize * 4f, 0.1f, StaticBatcher.CellSize * 4f);
+        Renderer("a", new Vector3(0, 0, 5));
+        Renderer("b", new Vector3(2, 0, 5));
+        var batcher = new StaticBatcher();
+
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+
+        // Merged with the ground, the boxes would never be culled.
+        Assert.Equal(new[] { _box.VertexCount, 2 * _box.VertexCount }, batcher.Batches.Select(b => b.Mesh!.VertexCount).Order());
     }
 
     [Fact]
@@ -79,19 +96,25 @@ public class StaticBatcherTests
         Assert.Empty(batcher.Batches);
     }
 
-    [Fact]
-    public void A_member_given_another_material_moves_to_that_materials_batch()
+    public static TheoryData<string> MaterialChanges => new() { "another material", "its material changed in place" };
+
+    [Theory]
+    [MemberData(nameof(MaterialChanges))]
+    public void A_member_that_changes_its_look_moves_to_another_batch_and_the_rest_keep_theirs(string change)
     {
-        var a = Renderer("a", new Vector3(0, 0, 5));
-        Renderer("b", new Vector3(2, 0, 5));
+        var a = Renderer("a", new Vector3(0, 0, 5), material: new Material());
+        Renderer("b", new Vector3(2, 0, 5), material: new Material());
         var batcher = new StaticBatcher();
         batcher.Update(_engine.RenderWorld.MeshRenderers);
 
-        a.Material = new Material { Color = new Color(1, 0, 0) };
+        var red = new Color(1, 0, 0);
+        if (change == "another material") a.Material = new Material { Color = red };
+        else a.Material.Color = red;
         batcher.Update(_engine.RenderWorld.MeshRenderers);
 
         Assert.Equal(2, batcher.Batches.Count);
         Assert.All(batcher.Batches, batch => Assert.Equal(_box.VertexCount, batch.Mesh!.VertexCount));
+        Assert.Equal(new[] { red, Color.White }, batcher.Batches.Select(b => b.Material.Color).OrderBy(c => c.G));
     }
 
     [Fact]

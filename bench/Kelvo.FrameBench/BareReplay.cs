@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kelvo.Desktop.Rendering;
+using Kelvo.Desktop.Rendering.Recording;
+using Raylib_cs;
+
+namespace Kelvo.FrameBench;
+
+/// <summary>
+/// Draws a recording again with nothing but raylib calls: the same shaders, uploaded meshes, textures,
+/// render targets, matrices and uniforms, in the same order and with the same state changes, but no engine
+/// (no scene, timelines, culling, sorting or batching). What is left is the cost of the draws themselves.
+/// </summary>
+sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader seeThrough, SkyPass sky)
+{
+    Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>Replays every recorded frame once; <paramref name="milliseconds"/>[i] gets frame i's time, start to start as the program measures it.</summary>
+    public void Run(Span<float> milliseconds, string? lastFramePicture)
+    {
+        long last = Stopwatch.GetTimestamp();
+        for (int f = 0; f < recording.FrameCount; f++)
+        {
+            Present(f, f == recording.FrameCount - 1 ? lastFramePicture : null);
+            long now = Stopwatch.GetTimestamp();
+            if (f < milliseconds.Length) milliseconds[f] = (float)((now - last) * 1000.0 / Stopwatch.Frequency);
+            last = now;
+        }
+    }
+
+    /// <summary>Draws and presents one recorded frame; returns its time in milliseconds.</summary>
+    public float Replay(int frame, string? picture = null)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Present(frame, picture);
+        return (float)((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+    }
+
+    void Present(int frame, string? picture)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawFrame(recording.Frame(frame), width, height);
+        if (picture is not null) SavePicture(picture);
+        Raylib.EndDrawing();
+    }
+
+    void DrawFrame(ReadOnlySpan<DrawRecording.Command> commands, int width, int height)
+    {
+        bool inPass = false, toTexture = false;
+        var state = DrawState.Opaque;
+        foreach (var command in commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawRecording.Kind.Pass:
+                    if (inPass) EndPass(toTexture, ref state, width, height);
+                    ref readonly var pass = ref recording.Pass(command.Index);
+                    BeginPass(pass);
+                    inPass = true;
+                    toTexture = pass.ToTexture;
+                    break;
+                case DrawRecording.Kind.Draw:
+                    ref readonly var draw = ref recording.Draw(command.Index);
+                    if (draw.State != state) Switch(ref state, draw.State);
+                    var shader = draw.State == DrawState.Opaque ? opaque : seeThrough;
+                    shader.SetSurface(draw.Surface);
+                    Raylib.DrawMesh(draw.Mesh, shader.Material, draw.Transform);
+                    break;
+                case DrawRecording.Kind.Sky:
+                    sky.Draw(recording.Sky(command.Index));
+                    break;
+            }
+        }
+        if (inPass) EndPass(toTexture, ref state, width, height);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    void BeginPass(in PassRecord pass)
+    {
+        if (pass.ToTexture) Raylib.BeginTextureMode(pass.Target);
+        Raylib.BeginMode3D(_placeholder);
+        Rlgl.Viewport(pass.X, pass.Y, pass.Width, pass.Height);
+        Rlgl.Scissor(pass.X, pass.Y, pass.Width, pass.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.SetMatrixProjection(pass.Projection);
+        Rlgl.SetMatrixModelView(pass.ModelView);
+        RaylibRenderer.Clear(pass.Clear, pass.ClearColor);
+        opaque.SetFrame(pass.Frame);
+        seeThrough.SetFrame(pass.Frame);
+    }
+
+    void EndPass(bool toTexture, ref DrawState state, int width, int height)
+    {
+        Switch(ref state, DrawState.Opaque);
+        Raylib.EndMode3D();
+        Rlgl.DisableScissorTest();
+        if (toTexture) Raylib.EndTextureMode();
+        else Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>The renderer's state changes between draw groups: depth writes off for see-through draws, and face culling off for sprites.</summary>
+    static void Switch(ref DrawState state, DrawState to)
+    {
+        if (state == to) return;
+        if (state == DrawState.Sprite) Rlgl.EnableBackfaceCulling();
+        if (to == DrawState.Opaque) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        if (to == DrawState.Sprite) Rlgl.DisableBackfaceCulling();
+        state = to;
+    }
+
+    static void SavePicture(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Kelvo.Desktop.Rendering;
+using Kelvo.Desktop.Rendering.Recording;
+
+namespace Kelvo.FrameBench;
+
+/// <summary>
+/// The renderer's submissions of a whole run, frame by frame, in submission order. Storage is made up front
+/// for the expected size, so recording adds no garbage to the run it measures (it only grows past that).
+/// </summary>
+sealed class DrawRecording : IDrawRecorder
+{
+    public enum Kind : byte { Pass, Draw, Sky }
+
+    public readonly record struct Command(Kind Kind, int Index);
+
+    Command[] _commands;
+    PassRecord[] _passes;
+    DrawRecord[] _draws;
+    SkyFrame[] _skies;
+    int[] _frameStarts;
+    int _commandCount, _passCount, _drawCount, _skyCount, _frameCount;
+
+    public DrawRecording(int frames, int drawsPerFrame = 512, int passesPerFrame = 4)
+    {
+        _commands = new Command[frames * (drawsPerFrame + 2 * passesPerFrame)];
+        _passes = new PassRecord[frames * passesPerFrame];
+        _draws = new DrawRecord[frames * drawsPerFrame];
+        _skies = new SkyFrame[frames * passesPerFrame];
+        _frameStarts = new int[frames + 1];
+    }
+
+    public int FrameCount => _frameCount;
+
+    public int DrawCount => _drawCount;
+
+    public int PassCount => _passCount;
+
+    /// <summary>Vertices sent through the vertex shader over the whole recording (the main cost of a draw on software GL).</summary>
+    public long VertexCount
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < _drawCount; i++) sum += _draws[i].Mesh.VertexCount;
+            return sum;
+        }
+    }
+
+    /// <summary>The commands of one recorded frame.</summary>
+    public ReadOnlySpan<Command> Frame(int frame) => _commands.AsSpan(_frameStarts[frame], _frameStarts[frame + 1] - _frameStarts[frame]);
+
+    public ref readonly PassRecord Pass(int index) => ref _passes[index];
+
+    public ref readonly DrawRecord Draw(int index) => ref _draws[index];
+
+    public ref readonly SkyFrame Sky(int index) => ref _skies[index];
+
+    public void BeginFrame()
+    {
+        if (_frameCount + 1 >= _frameStarts.Length) Array.Resize(ref _frameStarts, _frameStarts.Length * 2);
+        _frameStarts[_frameCount] = _commandCount;
+    }
+
+    public void EndFrame()
+    {
+        _frameCount++;
+        _frameStarts[_frameCount] = _commandCount;
+    }
+
+    public void BeginPass(in PassRecord pass) => Add(Kind.Pass, ref _passes, ref _passCount, pass);
+
+    void IDrawRecorder.Draw(in DrawRecord draw) => Add(Kind.Draw, ref _draws, ref _drawCount, draw);
+
+    void IDrawRecorder.Sky(in SkyFrame sky) => Add(Kind.Sky, ref _skies, ref _skyCount, sky);
+
+    void Add<T>(Kind kind, ref T[] items, ref int count, in T item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (_commandCount == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        _commands[_commandCount++] = new Command(kind, count);
+        items[count++] = item;
+    }
+}

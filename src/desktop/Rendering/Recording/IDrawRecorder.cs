@@ -1,0 +1,47 @@
+using System.Numerics;
+using Raylib_cs;
+using Kelvo.Platform;
+
+namespace Kelvo.Desktop.Rendering.Recording;
+
+/// <summary>How a draw treats depth and faces (the renderer switches state only between these groups).</summary>
+enum DrawState : byte
+{
+    /// <summary>Lit opaque shader, depth written, back faces culled.</summary>
+    Opaque,
+    /// <summary>See-through shader, depth tested but not written.</summary>
+    SeeThrough,
+    /// <summary>See-through shader, depth not written, both faces drawn.</summary>
+    Sprite,
+}
+
+/// <summary>One camera pass as raylib is told it: target, viewport, matrices (raylib's column form), clear and the lit shader's frame uniforms.</summary>
+readonly record struct PassRecord(
+    bool ToTexture,
+    RenderTexture2D Target,
+    int X, int Y, int Width, int Height,
+    Matrix4x4 Projection,
+    Matrix4x4 ModelView,
+    CameraClear Clear,
+    Raylib_cs.Color ClearColor,
+    LitFrame Frame);
+
+/// <summary>One mesh draw: the uploaded raylib mesh, the surface uniforms and the model matrix (raylib's column form).</summary>
+readonly record struct DrawRecord(Raylib_cs.Mesh Mesh, DrawState State, LitSurface Surface, Matrix4x4 Transform);
+
+/// <summary>
+/// Told what the renderer submits, as it submits it (the frame-time runner records a run and replays it
+/// without the engine). Off unless set; the renderer only checks for null when it is off.
+/// </summary>
+interface IDrawRecorder
+{
+    void BeginFrame();
+
+    void BeginPass(in PassRecord pass);
+
+    void Draw(in DrawRecord draw);
+
+    void Sky(in SkyFrame sky);
+
+    void EndFrame();
+}
