@@ -1,4 +1,5 @@
 using Kelvo.Data;
+using Kelvo.Desktop.Scripting;
 
 namespace Kelvo.Desktop;
 
@@ -26,7 +27,7 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
-    /// <summary>Scripted taps and toolbox choices for a scenario run.</summary>
+    /// <summary>Scripted taps, clicks and toolbox choices for a scenario run.</summary>
     public ScenarioScript Script { get; init; } = new();
 
     /// <summary>Window size in pixels (1280x720 unless given): for looking at other screen shapes.</summary>
@@ -35,18 +36,12 @@ public sealed record LaunchOptions
     /// <summary>Play the scenario as a correction run (the toolbox marks the expected actions).</summary>
     public bool Correction { get; init; }
 
-    /// <summary>Scripted taps: the named object's place on the screen, pressed on a frame and released on the next.</summary>
-    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
-
     /// <summary>Write what the run did (scenario events, clicks, toolbox state) to this JSON file on the last frame.</summary>
     public string? ReportPath { get; init; }
 
     /// <summary>The whole command line, for the layers that read their own options (the edition's back-end hosts).</summary>
     public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
 }
-
-/// <summary>A press on the screen where the object named <paramref name="Target"/> is seen at frame <paramref name="Frame"/>.</summary>
-public sealed record ScriptedClick(string Target, int Frame);
 
 public sealed class CommandLineException(string message) : Exception(message);
 
@@ -62,7 +57,7 @@ public static class CommandLine
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --no-msaa            draw without 4x multisampling (faster on software GL)
-          --tap NAME@FRAME     tap the named object at that frame (repeatable; scripted scenario runs)
+          --tap NAME@FRAME     the same press as --click (repeatable; scripted scenario runs)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run
@@ -113,7 +108,7 @@ public static class CommandLine
                     options = options with { ReportPath = Value(args, ref i) };
                     break;
                 case "--click":
-                    options = options with { Clicks = [.. options.Clicks, Click(Value(args, ref i))] };
+                    options.Script.AddClick(Value(args, ref i));
                     break;
                 case "--data":
                     options = options with { DataRoot = Value(args, ref i) };
@@ -141,14 +136,6 @@ public static class CommandLine
         if (parts.Length == 2 && int.TryParse(parts[0], style, culture, out int w) && int.TryParse(parts[1], style, culture, out int h) && w >= 320 && h >= 240)
             return (w, h);
         throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{text}'");
-    }
-
-    static ScriptedClick Click(string text)
-    {
-        int at = text.LastIndexOf('@');
-        if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frame) || frame < 1)
-            throw new CommandLineException($"--click takes NAME@FRAME with a frame of at least 1, not '{text}'");
-        return new ScriptedClick(text[..at], frame);
     }
 
     static string Value(IReadOnlyList<string> args, ref int i)

@@ -82,7 +82,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
         if (_options.Correction) Kelvo.Data.Scenario.ScenarioManager.Correction = true;
-        Scripting.ScenarioScript.Attach(this, _options);
+        _options.Script.Attach(this, _options);
         if (!Engine.Scenes.Exists(_options.Scene))
         {
             Log.Error($"There is no scene named '{_options.Scene}'.");
@@ -156,7 +156,6 @@ public sealed class DesktopHost : IDisposable
             if (nowFocused != focused) Engine.NotifyFocus(focused = nowFocused);
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) Engine.NotifyPause(minimised = nowMinimised);
-            if (!_options.Script.IsEmpty) _options.Script.Run(Engine, frame);
             FrameStarting?.Invoke(frame);
 
             long now = Stopwatch.GetTimestamp();

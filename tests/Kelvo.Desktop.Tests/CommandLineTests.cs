@@ -1,3 +1,5 @@
+using Kelvo.Desktop.Scripting;
+
 namespace Kelvo.Desktop.Tests;
 
 public class CommandLineTests
@@ -35,10 +37,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Taps_clicks_and_choices_share_one_script_and_only_clicks_are_listed_as_clicks()
+    {
+        var options = CommandLine.Parse(["--click", "Open toolbox@262", "--tap", "Child@240", "--choose", "Horn@300"]);
+        Assert.Equal("tap Child@240 choose Horn@300 click Open toolbox@262", options.Script.Describe());
+        Assert.Equal([new ScriptedClick("Open toolbox", 262)], options.Script.Clicks);
+        Assert.NotEqual(CommandLine.Parse(["--tap", "Child@240"]), CommandLine.Parse(["--click", "Child@240"]));
+    }
+
+    [Fact]
     public void Scripted_runs_read_their_clicks_in_order_with_names_that_hold_spaces()
     {
         var options = CommandLine.Parse(["--click", "Open toolbox@262", "--click", "a@b@3", "--report", "r.json", "--correction", "--size", "960x720"]);
-        Assert.Equal([new ScriptedClick("Open toolbox", 262), new ScriptedClick("a@b", 3)], options.Clicks);
+        Assert.Equal([new ScriptedClick("Open toolbox", 262), new ScriptedClick("a@b", 3)], options.Script.Clicks);
         Assert.Equal(("r.json", true, (960, 720)), (options.ReportPath, options.Correction, options.WindowSize!.Value));
     }
 

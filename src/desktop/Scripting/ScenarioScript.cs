@@ -1,63 +1,139 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Kelvo.Data.Scenario;
 using Kelvo.Platform;
+using Kelvo.Platform.Services;
 using Kelvo.Platform.UI;
 
 namespace Kelvo.Desktop.Scripting;
 
 /// <summary>
-/// Scripted input and a report for runs of a set length (<c>--click</c>, <c>--report</c>): each click presses
-/// the pointer where its object is on the screen at that frame (a UI element's rectangle centre, or the centre
-/// of a 3D object's tap box as the main camera sees it) and releases it on the next; the report lists the
-/// clicks and what the scenario heard, for the window tests.
+/// Scripted play for runs of a set length (reproducible pictures, bug reports, the window tests):
+/// <list type="bullet">
+/// <item><c>--tap NAME@FRAME</c> and <c>--click NAME@FRAME</c> press the pointer where the object is on the screen
+/// at that frame (a UI element's rectangle centre, or the centre of a 3D object's tap box as the main camera sees
+/// it) and release it there on the next;</item>
+/// <item><c>--choose Decelerate+Horn@FRAME</c> opens the toolbox, chooses and validates without the pointer;</item>
+/// <item><c>--report PATH</c> writes the presses and what the scenario heard on the last frame.</item>
+/// </list>
 /// </summary>
-public sealed class ScenarioScript
+public sealed class ScenarioScript : IEquatable<ScenarioScript>
 {
-    readonly DesktopHost _host;
-    readonly LaunchOptions _options;
+    const string Tap = "--tap";
+    const string Click = "--click";
+
+    // A press of either option; taps and clicks differ only in their name on the command line.
+    readonly record struct Press(string Option, string Target, int Frame);
+
+    readonly List<Press> _presses = new();
+    readonly List<(PlayerAction[] Actions, int Frame)> _choices = new();
+
+    // What the run did, for the report.
+    readonly List<(Press Press, Vector2 At, bool Found)> _pressed = new();
+    readonly Dictionary<Press, Vector2> _held = new();
     readonly List<string> _events = new();
-    readonly List<(string Target, int Frame, Vector2 At, bool Found)> _pressed = new();
-    readonly Dictionary<ScriptedClick, Vector2> _clickAt = new();
     ScenarioManager? _hooked;
 
-    ScenarioScript(DesktopHost host, LaunchOptions options)
-    {
-        _host = host;
-        _options = options;
-    }
+    public bool IsEmpty => _presses.Count == 0 && _choices.Count == 0;
 
-    public static void Attach(DesktopHost host, LaunchOptions options)
+    /// <summary>The <c>--click</c> presses, in command-line order.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks
     {
-        if (options.Clicks.Count == 0 && options.ReportPath is null) return;
-        var script = new ScenarioScript(host, options);
-        host.FrameStarting += script.Frame;
-    }
-
-    void Frame(int frame)
-    {
-        var engine = _host.Engine;
-        Hook();
-        foreach (var click in _options.Clicks)
+        get
         {
-            if (frame == click.Frame)
+            var clicks = new List<ScriptedClick>();
+            foreach (var p in _presses)
             {
-                var at = Locate(engine, click.Target);
-                _pressed.Add((click.Target, frame, at ?? Vector2.Zero, at is not null));
-                if (at is null)
-                {
-                    Kelvo.Platform.Services.Log.Error($"--click: there is no active object named '{click.Target}' at frame {frame}.");
-                    continue;
-                }
-                _clickAt[click] = at.Value;
-                engine.Input.FeedPointer(at.Value, down: true);
+                if (p.Option == Click) clicks.Add(new ScriptedClick(p.Target, p.Frame));
             }
-            else if (frame == click.Frame + 1 && _clickAt.TryGetValue(click, out var held))
-            {
-                engine.Input.FeedPointer(held, down: false);
-            }
+            return clicks;
         }
-        if (frame == _options.Frames && _options.ReportPath is { } path) Write(path, engine);
+    }
+
+    /// <summary>The script as the command line gave it (taps, choices, clicks), for messages and comparisons.</summary>
+    public string Describe() =>
+        string.Join(" ", Described(Tap).Concat(_choices.Select(c => $"choose {string.Join('+', c.Actions)}@{c.Frame}")).Concat(Described(Click)));
+
+    IEnumerable<string> Described(string option) =>
+        _presses.Where(p => p.Option == option).Select(p => $"{option[2..]} {p.Target}@{p.Frame}");
+
+    public bool Equals(ScenarioScript? other) => other is not null && Describe() == other.Describe();
+
+    public override bool Equals(object? obj) => Equals(obj as ScenarioScript);
+
+    public override int GetHashCode() => Describe().GetHashCode(StringComparison.Ordinal);
+
+    public void AddTap(string value) => AddPress(Tap, value);
+
+    public void AddClick(string value) => AddPress(Click, value);
+
+    void AddPress(string option, string value)
+    {
+        var (target, frame) = Split(option, value);
+        _presses.Add(new Press(option, target, frame));
+    }
+
+    public void AddChoice(string value)
+    {
+        var (names, frame) = Split("--choose", value);
+        var actions = new List<PlayerAction>();
+        foreach (var name in names.Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Enum.TryParse<PlayerAction>(name, ignoreCase: false, out var action) || !Enum.IsDefined(action))
+                throw new CommandLineException($"--choose: '{name}' is not an action ({string.Join(", ", Enum.GetNames<PlayerAction>())})");
+            actions.Add(action);
+        }
+        _choices.Add((actions.ToArray(), frame));
+    }
+
+    static (string Text, int Frame) Split(string option, string value)
+    {
+        int at = value.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(value.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw new CommandLineException(option == Click
+                ? $"--click takes NAME@FRAME with a frame of at least 1, not '{value}'"
+                : $"{option} needs TEXT@FRAME with a frame of at least 1, not '{value}'");
+        return (value[..at], frame);
+    }
+
+    /// <summary>Plays the script in <paramref name="host"/>'s frames, when there is anything to play or report.</summary>
+    public void Attach(DesktopHost host, LaunchOptions options)
+    {
+        if (IsEmpty && options.ReportPath is null) return;
+        host.FrameStarting += frame => Frame(host.Engine, frame, options);
+    }
+
+    /// <summary>Before each frame, after the window's input was fed.</summary>
+    void Frame(Engine engine, int frame, LaunchOptions options)
+    {
+        Hook();
+        foreach (var press in _presses)
+        {
+            if (frame == press.Frame) PressDown(engine, press, frame);
+            else if (frame == press.Frame + 1 && _held.Remove(press, out var at)) engine.Input.FeedPointer(at, down: false);
+        }
+        foreach (var (actions, at) in _choices)
+        {
+            if (frame != at || ScenarioManager.Instance is not { } manager) continue;
+            manager.OpenToolbox();
+            foreach (var action in actions) ScenarioInputManager.Instance.AddNewInput(action);
+            ScenarioInputManager.Instance.Validate();
+        }
+        if (frame == options.Frames && options.ReportPath is { } path) Write(path, engine);
+    }
+
+    void PressDown(Engine engine, Press press, int frame)
+    {
+        var at = Locate(engine, press.Target);
+        _pressed.Add((press, at ?? Vector2.Zero, at is not null));
+        if (at is null)
+        {
+            Log.Error($"{press.Option}: there is no active object named '{press.Target}' on the screen at frame {frame}.");
+            return;
+        }
+        _held[press] = at.Value;
+        engine.Input.FeedPointer(at.Value, down: true);
     }
 
     /// <summary>Screen pixels (origin bottom-left) of the object's middle, or null when it is not shown.</summary>
@@ -96,11 +172,12 @@ public sealed class ScenarioScript
         json.WriteNumber("width", engine.Screen.Width);
         json.WriteNumber("height", engine.Screen.Height);
         json.WriteStartArray("clicks");
-        foreach (var (target, frame, at, found) in _pressed)
+        foreach (var (press, at, found) in _pressed)
         {
             json.WriteStartObject();
-            json.WriteString("target", target);
-            json.WriteNumber("frame", frame);
+            json.WriteString("target", press.Target);
+            json.WriteString("option", press.Option);
+            json.WriteNumber("frame", press.Frame);
             json.WriteBoolean("found", found);
             // Image coordinates: origin top-left.
             json.WriteNumber("x", at.X);

@@ -144,6 +144,29 @@ public class FeedbackTests
         Assert.All(images, i => Assert.True(i.Enabled));
     }
 
+    [Theory]
+    [InlineData("Procedure medals")]
+    [InlineData("Spheres")]
+    public void Each_row_keeps_its_caption_first_while_its_slots_are_rebuilt_from_area_to_area(string row)
+    {
+        using var run = new ContentScenarioRun(Path);
+        ToCarArea(run);
+        run.Engine.Step(0.1f);
+
+        var at = run.Engine.Find(row)!;
+        Assert.True(at.Transform.ChildCount > 1, "the area's slots are there");
+        var caption = at.Transform.GetChild(0).Object;
+        Assert.Equal("Caption", caption.Name);
+        Assert.True(caption.ActiveInHierarchy);
+        float captionRight = caption.GetComponent<RectTransform>()!.ScreenRect.XMax;
+        for (int i = 1; i < at.Transform.ChildCount; i++)
+        {
+            var slot = at.Transform.GetChild(i).Object;
+            if (slot.IsDestroyed || !slot.ActiveSelf) continue;
+            Assert.True(slot.GetComponent<RectTransform>()!.ScreenRect.X > captionRight, $"{slot.Name} lies right of the caption");
+        }
+    }
+
     [Fact]
     public void Procedure_medals_light_per_button_and_add_then_remove_a_warning_slot()
     {

@@ -1,5 +1,6 @@
 using Kelvo.Data.Scenario;
 using Kelvo.Platform;
+using Kelvo.Platform.Services;
 
 namespace Kelvo.UI;
 
@@ -22,16 +23,23 @@ public sealed class LevelEndTemporisation : Component
     IEnumerable<Wait> Wait()
     {
         yield return Platform.Wait.Seconds(_timeTempoInSec);
-        Object.SetActive(false);
         bool tutorial = ScenarioSelectionManager.Instance.Tutorial;
         string asset = ScenarioManager.Instance?.ScenarioData?.Name ?? "";
-        if (!tutorial || asset.Contains(TutorialWithFinalScore, StringComparison.Ordinal))
+        bool toFinalScore = !tutorial || asset.Contains(TutorialWithFinalScore, StringComparison.Ordinal);
+        // Hiding this screen with nothing to follow it would leave the player in front of an empty street.
+        if (toFinalScore ? _finalScore is null : _returnMenu is not { CanLoadMenu: true })
         {
-            _finalScore?.SetActive(true);
+            Log.Info($"{this}: no {(toFinalScore ? "final score screen" : "menu scene")} to go on to; the end screen stays");
+            yield break;
+        }
+        Object.SetActive(false);
+        if (toFinalScore)
+        {
+            _finalScore!.SetActive(true);
             _finalScoreBack?.SetActive(true);
             yield break;
         }
-        _returnMenu?.LoadMenu();
+        _returnMenu!.LoadMenu();
         _unloading?.SetActive(true);
     }
 }

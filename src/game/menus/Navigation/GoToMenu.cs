@@ -7,9 +7,12 @@ namespace Kelvo.UI;
 /// <summary>Going home from a scenario. So far it leaves the scenario and loads the menu scene when there is one.</summary>
 public sealed class GoToMenu : Component
 {
+    /// <summary>Whether there is a menu scene to go to (a build without menus has none).</summary>
+    public bool CanLoadMenu => Engine.Scenes.Exists(ScenarioManager.MenuSceneName);
+
     public void LoadMenu()
     {
-        if (!Engine.Scenes.Exists(ScenarioManager.MenuSceneName))
+        if (!CanLoadMenu)
         {
             Log.Error($"{this}: there is no scene '{ScenarioManager.MenuSceneName}' to return to");
             return;
