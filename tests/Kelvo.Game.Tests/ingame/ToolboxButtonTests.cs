@@ -154,11 +154,12 @@ public class ToolboxButtonTests
     }
 
     [Theory]
-    [InlineData(12.7f, "25")]
+    [InlineData(12.7f, "12")]
+    [InlineData(30f, "30")]
     [InlineData(-0.3f, "0")]
     [InlineData(0f, "0")]
-    [InlineData(250.4f, "500")]
-    public void The_speed_read_out_shows_twice_the_speed_truncated(float speed, string text)
+    [InlineData(250.4f, "250")]
+    public void The_speed_read_out_shows_the_speed_in_kmh_truncated(float speed, string text)
     {
         using var box = new ToolboxRun();
         box.Manager.CurrentSpeed = speed;

@@ -5,7 +5,10 @@ using Kelvo.Platform.UI;
 
 namespace Kelvo.UI;
 
-/// <summary>The speed read-out on the toolbox: twice the car's speed, whole, while the panel is shown.</summary>
+/// <summary>
+/// The speed read-out on the toolbox: the car's speed in km/h (as the move tweens give it), whole, while the
+/// panel is shown. Doubling it would show 60 on a street the car drives at 30.
+/// </summary>
 public sealed class ToolboxUISpeed : Component
 {
     // The speed changes every frame while the car moves: its texts are made once.
@@ -34,7 +37,8 @@ public sealed class ToolboxUISpeed : Component
     void Show(float speed)
     {
         if (_text is null) return;
-        _text.Text = Text((int)(2f * speed));
+        // Truncated toward zero, so a car rolling back a little shows 0, not -1.
+        _text.Text = Text(Math.Max(0, (int)speed));
     }
 
     /// <summary>The text of a whole number, without allocating for the usual range.</summary>
