@@ -27,7 +27,7 @@ public sealed class ScenarioRig : IDisposable
                           { "name": "Open", "active": false, "components": [ { "type": "Button" } ] } ] } ] }
         """;
 
-    const string Street = """
+    public const string Street = """
         { "objects": [
           { "name": "Director", "tag": "MainDirector", "components": [ { "type": "TimelinePlayer" } ] },
           { "name": "Car", "tag": "Player" },
@@ -49,11 +49,12 @@ public sealed class ScenarioRig : IDisposable
 
     static ScenarioRig() => ContentTypes.Register(typeof(ScenarioRig).Assembly);
 
-    public ScenarioRig()
+    /// <param name="street">The street scene's text, for tests that need more in the street than the default.</param>
+    public ScenarioRig(string street = Street)
     {
         LoadingRecorder.Seen.Clear();
         AppFolders.Redirect(_data);
-        _content.With("scenes/Scenario Manager scene.scene.json", ManagerScene).With("scenes/Street.scene.json", Street)
+        _content.With("scenes/Scenario Manager scene.scene.json", ManagerScene).With("scenes/Street.scene.json", street)
             .With("levels/street.asset.json", Level);
         foreach (var name in new[] { "Town A", "Town B", "Town C", "Rain", "Sun" })
             _content.With($"scenes/{name}.scene.json", $$"""{ "objects": [ { "name": "{{name}} light" } ] }""");
