@@ -49,8 +49,8 @@ public class StreetKitPieceTests
     {
         var bounds = build().Bounds;
         Assert.True(bounds.Min.Y >= -1e-4f, $"{piece} reaches {bounds.Min.Y} m below the ground");
-        AssertNear(piece, "lowest corner", min, bounds.Min, tolerance);
-        AssertNear(piece, "highest corner", max, bounds.Max, tolerance);
+        KitAssert.Near(piece, "lowest corner", min, bounds.Min, tolerance);
+        KitAssert.Near(piece, "highest corner", max, bounds.Max, tolerance);
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public class StreetKitPieceTests
     public void A_bend_ends_where_the_next_piece_starts(float angle, float endX, float endZ, float heading)
     {
         var design = new BendSpec { Radius = 24f, AngleDegrees = angle };
-        AssertNear("bend", "end", new Vector3(endX, 0f, endZ), design.EndPosition, 0.001f);
+        KitAssert.Near("bend", "end", new Vector3(endX, 0f, endZ), design.EndPosition, 0.001f);
         Assert.Equal(heading, design.EndHeadingDegrees, 3);
         // The asphalt really ends there: both of its end corners are among the mesh's points.
         var across = new Vector3(MathF.Cos(heading * MathsExtra.Deg2Rad), 0f, -MathF.Sin(heading * MathsExtra.Deg2Rad)) * (design.Width / 2f);
@@ -200,39 +200,5 @@ public class StreetKitPieceTests
             max = MathF.Max(max, p.X);
         }
         return max - min;
-    }
-
-    public static TheoryData<string, Action> BadSpecs => new()
-    {
-        { "bend turning round more than once", () => BendKit.Bend(new BendSpec { AngleDegrees = 200f }) },
-        { "bend tighter than its own width", () => BendKit.Bend(new BendSpec { Radius = 3f }) },
-        { "junction of five arms", () => JunctionKit.Junction(new JunctionSpec { Arms = 5 }) },
-        { "junction too short for its side road", () => JunctionKit.Junction(new JunctionSpec { Length = 12f }) },
-        { "roundabout whose arms do not fit round it", () => RoundaboutKit.Roundabout(new RoundaboutSpec { Arms = 6, LaneWidth = 4.5f, OuterRadius = 11f }) },
-        { "roundabout without a ring", () => RoundaboutKit.Roundabout(new RoundaboutSpec { OuterRadius = 7f }) },
-        { "zebra on a road narrower than a stripe", () => MarkingKit.Zebra(new ZebraSpec { Width = 0.8f }) },
-        { "line of no width", () => MarkingKit.StopLine(new LineSpec { Width = 0f }) },
-        { "sign of five metres", () => SignKit.Sign(new SignSpec { Size = 5f }) },
-        { "sign in the ground", () => SignKit.Sign(new SignSpec { PlateHeight = 0.4f }) },
-        { "traffic light with lamps of a metre", () => TrafficLightKit.Head(new TrafficLightSpec { LampDiameter = 1f }) },
-        { "bus with its wheels behind it", () => BusKit.Body(new BusSpec { Wheelbase = 9.5f }) },
-        { "van of two metres", () => VanKit.Body(new VanSpec { Length = 2f }) },
-        { "bicycle with cart wheels", () => CyclistKit.Bicycle(new CyclistSpec { WheelRadius = 0.8f }) },
-        { "child of three metres", () => PedestrianKit.Child(new ChildSpec { Height = 3f }) },
-        { "ball of odd panels", () => BallKit.Ball(new BallSpec { Gores = 5 }) },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadSpecs))]
-    public void Impossible_pieces_are_refused_with_a_reason(string design, Action build)
-    {
-        var error = Assert.Throws<ArgumentException>(build);
-        Assert.False(string.IsNullOrWhiteSpace(error.Message), design);
-    }
-
-    static void AssertNear(string piece, string corner, Vector3 expected, Vector3 actual, float tolerance)
-    {
-        Vector3 off = Vector3.Abs(expected - actual);
-        Assert.True(off.X <= tolerance && off.Y <= tolerance && off.Z <= tolerance, $"{piece}: {corner} is {actual}, expected {expected} within {tolerance} m");
     }
 }

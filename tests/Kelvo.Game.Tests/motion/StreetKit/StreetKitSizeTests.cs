@@ -30,8 +30,8 @@ public class StreetKitSizeTests
     {
         var bounds = build().Bounds;
         Assert.True(bounds.Min.Y >= -1e-4f, $"{piece} reaches {bounds.Min.Y} m below the ground");
-        AssertNear(piece, "lowest corner", min, bounds.Min, tolerance);
-        AssertNear(piece, "highest corner", max, bounds.Max, tolerance);
+        KitAssert.Near(piece, "lowest corner", min, bounds.Min, tolerance);
+        KitAssert.Near(piece, "highest corner", max, bounds.Max, tolerance);
     }
 
     [Fact]
@@ -55,19 +55,30 @@ public class StreetKitSizeTests
         { "giant pedestrian", () => PedestrianKit.Pedestrian(new PedestrianSpec { Height = 4f }) },
         { "tree without crown", () => FurnitureKit.Tree(new TreeSpec { CrownRadius = 0f }) },
         { "street light of one metre", () => FurnitureKit.StreetLight(new StreetLightSpec { Height = 1f }) },
+        { "bend turning round more than once", () => BendKit.Bend(new BendSpec { AngleDegrees = 200f }) },
+        { "bend tighter than its own width", () => BendKit.Bend(new BendSpec { Radius = 3f }) },
+        { "junction of five arms", () => JunctionKit.Junction(new JunctionSpec { Arms = 5 }) },
+        { "junction too short for its side road", () => JunctionKit.Junction(new JunctionSpec { Length = 12f }) },
+        { "roundabout whose arms do not fit round it", () => RoundaboutKit.Roundabout(new RoundaboutSpec { Arms = 6, LaneWidth = 4.5f, OuterRadius = 11f }) },
+        { "roundabout without a ring", () => RoundaboutKit.Roundabout(new RoundaboutSpec { OuterRadius = 7f }) },
+        { "zebra on a road narrower than a stripe", () => MarkingKit.Zebra(new ZebraSpec { Width = 0.8f }) },
+        { "line of no width", () => MarkingKit.StopLine(new LineSpec { Width = 0f }) },
+        { "sign of five metres", () => SignKit.Sign(new SignSpec { Size = 5f }) },
+        { "sign in the ground", () => SignKit.Sign(new SignSpec { PlateHeight = 0.4f }) },
+        { "traffic light with lamps of a metre", () => TrafficLightKit.Head(new TrafficLightSpec { LampDiameter = 1f }) },
+        { "bus with its wheels behind it", () => BusKit.Body(new BusSpec { Wheelbase = 9.5f }) },
+        { "van of two metres", () => VanKit.Body(new VanSpec { Length = 2f }) },
+        { "bicycle with cart wheels", () => CyclistKit.Bicycle(new CyclistSpec { WheelRadius = 0.8f }) },
+        { "child of three metres", () => PedestrianKit.Child(new ChildSpec { Height = 3f }) },
+        { "ball of odd panels", () => BallKit.Ball(new BallSpec { Gores = 5 }) },
     };
 
     [Theory]
     [MemberData(nameof(BadSpecs))]
-    public void Impossible_sizes_are_refused_with_a_reason(string design, Action build)
+    public void Impossible_designs_are_refused_with_a_reason(string design, Action build)
     {
         var error = Assert.Throws<ArgumentException>(build);
         Assert.False(string.IsNullOrWhiteSpace(error.Message), design);
     }
 
-    static void AssertNear(string piece, string corner, Vector3 expected, Vector3 actual, float tolerance)
-    {
-        Assert.True(Vector3.Distance(Vector3.Max(Vector3.Abs(expected - actual) - new Vector3(tolerance), Vector3.Zero), Vector3.Zero) == 0f,
-            $"{piece}: {corner} is {actual}, expected {expected} within {tolerance} m");
-    }
 }
