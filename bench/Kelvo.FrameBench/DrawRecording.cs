@@ -1,3 +1,4 @@
+using Kelvo.Desktop;
 using Kelvo.Desktop.Rendering;
 using Kelvo.Desktop.Rendering.Recording;
 
@@ -59,6 +60,17 @@ sealed class DrawRecording : IDrawRecorder
     {
         if (_frameCount + 1 >= _frameStarts.Length) Array.Resize(ref _frameStarts, _frameStarts.Length * 2);
         _frameStarts[_frameCount] = _commandCount;
+    }
+
+    /// <summary>The recorded frame whose camera picture (before the UI is drawn over it) is saved to <see cref="ScenePicturePath"/>.</summary>
+    public int ScenePictureFrame { get; init; } = -1;
+
+    public string? ScenePicturePath { get; init; }
+
+    // The replay draws no UI: its picture is compared with the engine's before the UI.
+    public void CamerasDrawn()
+    {
+        if (_frameCount == ScenePictureFrame && ScenePicturePath is { } path) Screenshot.SaveBackBuffer(path);
     }
 
     public void EndFrame()

@@ -12,21 +12,26 @@ namespace Kelvo.FrameBench;
 /// </summary>
 static class Program
 {
-    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--no-msaa] [--interleaved] [--pictures DIR]";
+    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--interleaved] [--pictures DIR] [-- PROGRAM OPTIONS]\n" +
+        "  after --, the program's own options (for example --scenario PATH with --click and --choose for a scripted level run)";
 
     static int Main(string[] args)
     {
         string scene = "FirstStreetDrive";
         int frames = 600;
-        bool msaa = true, interleaved = false;
+        bool? msaa = null;
+        bool interleaved = false;
         string? pictures = null;
+        string[] program = [];
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
+                case "--": program = args[(i + 1)..]; i = args.Length; break;
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 20: i++; break;
                 case "--no-msaa": msaa = false; break;
+                case "--msaa": msaa = true; break;
                 case "--interleaved": interleaved = true; break;
                 case "--pictures" when i + 1 < args.Length: pictures = args[++i]; break;
                 default:
@@ -41,7 +46,20 @@ static class Program
         {
             AppFolders.Redirect(data);
             // The last frames of both runs are saved and compared: the replay must draw the same picture.
-            return Run(scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"));
+            LaunchOptions launch;
+            try
+            {
+                launch = CommandLine.Parse(program);
+            }
+            catch (CommandLineException e)
+            {
+                Console.Error.WriteLine($"Kelvo.FrameBench: {e.Message}");
+                return 2;
+            }
+            // A scenario brings its own scene; otherwise the bench's (FirstStreetDrive unless given).
+            if (launch.ScenarioPath is null) launch = launch with { Scene = scene };
+            else scene = launch.ScenarioPath;
+            return Run(launch, scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"));
         }
         finally
         {
@@ -49,7 +67,7 @@ static class Program
         }
     }
 
-    static int Run(string scene, int frames, bool msaa, bool interleaved, string pictures)
+    static int Run(LaunchOptions launch, string scene, int frames, bool? msaa, bool interleaved, string pictures)
     {
         // Only errors and the driver line: the report is the output.
         Log.ToConsole = false;
@@ -61,14 +79,9 @@ static class Program
         });
 
         string loadBefore = LoadAverage();
-        var options = new LaunchOptions
-        {
-            Scene = scene,
-            Frames = frames,
-            Multisampling = msaa,
-            ScreenshotPath = Path.Combine(pictures, "engine.png"),
-        };
-        var recording = new DrawRecording(frames);
+        // engine.png is the whole window; engine-scene.png the cameras' picture before the UI, which the replay must match.
+        var options = launch with { Frames = frames, Multisampling = msaa, ScreenshotPath = Path.Combine(pictures, "engine.png") };
+        var recording = new DrawRecording(frames) { ScenePictureFrame = frames - 1, ScenePicturePath = Path.Combine(pictures, "engine-scene.png") };
         using var host = new DesktopHost(options) { DrawRecorder = recording };
         BareReplay? replay = null;
         var bareAll = new float[frames];
@@ -109,7 +122,7 @@ static class Program
         float bareMedian = FrameStats.Percentile(bare, 0.5), bare99 = FrameStats.Percentile(bare, 0.99);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}, {6}", scene, frames,
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), msaa ? "4x MSAA" : "no MSAA", driver,
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), host.Multisampled ? "4x MSAA" : "no MSAA", driver,
             interleaved ? "engine and bare frames interleaved" : "engine run, then bare replay"));
         Console.WriteLine(string.Format(c, "  per frame: {0:0.0} draws, {1:0} vertices, {2:0.00} camera passes",
             recording.DrawCount / (double)recording.FrameCount, recording.VertexCount / (double)recording.FrameCount, recording.PassCount / (double)recording.FrameCount));
@@ -119,7 +132,7 @@ static class Program
         Console.WriteLine(stats.AllocatingFrames == 0
             ? $"  engine managed allocation: none in {stats.CountedFrames} frames"
             : $"  engine managed allocation: {stats.AllocatedBytes} bytes in {stats.AllocatingFrames} of {stats.CountedFrames} frames");
-        Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(Path.Combine(pictures, "engine.png"), Path.Combine(pictures, "bare.png"))}");
+        Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(Path.Combine(pictures, "engine-scene.png"), Path.Combine(pictures, "bare.png"))}");
         Console.WriteLine($"  load average before: {loadBefore}; after: {loadAfter}");
         return 0;
     }

@@ -22,8 +22,8 @@ public sealed record LaunchOptions
     /// <summary>Root for the data and config folders (tests, portable runs).</summary>
     public string? DataRoot { get; init; }
 
-    /// <summary>4x multisampling; worth turning off on software GL, where it doubles the frame time.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>4x multisampling on or off; null (the default) leaves it to the renderer: on a GPU, off on software GL, where it doubles the frame time.</summary>
+    public bool? Multisampling { get; init; }
 
     public bool Help { get; init; }
 
@@ -56,7 +56,8 @@ public static class CommandLine
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
-          --no-msaa            draw without 4x multisampling (faster on software GL)
+          --msaa, --no-msaa    draw with or without 4x multisampling (default: with on a GPU,
+                               without on software GL, where it doubles the frame time)
           --tap NAME@FRAME     the same press as --click (repeatable; scripted scenario runs)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
@@ -97,6 +98,9 @@ public static class CommandLine
                     break;
                 case "--no-msaa":
                     options = options with { Multisampling = false };
+                    break;
+                case "--msaa":
+                    options = options with { Multisampling = true };
                     break;
                 case "--size":
                     options = options with { WindowSize = Size(Value(args, ref i)) };

@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"There is no scene named '{_options.Scene}'.");
             return 2;
         }
+        if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
         if (!OpenWindow()) return 3;
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
@@ -111,13 +112,45 @@ public sealed class DesktopHost : IDisposable
     {
         RaylibLog.Attach();
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        var settings = SettingsStore.Default;
+        if (!OpenWindow(Antialiasing.AtStart(_options.Multisampling, settings))) return false;
+        if (_options.Multisampling is null)
+        {
+            string renderer = RaylibLog.Renderer;
+            Antialiasing.Remember(settings, renderer);
+            bool suits = Antialiasing.Suits(renderer);
+            if (suits != Multisampled)
+            {
+                // The renderer differs from the last start's: reopen before anything is loaded.
+                Raylib.CloseWindow();
+                _windowOpen = false;
+                if (!OpenWindow(suits)) return false;
+            }
+            if (!Multisampled && Antialiasing.IsSoftware(renderer)) Log.Info("Window: software GL, drawing without multisampling (--msaa turns it on).");
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Where vsync is not honoured (some drivers, virtual displays) an open window would spin a core;
+        // runs with a frame count (tests, frame-time runs) go as fast as they can.
+        if (_options.Frames is null) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
+        return true;
+    }
+
+    /// <summary>Whether the open window has 4x multisampling.</summary>
+    internal bool Multisampled { get; private set; }
+
+    bool OpenWindow(bool multisampled)
+    {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(_options.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_options.WindowSize?.Width ?? DefaultWidth, _options.WindowSize?.Height ?? DefaultHeight, "Kelvo");
-        if (!Raylib.IsWindowReady() && _options.Multisampling)
+        if (!Raylib.IsWindowReady() && multisampled)
         {
             // Some drivers offer no multisampled window; a plain one will do.
             Log.Info("Window: no 4x multisampling here; opening without it.");
+            multisampled = false;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(_options.WindowSize?.Width ?? DefaultWidth, _options.WindowSize?.Height ?? DefaultHeight, "Kelvo");
         }
@@ -127,13 +160,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _windowOpen = true;
-        Raylib.SetWindowMinSize(320, 240);
-        // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // Where vsync is not honoured (some drivers, virtual displays) an open window would spin a core;
-        // runs with a frame count (tests, frame-time runs) go as fast as they can.
-        if (_options.Frames is null) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
+        Multisampled = multisampled;
         return true;
     }
 

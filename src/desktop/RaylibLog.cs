@@ -11,9 +11,14 @@ namespace Kelvo.Desktop;
 /// </summary>
 static unsafe class RaylibLog
 {
-    static readonly string[] KeptInfo = { "    > Renderer:", "    > Version:", "DISPLAY: Device initialized" };
+    static readonly string[] KeptInfo = { RendererLine, "    > Version:", "DISPLAY: Device initialized" };
+
+    const string RendererLine = "    > Renderer:";
 
     public static void Attach() => Raylib.SetTraceLogCallback(&OnMessage);
+
+    /// <summary>The GL renderer's name as the driver reported it when the last window opened; empty before.</summary>
+    public static string Renderer { get; private set; } = "";
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnMessage(int level, sbyte* text, sbyte* args)
@@ -22,6 +27,7 @@ static unsafe class RaylibLog
         {
             if (level < (int)TraceLogLevel.Info) return;
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (message.StartsWith(RendererLine, StringComparison.Ordinal)) Renderer = message[RendererLine.Length..].Trim();
             if (level >= (int)TraceLogLevel.Error) Log.Error($"raylib: {message}");
             else if (level == (int)TraceLogLevel.Warning) Log.Info($"raylib warning: {message}");
             else if (IsKept(message)) Log.Info($"raylib: {message.Trim()}");

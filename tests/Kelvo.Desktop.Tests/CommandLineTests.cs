@@ -11,7 +11,7 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions(), options);
         Assert.Equal("FirstStreet", options.Scene);
         Assert.Null(options.Frames);
-        Assert.True(options.Multisampling);
+        Assert.Null(options.Multisampling);
     }
 
     [Fact]

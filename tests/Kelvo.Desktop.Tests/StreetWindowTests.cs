@@ -114,6 +114,17 @@ public abstract class StreetWindowTests(ScreenshotRun run)
         Assert.True(run.Result.ExitCode == 0, run.Result.Output);
         Assert.Contains("managed allocation: none in the last", run.Result.Output);
     }
+
+    [Fact]
+    public void The_renderer_is_remembered_and_multisampling_follows_it()
+    {
+        Assert.True(run.Result.ExitCode == 0, run.Result.Output);
+        var settings = new Kelvo.Platform.Services.SettingsStore(Path.Combine(run.Folder, "config", "settings.json"));
+        string renderer = settings.GetString(Kelvo.Desktop.Rendering.Antialiasing.RendererKey);
+        Assert.False(renderer.Length == 0, $"no renderer was stored:\n{run.Result.Output}");
+        Assert.Contains($"Renderer: {renderer}", run.Result.Output);
+        Assert.Equal(Kelvo.Desktop.Rendering.Antialiasing.IsSoftware(renderer), run.Result.Output.Contains("drawing without multisampling", StringComparison.Ordinal));
+    }
 }
 
 /// <summary>The game's first street, from content.</summary>

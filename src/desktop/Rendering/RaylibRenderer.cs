@@ -89,6 +89,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.Viewport(0, 0, width, height);
+        Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
         Recorder?.EndFrame();
     }

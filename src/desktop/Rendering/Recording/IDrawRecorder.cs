@@ -43,5 +43,8 @@ interface IDrawRecorder
 
     void Sky(in SkyFrame sky);
 
+    /// <summary>Every camera has drawn; the overlays (UI) come next.</summary>
+    void CamerasDrawn();
+
     void EndFrame();
 }

@@ -12,7 +12,7 @@ public sealed record GalleryOptions
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
     public string? ReportPath { get; init; }
-    public bool Multisampling { get; init; } = true;
+    public bool? Multisampling { get; init; }
 
     /// <summary>Keep settings (a font named by them included) and data under this folder.</summary>
     public string? DataRoot { get; init; }
