@@ -58,12 +58,11 @@ public static class CommandLine
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --msaa, --no-msaa    draw with or without 4x multisampling (default: with on a GPU,
                                without on software GL, where it doubles the frame time)
-          --tap NAME@FRAME     the same press as --click (repeatable; scripted scenario runs)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run
           --click NAME@FRAME   press where the object NAME is on the screen at frame FRAME (repeatable;
-                               UI elements by their rectangle, 3D objects by their tap box)
+                               UI elements by their rectangle, 3D objects by their tap box); --tap is the same
           --report PATH        write the run's scenario events and clicks to PATH (JSON) on the last frame
           --backend-host URL   use this back-end instead of the built-in one (also --login-host URL,
                                --edition NAME, --application-key KEY, --unlock-content, --no-save)
@@ -90,8 +89,8 @@ public static class CommandLine
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
                     break;
-                case "--tap":
-                    options.Script.AddTap(Value(args, ref i));
+                case ScenarioScript.Tap or ScenarioScript.Click:
+                    options.Script.AddPress(arg, Value(args, ref i));
                     break;
                 case "--choose":
                     options.Script.AddChoice(Value(args, ref i));
@@ -110,9 +109,6 @@ public static class CommandLine
                     break;
                 case "--report":
                     options = options with { ReportPath = Value(args, ref i) };
-                    break;
-                case "--click":
-                    options.Script.AddClick(Value(args, ref i));
                     break;
                 case "--data":
                     options = options with { DataRoot = Value(args, ref i) };

@@ -20,8 +20,8 @@ namespace Kelvo.Desktop.Scripting;
 /// </summary>
 public sealed class ScenarioScript : IEquatable<ScenarioScript>
 {
-    const string Tap = "--tap";
-    const string Click = "--click";
+    public const string Tap = "--tap";
+    public const string Click = "--click";
 
     // A press of either option; taps and clicks differ only in their name on the command line.
     readonly record struct Press(string Option, string Target, int Frame);
@@ -64,19 +64,17 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
 
     public override int GetHashCode() => Describe().GetHashCode(StringComparison.Ordinal);
 
-    public void AddTap(string value) => AddPress(Tap, value);
-
-    public void AddClick(string value) => AddPress(Click, value);
-
-    void AddPress(string option, string value)
+    /// <summary>A press given as <c>--tap</c> or <c>--click</c> (<paramref name="option"/>), kept under the name it was typed with.</summary>
+    public void AddPress(string option, string value)
     {
-        var (target, frame) = Split(option, value);
+        if (option is not (Tap or Click)) throw new ArgumentException($"'{option}' is not a press option", nameof(option));
+        var (target, frame) = Split(option, "NAME@FRAME", value);
         _presses.Add(new Press(option, target, frame));
     }
 
     public void AddChoice(string value)
     {
-        var (names, frame) = Split("--choose", value);
+        var (names, frame) = Split("--choose", "A+B@FRAME", value);
         var actions = new List<PlayerAction>();
         foreach (var name in names.Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -87,13 +85,12 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         _choices.Add((actions.ToArray(), frame));
     }
 
-    static (string Text, int Frame) Split(string option, string value)
+    /// <summary>TEXT@FRAME; <paramref name="form"/> is how the error shows the expected value.</summary>
+    static (string Text, int Frame) Split(string option, string form, string value)
     {
         int at = value.LastIndexOf('@');
         if (at <= 0 || !int.TryParse(value.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-            throw new CommandLineException(option == Click
-                ? $"--click takes NAME@FRAME with a frame of at least 1, not '{value}'"
-                : $"{option} needs TEXT@FRAME with a frame of at least 1, not '{value}'");
+            throw new CommandLineException($"{option} takes {form} with a frame of at least 1, not '{value}'");
         return (value[..at], frame);
     }
 

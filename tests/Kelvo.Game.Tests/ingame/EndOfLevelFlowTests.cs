@@ -13,7 +13,7 @@ namespace Kelvo.Game.Tests.Ingame;
 /// </summary>
 public sealed class EndOfLevelFlowTests : IDisposable
 {
-    readonly Scenario.ContentFolder _content = new();
+    readonly ContentFolder _content = new();
     readonly string _data = Directory.CreateTempSubdirectory("kelvo-end-flow-").FullName;
     Engine? _engine;
     Scene? _scene;

@@ -154,7 +154,7 @@ public sealed class MedalRowTests
     [InlineData(0, 0, "hidden hidden hidden")]
     public void Medals_turn_green_one_by_one_and_all_gold_when_every_item_was_achieved(int grey, int green, string looks)
     {
-        using var content = new Scenario.ContentFolder();
+        using var content = new ContentFolder();
         var engine = SceneFromShipped(content);
         var row = engine.Find("Row")!;
         engine.Step(0.1f);
@@ -172,7 +172,7 @@ public sealed class MedalRowTests
     static string Look(MedalHandler m) => !m.IsShown ? "hidden" : m.IsGold ? "gold" : m.IsGreen ? "green" : "grey";
 
     // The row's scene lives in the throw-away folder; the medal template and its pictures are the shipped ones.
-    static Engine SceneFromShipped(Scenario.ContentFolder content)
+    static Engine SceneFromShipped(ContentFolder content)
     {
         string shipped = ContentStore.Locate();
         content.With("prefabs/ui/medal.prefab.json", File.ReadAllText(Path.Combine(shipped, "prefabs/ui/medal.prefab.json")));

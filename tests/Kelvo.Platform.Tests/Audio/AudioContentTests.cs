@@ -7,7 +7,7 @@ namespace Kelvo.Platform.Tests.Audio;
 
 public sealed class AudioContentTests : IDisposable
 {
-    readonly ContentFixture _content = new();
+    readonly ContentFolder _content = new();
     readonly IAudioOutput _previousOutput = AudioOutput.Current;
 
     public AudioContentTests()

@@ -6,7 +6,7 @@ namespace Kelvo.Platform.Tests.Content;
 
 public class SceneContentTests : IDisposable
 {
-    readonly ContentFixture _content = new();
+    readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 
@@ -130,7 +130,7 @@ public class SceneContentTests : IDisposable
 
 public class ContentStoreTests : IDisposable
 {
-    readonly ContentFixture _content = new();
+    readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 

@@ -8,7 +8,7 @@ namespace Kelvo.Platform.Tests.Timelines;
 public class TimelineFileTests : IDisposable
 {
     const string File = "tests/small.timeline.json";
-    readonly ContentFixture _content = new();
+    readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 

@@ -7,7 +7,7 @@ namespace Kelvo.Platform.Tests.UI;
 /// <summary>UI authored in a scene file: components and fields by name, references and bindings.</summary>
 public sealed class UiContentTests : IDisposable
 {
-    readonly ContentFixture _content = new();
+    readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 

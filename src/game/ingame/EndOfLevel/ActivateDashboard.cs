@@ -3,7 +3,7 @@ using Kelvo.Platform;
 
 namespace Kelvo.UI;
 
-/// <summary>Shows or hides the player car's dashboard, found under the car two seconds after start.</summary>
+/// <summary>Shows or hides the player car's dashboard, found under the car two seconds after start or when the car arrives.</summary>
 public sealed class ActivateDashboard : Component
 {
     const float FindDelay = 2f;
@@ -19,7 +19,10 @@ public sealed class ActivateDashboard : Component
     IEnumerable<Wait> Find()
     {
         yield return Wait.Seconds(FindDelay);
-        var at = ScenarioManager.Instance?.Player?.Transform;
+        // A level that loads over frames can outlast the delay: then the search waits for the car.
+        SceneObject? player;
+        while ((player = ScenarioManager.Instance?.Player) is null) yield return Wait.NextFrame;
+        Transform? at = player.Transform;
         for (int i = 0; i < CarPath.Length && at is not null; i++) at = Child(at, CarPath[i]);
         _dashboard = at is null ? null : Child(at, _dashboardName)?.Object;
     }

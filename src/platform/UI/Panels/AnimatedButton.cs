@@ -6,35 +6,29 @@ namespace Kelvo.Platform.UI;
 /// </summary>
 public class AnimatedButton : Button
 {
-    readonly UiMotion _motion = new();
+    readonly PunchReactions _reactions = new();
 
-    public PunchAnimation? PointerEnterPunch { get; set; } = PunchAnimation.Hover;
+    public PunchAnimation? PointerEnterPunch { get => _reactions.EnterPunch; set => _reactions.EnterPunch = value; }
 
-    public PunchAnimation? PointerDownPunch { get; set; } = PunchAnimation.Press;
+    public PunchAnimation? PointerDownPunch { get => _reactions.DownPunch; set => _reactions.DownPunch = value; }
 
-    public bool PointerEnterReaction { get; set; } = true;
+    public bool PointerEnterReaction { get => _reactions.EnterReaction; set => _reactions.EnterReaction = value; }
 
-    public bool PointerDownReaction { get; set; } = true;
+    public bool PointerDownReaction { get => _reactions.DownReaction; set => _reactions.DownReaction = value; }
 
-    public LoopAnimation? Loop { get; set; }
+    public LoopAnimation? Loop { get => _reactions.Loop; set => _reactions.Loop = value; }
 
     /// <summary>Whether the loop plays (in the normal state only).</summary>
-    public bool LoopEnabled { get; set; } = true;
+    public bool LoopEnabled { get => _reactions.LoopEnabled; set => _reactions.LoopEnabled = value; }
 
-    public bool IsPunching => _motion.IsPunching;
+    public bool IsPunching => _reactions.IsPunching;
 
     /// <summary>Plays the pointer-enter reaction as if the pointer had come in.</summary>
-    public void RunPointerEnter()
-    {
-        if (PointerEnterReaction && PointerEnterPunch is { } p) _motion.Punch(p);
-    }
+    public void RunPointerEnter() => _reactions.PointerEnter();
 
-    public void RunPointerDown()
-    {
-        if (PointerDownReaction && PointerDownPunch is { } p) _motion.Punch(p);
-    }
+    public void RunPointerDown() => _reactions.PointerDown();
 
-    public void Punch(PunchAnimation punch) => _motion.Punch(punch);
+    public void Punch(PunchAnimation punch) => _reactions.Punch(punch);
 
     protected override void OnPointerEnter() => RunPointerEnter();
 
@@ -49,12 +43,12 @@ public class AnimatedButton : Button
     public override void FrameUpdate()
     {
         base.FrameUpdate();
-        _motion.Tick(RectTransform, Ui.RealDeltaTime, Loop, LoopEnabled && State is SelectionState.Normal or SelectionState.Selected);
+        _reactions.Tick(RectTransform, Ui.RealDeltaTime, State);
     }
 
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
-        _motion.Reset(RectTransform);
+        _reactions.Reset(RectTransform);
     }
 }

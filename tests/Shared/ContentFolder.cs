@@ -1,17 +1,21 @@
-using Kelvo.Data.Scenario;
 using Kelvo.Platform;
 using Kelvo.Platform.Content;
 
-namespace Kelvo.Game.Tests.Scenario;
+namespace Kelvo.Tests;
 
-/// <summary>A throw-away content folder with the game's types registered.</summary>
-public sealed class ContentFolder : IDisposable
+/// <summary>
+/// A throw-away content folder for one test. Linked into each test project that writes content, which says in
+/// its own part of this class (<see cref="RegisterContentTypes"/>) whose content types the files may name.
+/// </summary>
+public sealed partial class ContentFolder : IDisposable
 {
-    static ContentFolder() => ContentTypes.Register(typeof(ScenarioManager).Assembly);
+    static ContentFolder() => RegisterContentTypes();
+
+    static partial void RegisterContentTypes();
 
     public ContentFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "kelvo-scenario-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), "kelvo-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         File.WriteAllText(Path.Combine(Root, "README.md"), "test content");
     }
