@@ -186,3 +186,37 @@ public class ToolboxMedalBindingTests
         Assert.Equal("medal_off medal_off", Looks());
     }
 }
+
+/// <summary>The blinker buttons of the shipped toolbox blink the shipped player car's lamps.</summary>
+public class ToolboxBlinkerTests
+{
+    // Action switched on, then whether the left and the right lamp are seen lit over the next second. (The
+    // distress flares are a special action, offered only in areas that name them; this one does not.)
+    [Theory]
+    [InlineData(BlinkerLeft, true, false)]
+    [InlineData(BlinkerRight, false, true)]
+    public void A_blinker_button_blinks_its_lamps_until_it_is_switched_off(PlayerAction action, bool left, bool right)
+    {
+        using var box = new ToolboxRun();
+        // Unlit lamps are inactive, so they are looked up under the car.
+        var car = box.Manager.Player!.Transform;
+        var lamps = (Left: ToolboxRun.Descendant(car, "Blinker left")!, Right: ToolboxRun.Descendant(car, "Blinker right")!);
+        box.Toggle(action).IsOn = true;
+        Assert.Equal((left, right), SeenLit(box, lamps));
+
+        box.Toggle(action).IsOn = false;
+        Assert.Equal((false, false), SeenLit(box, lamps));
+    }
+
+    static (bool Left, bool Right) SeenLit(ToolboxRun box, (SceneObject Left, SceneObject Right) lamps)
+    {
+        bool left = false, right = false;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            box.Run.Engine.Step(0.05f);
+            left |= lamps.Left.ActiveSelf;
+            right |= lamps.Right.ActiveSelf;
+        }
+        return (left, right);
+    }
+}
