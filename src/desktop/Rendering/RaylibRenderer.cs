@@ -151,6 +151,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     void DrawPass(Engine engine, in PassView view, RenderTextureCache.Handle? target, int x, int y, int w, int h)
     {
         if (target is not null) Raylib.BeginTextureMode(target.Target);
+        _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
@@ -175,6 +176,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
+        _renderTextures.Bound = null;
         if (target is not null)
         {
             Raylib.EndTextureMode();
