@@ -16,6 +16,8 @@ sealed class DrawList
         public EngineMesh Mesh;
         public EngineMaterial Material;
         public Matrix4x4 World;
+        /// <summary>Where the draw is in the world (its box's centre), for picking the nearest reflection probe.</summary>
+        public Vector3 Centre;
         public float Distance;
     }
 
@@ -34,14 +36,14 @@ sealed class DrawList
         _count = 0;
     }
 
-    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, float distance)
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 centre, float distance)
     {
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _order, _count * 2);
         }
-        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Distance = distance };
+        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Centre = centre, Distance = distance };
         _order[_count] = _count;
         _count++;
     }

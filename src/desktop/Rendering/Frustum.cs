@@ -37,10 +37,12 @@ readonly struct Frustum
     /// The camera's view volume, cut at the fog's end when the scene has fog: past it everything is drawn
     /// in the plain fog colour, which the sky behind shows anyway.
     /// </summary>
-    public static Frustum Of(Camera camera, SceneEnvironment environment)
+    public static Frustum Of(Camera camera, SceneEnvironment environment) => Of(PassView.Of(camera), environment);
+
+    public static Frustum Of(in PassView view, SceneEnvironment environment)
     {
-        float sight = environment.FogStart > 0f && environment.FogEnd > environment.FogStart ? MathF.Min(camera.FarClip, environment.FogEnd) : camera.FarClip;
-        return new Frustum(camera.ViewMatrix * camera.ProjectionMatrix, camera.Transform.Position, sight);
+        float sight = environment.FogStart > 0f && environment.FogEnd > environment.FogStart ? MathF.Min(view.FarClip, environment.FogEnd) : view.FarClip;
+        return new Frustum(view.View * view.Projection, view.Eye, sight);
     }
 
     /// <summary>False only when the box lies wholly outside one of the planes, or beyond the sight distance.</summary>

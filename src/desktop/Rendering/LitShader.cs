@@ -19,8 +19,11 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
     }
 }
 
-/// <summary>What one draw of the lit shader needs: colour, picture, emission and whether light matters.</summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit)
+/// <summary>
+/// What one draw of the lit shader needs: colour, picture, emission, whether light matters, and the reflection
+/// probe atlas it mixes in with its weight (none: a zero texture and 0).
+/// </summary>
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -30,10 +33,11 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 sealed unsafe class LitShader : IDisposable
 {
     readonly Shader _shader;
-    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange;
+    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity;
     RlMaterial _material;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
+    float _reflectivitySet;
 
     public LitShader(bool seeThrough)
     {
@@ -48,6 +52,7 @@ sealed unsafe class LitShader : IDisposable
         _cameraPosition = Location("cameraPosition");
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
+        _reflectivity = Location("reflectivity");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -72,10 +77,14 @@ sealed unsafe class LitShader : IDisposable
         // (most draws share one look, and each uniform call is work for a software driver).
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture;
+        // raylib binds map 1 to the shader's "texture1" (unbound when the id is 0).
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
         if (!_surfaceSet || surface.FlipV != _flipVSet) Raylib.SetShaderValue(_shader, _flipV, surface.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
         if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
         if (!_surfaceSet || surface.Unlit != _unlitSet) Raylib.SetShaderValue(_shader, _unlit, surface.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) Raylib.SetShaderValue(_shader, _reflectivity, surface.Reflectivity, ShaderUniformDataType.Float);
         _surfaceSet = true;
+        _reflectivitySet = surface.Reflectivity;
         _flipVSet = surface.FlipV;
         _emissionSet = surface.Emission;
         _unlitSet = surface.Unlit;

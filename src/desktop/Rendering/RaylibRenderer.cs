@@ -7,11 +7,11 @@ using EngineMaterial = Kelvo.Platform.Material;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render world with raylib. Per frame: static batches are brought up to date, then
-/// every enabled camera by ascending depth draws into its render texture or its viewport of the window:
-/// clear (sky, solid colour, depth only or nothing), opaque meshes near to far (batches and single
-/// renderers, culled by layer, view volume and fog), the sky where nothing covers it, see-through meshes
-/// far to near, sprites. Then the overlays (UI) draw over it all.
+/// Draws the engine's render world with raylib. Per frame: static batches are brought up to date, reflection
+/// probes that asked for it render their six faces, then every enabled camera by ascending depth draws into
+/// its render texture or its viewport of the window: clear (sky, solid colour, depth only or nothing), opaque
+/// meshes near to far (batches and single renderers, culled by layer, view volume and fog), the sky where
+/// nothing covers it, see-through meshes far to near, sprites. Then the overlays (UI) draw over it all.
 /// The engine's own view and projection matrices are used, so what is drawn is what the engine projects.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly DrawList _seeThrough = new();
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
+    RenderWorld? _world;
+    bool _reflections;
 
     /// <param name="overlays">Drawn after the cameras, in list order (the host's list: the UI adds its canvas drawer there).</param>
     public RaylibRenderer(List<IOverlayDrawer> overlays)
@@ -71,6 +73,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawCalls = 0;
         Recorder?.BeginFrame();
         var world = engine.RenderWorld;
+        _world = world;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
         UploadNewMeshes();
@@ -79,6 +82,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         int width = engine.Screen.Width, height = engine.Screen.Height;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Probes first, so this frame's reflections already show what they saw.
+        var probes = world.ReflectionProbes;
+        for (int i = 0; i < probes.Count; i++)
+        {
+            if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
+        }
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)
@@ -120,57 +129,66 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             target = _renderTextures.GetHandle(texture);
             // Reduced-rate cameras (mirrors) keep last time's picture in between.
             if (target.Drawn && !ReducedRateSchedule.Draws(_frame, camera.DrawEveryNthFrame, phase)) return;
-            Raylib.BeginTextureMode(target.Target);
         }
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
         int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
-        if (w <= 0 || h <= 0)
-        {
-            if (target is not null) Raylib.EndTextureMode();
-            return;
-        }
+        if (w <= 0 || h <= 0) return;
+        DrawPass(engine, PassView.Of(camera), target, x, y, w, h);
+        if (target is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
 
+    /// <summary>A pending probe's six faces, each a pass into its cell of the probe's atlas.</summary>
+    void RenderProbe(Engine engine, ReflectionProbe probe)
+    {
+        var target = _renderTextures.GetHandle(probe.Texture);
+        int w = target.Width / ProbeFaces.Columns, h = target.Height / ProbeFaces.Rows;
+        if (w <= 0 || h <= 0) return;
+        for (int face = 0; face < ProbeFaces.Count; face++)
+            DrawPass(engine, PassView.OfProbeFace(probe, face), target, face % ProbeFaces.Columns * w, face / ProbeFaces.Columns * h, w, h);
+    }
+
+    void DrawPass(Engine engine, in PassView view, RenderTextureCache.Handle? target, int x, int y, int w, int h)
+    {
+        if (target is not null) Raylib.BeginTextureMode(target.Target);
+        _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
         // raylib multiplies column vectors; the engine's matrices are for row vectors.
-        Matrix4x4 view = camera.ViewMatrix, projection = camera.ProjectionMatrix;
-        var projectionColumns = Matrix4x4.Transpose(projection);
-        var viewColumns = Matrix4x4.Transpose(view);
+        var projectionColumns = Matrix4x4.Transpose(view.Projection);
+        var viewColumns = Matrix4x4.Transpose(view.View);
         Rlgl.SetMatrixProjection(projectionColumns);
         Rlgl.SetMatrixModelView(viewColumns);
 
         var environment = engine.Scenes.ActiveScene.Environment;
-        var clearColor = ClearColor(camera, environment);
-        Clear(camera.Clear, clearColor);
+        var clearColor = ClearColor(view, environment);
+        Clear(view.Clear, clearColor);
         var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, camera.Transform.Position);
+        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye);
         _opaqueShader.SetFrame(frame);
         _blendShader.SetFrame(frame);
-        Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, camera.Clear, clearColor, frame));
-        DrawMeshes(camera, environment, Frustum.Of(camera, environment));
-        DrawCalls += _sprites.Draw(camera, _blendShader, _textures, Recorder);
+        Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
+        _reflections = view.Reflections;
+        DrawMeshes(view, environment, Frustum.Of(view, environment));
+        DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
+        _renderTextures.Bound = null;
         if (target is not null)
         {
             Raylib.EndTextureMode();
             target.Drawn = true;
         }
-        else
-        {
-            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        }
     }
 
-    static Raylib_cs.Color ClearColor(Camera camera, SceneEnvironment environment) => camera.Clear switch
+    static Raylib_cs.Color ClearColor(in PassView view, SceneEnvironment environment) => view.Clear switch
     {
         // The sky itself is drawn after the opaque meshes, into what they left uncovered.
         CameraClear.Sky => LitShader.ToRaylib(environment.SkyHorizon),
-        CameraClear.SolidColor => LitShader.ToRaylib(camera.BackgroundColor),
+        CameraClear.SolidColor => LitShader.ToRaylib(view.Background),
         _ => default,
     };
 
@@ -193,10 +211,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawMeshes(Camera camera, SceneEnvironment environment, Frustum frustum)
+    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum)
     {
-        int mask = camera.CullingMask;
-        Vector3 eye = camera.Transform.Position;
+        int mask = view.CullingMask;
+        Vector3 eye = view.Eye;
         _opaque.Clear();
         _seeThrough.Clear();
         var batches = _batcher.Batches;
@@ -204,7 +222,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, DistanceTo(eye, b.Bounds));
+            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds.Center, DistanceTo(eye, b.Bounds));
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
@@ -214,14 +232,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, DistanceTo(eye, bounds));
+            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds.Center, DistanceTo(eye, bounds));
         }
 
         _opaque.Sort(nearFirst: true);
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, DrawState.Opaque, _opaque[i]);
-        if (camera.Clear == CameraClear.Sky)
+        if (view.Clear == CameraClear.Sky)
         {
-            var sky = SkyPass.FrameOf(camera, environment);
+            var sky = SkyPass.FrameOf(view, environment);
             _sky.Draw(sky);
             Recorder?.Sky(sky);
             DrawCalls++;
@@ -241,6 +259,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var material = item.Material;
         var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
+        if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Centre) is { } probe)
+        {
+            var atlas = _renderTextures.GetHandle(probe.Texture);
+            if (atlas.Drawn) surface = surface with { Reflection = atlas.Target.Texture, Reflectivity = material.Reflectivity * probe.Intensity };
+        }
         shader.SetSurface(surface);
         var transform = Matrix4x4.Transpose(item.World);
         var parts = _meshes.Get(item.Mesh).Parts;

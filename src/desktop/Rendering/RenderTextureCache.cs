@@ -16,6 +16,9 @@ sealed class RenderTextureCache : IDisposable
 
     readonly List<Handle> _handles = new();
 
+    /// <summary>The target a pass is drawing into (set by the renderer), or null for the window.</summary>
+    public Handle? Bound { get; set; }
+
     public Handle GetHandle(EngineRenderTexture texture)
     {
         if (texture.BackendHandle is Handle handle)
@@ -34,6 +37,9 @@ sealed class RenderTextureCache : IDisposable
         handle.Height = texture.Height;
         handle.Drawn = false;
         Raylib.SetTextureFilter(handle.Target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Making a target unbinds whatever was being drawn into (a probe face that first meets a mirror's
+        // texture): the rest of that pass would land in the window.
+        if (Bound is { } bound && !ReferenceEquals(bound, handle)) Rlgl.EnableFramebuffer(bound.Target.Id);
         return handle;
     }
 

@@ -1,3 +1,8 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kelvo.Platform;
+
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources. Attribute and matrix names are raylib's, so its mesh drawing feeds them.</summary>
@@ -30,10 +35,34 @@ static class ShaderSource
     /// <summary>The lit fragment shader; see-through surfaces drop the pixels they leave bare.</summary>
     public static string LitFragmentFor(bool seeThrough) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
-        LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "");
+        LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable());
+
+    /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
+    static string ProbeFaceTable()
+    {
+        var text = new StringBuilder();
+        Array("probeRight", ProbeFaces.Right);
+        Array("probeUp", ProbeFaces.Up);
+        Array("probeForward", ProbeFaces.Forward);
+        return text.ToString();
+
+        void Array(string name, Func<int, Vector3> axis)
+        {
+            text.Append("const vec3 ").Append(name).Append("[6] = vec3[6](");
+            for (int face = 0; face < ProbeFaces.Count; face++)
+            {
+                Vector3 v = axis(face);
+                if (face > 0) text.Append(", ");
+                text.Append(CultureInfo.InvariantCulture, $"vec3({v.X:0.0###}, {v.Y:0.0###}, {v.Z:0.0###})");
+            }
+            text.Append(");\n");
+        }
+    }
 
     // Half-Lambert (squared) keeps the sides turned from the sun shaded rather than black; a little more
-    // ambient from above than from below gives shapes some depth without shadows.
+    // ambient from above than from below gives shapes some depth without shadows. Reflective surfaces mix in
+    // what the nearest probe saw along the reflected view, more at glancing angles (a soft Fresnel), and
+    // cover more of what is behind see-through glass where they do.
     const string LitFragment =
         """
         #version 330
@@ -52,7 +81,22 @@ static class ShaderSource
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform sampler2D texture1;
+        uniform float reflectivity;
         out vec4 finalColor;
+        PROBE_FACES
+        vec3 probeColor(vec3 d)
+        {
+            vec3 a = abs(d);
+            int face = (a.x >= a.y && a.x >= a.z) ? (d.x < 0.0 ? 1 : 0) : (a.y >= a.z ? (d.y < 0.0 ? 3 : 2) : (d.z < 0.0 ? 5 : 4));
+            vec2 onFace = vec2(dot(d, probeRight[face]), dot(d, probeUp[face])) / dot(d, probeForward[face]);
+            vec2 size = vec2(textureSize(texture1, 0));
+            vec2 cellSize = floor(size / vec2(3.0, 2.0));
+            vec2 cell = vec2(float(face % 3), float(face / 3)) * cellSize;
+            // Half a texel in from the cell's edge, so smooth sampling never reads the next face.
+            vec2 texel = clamp((onFace * 0.5 + 0.5) * cellSize, vec2(0.5), cellSize - vec2(0.5));
+            return texture(texture1, (cell + texel) / size).rgb;
+        }
         void main()
         {
             vec2 st = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
@@ -63,12 +107,21 @@ static class ShaderSource
             float wrap = dot(n, -lightDirection) * 0.5 + 0.5;
             vec3 light = ambient * (0.82 + 0.18 * n.y) + lightColor * (wrap * wrap);
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
+            float alpha = albedo.a;
+            if (reflectivity > 0.0)
+            {
+                vec3 toEye = normalize(cameraPosition - worldPosition);
+                float glance = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+                float weight = reflectivity * (0.35 + 0.65 * glance * glance * glance);
+                rgb = mix(rgb, probeColor(reflect(-toEye, n)), weight);
+                alpha = alpha + (1.0 - alpha) * weight;
+            }
             if (fogRange.x > 0.0)
             {
                 float fog = clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, fog);
             }
-            finalColor = vec4(rgb, albedo.a);
+            finalColor = vec4(rgb, alpha);
         }
         """;
 

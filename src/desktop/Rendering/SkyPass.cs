@@ -37,15 +37,13 @@ sealed unsafe class SkyPass : IDisposable
         _quad = MakeQuad();
     }
 
-    /// <summary>The sky's uniforms for a camera: its axes scaled to the view volume, and the scene's colours.</summary>
-    public static SkyFrame FrameOf(Camera camera, SceneEnvironment environment)
+    /// <summary>The sky's uniforms for a pass: its axes scaled to the view volume, and the scene's colours.</summary>
+    public static SkyFrame FrameOf(in PassView view, SceneEnvironment environment)
     {
-        float tanY = MathF.Tan(camera.FieldOfView * MathsExtra.Deg2Rad / 2f);
-        float tanX = tanY * camera.Aspect;
-        var rotation = camera.Transform.Rotation;
+        var rotation = view.Rotation;
         return new SkyFrame(
-            Vector3.Transform(Vector3.UnitX, rotation) * tanX,
-            Vector3.Transform(Vector3.UnitY, rotation) * tanY,
+            Vector3.Transform(Vector3.UnitX, rotation) * view.TanHalfWidth,
+            Vector3.Transform(Vector3.UnitY, rotation) * view.TanHalfHeight,
             Vector3.Transform(Vector3.UnitZ, rotation),
             LitShader.Rgb(environment.SkyTop),
             LitShader.Rgb(environment.SkyHorizon),

@@ -37,7 +37,7 @@ sealed unsafe class SpritePass : IDisposable
     }
 
     /// <returns>The draw calls made.</returns>
-    public int Draw(Camera camera, LitShader shader, TextureCache textures, IDrawRecorder? recorder)
+    public int Draw(int cullingMask, LitShader shader, TextureCache textures, IDrawRecorder? recorder)
     {
         if (_sorted.Count == 0) return 0;
         int draws = 0;
@@ -46,7 +46,7 @@ sealed unsafe class SpritePass : IDisposable
         for (int i = 0; i < _sorted.Count; i++)
         {
             var sprite = _sorted[i];
-            if (!RenderLayers.InMask(camera.CullingMask, sprite.Object.Layer)) continue;
+            if (!RenderLayers.InMask(cullingMask, sprite.Object.Layer)) continue;
             Vector2 size = sprite.Size;
             var model = Matrix4x4.CreateScale(size.X, size.Y, 1f)
                         * Matrix4x4.CreateTranslation(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, 0f)

@@ -19,9 +19,9 @@ sealed class StaticBatcher
     public const float CellSize = 25f;
 
     /// <summary>What a material looks like; renderers with equal looks draw alike, whichever material object they hold.</summary>
-    readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission)
+    readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
     {
-        public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission);
+        public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
     }
 
     public sealed class Batch(EngineMaterial material, int layer)

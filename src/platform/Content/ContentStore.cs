@@ -19,6 +19,7 @@ public sealed class ContentStore
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"content folder '{Root}' does not exist");
         RegisterLoader<Mesh>(MeshFiles.Load);
         RegisterLoader<Texture>(TextureFiles.Load);
+        RegisterLoader<RenderTexture>(RenderTextureFiles.Load);
         RegisterLoader<Prefab>(Prefab.Load);
         RegisterLoader<Timelines.TimelineAsset>(Timelines.TimelineFiles.Load);
         Audio.AudioContent.Register(this);

@@ -13,6 +13,7 @@ public sealed class RenderWorld
     public List<MeshRenderer> MeshRenderers { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
     public List<DirectionalLight> Lights { get; } = new();
+    public List<ReflectionProbe> ReflectionProbes { get; } = new();
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
@@ -25,6 +26,23 @@ public sealed class RenderWorld
             }
             return null;
         }
+    }
+
+    /// <summary>The enabled probe nearest to a point, or null when there is none.</summary>
+    public ReflectionProbe? NearestProbe(System.Numerics.Vector3 point)
+    {
+        ReflectionProbe? nearest = null;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < ReflectionProbes.Count; i++)
+        {
+            float d = System.Numerics.Vector3.DistanceSquared(ReflectionProbes[i].Transform.Position, point);
+            if (d < best)
+            {
+                best = d;
+                nearest = ReflectionProbes[i];
+            }
+        }
+        return nearest;
     }
 
     /// <summary>Enabled cameras by ascending depth (stable for equal depths). Reuses one list.</summary>

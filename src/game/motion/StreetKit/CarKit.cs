@@ -27,6 +27,9 @@ public sealed record CarSpec
     public Color TailLamp { get; init; } = KitPalette.TailLamp;
     public Color Plate { get; init; } = KitPalette.Plate;
 
+    /// <summary>The body leaves its windows out; <see cref="CarKit.Glass"/> makes them, for a material of their own (reflective glass).</summary>
+    public bool GlassApart { get; init; }
+
     public static CarSpec Hatchback => new();
 
     public static CarSpec Saloon => new() { Style = CarStyle.Saloon, Length = 4.65f, Width = 1.8f, Height = 1.45f, Wheelbase = 2.8f, WheelRadius = 0.32f, Body = new(0.72f, 0.74f, 0.76f) };
@@ -34,7 +37,8 @@ public sealed record CarSpec
 
 /// <summary>
 /// Cars as three meshes: the body (with wheels, windows, bumpers and plates) and the front and rear lamps,
-/// which the scene gives their own materials so they can light up.
+/// which the scene gives their own materials so they can light up; with <see cref="CarSpec.GlassApart"/> the
+/// windows are a fourth.
 /// </summary>
 public static class CarKit
 {
@@ -53,8 +57,8 @@ public static class CarKit
         Span<Vector2> body = Scaled(ProfileOf(design), l, h, stackalloc Vector2[8]);
         Span<Vector2> cabin = Scaled(hatch ? HatchbackCabin : SaloonCabin, l, h, stackalloc Vector2[4]);
         b.AddProfile(body, -w / 2f, w / 2f, design.Body);
-        float cabinHalf = w / 2f * 0.88f;
-        b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass);
+        float cabinHalf = CabinHalfWidth(design);
+        if (!design.GlassApart) b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass);
 
         // Roof panel over the glass, and body-coloured pillars: slices of the cabin laid on its sides.
         float roofFront = cabin[1].X, roofBack = cabin[2].X, roofY = cabin[1].Y;
@@ -69,6 +73,19 @@ public static class CarKit
         AddMirrors(b, design, cabin[0].X - 0.15f, cabin[0].Y);
         return b.Build(hatch ? "hatchback" : "saloon");
     }
+
+    /// <summary>The windows the body leaves out when <see cref="CarSpec.GlassApart"/>: the glass of the cabin, under its roof and pillars.</summary>
+    public static Mesh Glass(CarSpec design)
+    {
+        Validate(design);
+        var b = new MeshBuilder();
+        Span<Vector2> cabin = Scaled(design.Style == CarStyle.Hatchback ? HatchbackCabin : SaloonCabin, design.Length, design.Height, stackalloc Vector2[4]);
+        float cabinHalf = CabinHalfWidth(design);
+        b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass);
+        return b.Build("car glass");
+    }
+
+    static float CabinHalfWidth(CarSpec design) => design.Width / 2f * 0.88f;
 
     public static Mesh FrontLamps(CarSpec design)
     {

@@ -14,6 +14,7 @@ public class StreetKitMeshTests
         { "flat-roofed flats", () => BuildingKit.House(new HouseSpec { Roof = RoofStyle.Flat, Storeys = 4, Depth = 12f }) },
         { "hatchback", () => CarKit.Body(CarSpec.Hatchback) },
         { "saloon", () => CarKit.Body(CarSpec.Saloon) },
+        { "car glass", () => CarKit.Glass(CarSpec.Saloon) },
         { "front lamps", () => CarKit.FrontLamps(CarSpec.Saloon) },
         { "rear lamps", () => CarKit.RearLamps(CarSpec.Hatchback) },
         { "pedestrian", () => PedestrianKit.Pedestrian(new PedestrianSpec { Stride = 0.5f }) },
@@ -48,6 +49,25 @@ public class StreetKitMeshTests
         { "child", () => PedestrianKit.Child(new ChildSpec { Stride = 1f }) },
         { "ball", () => BallKit.Ball(new BallSpec()) },
     };
+
+    // Windows apart (for a reflective material of their own) must leave no hole and add nothing: the body
+    // without them and the glass are together the whole car, the glass all of one colour.
+    [Theory]
+    [InlineData(CarStyle.Hatchback)]
+    [InlineData(CarStyle.Saloon)]
+    public void A_car_with_its_glass_apart_is_the_same_car_in_two_meshes(CarStyle style)
+    {
+        var design = style == CarStyle.Hatchback ? CarSpec.Hatchback : CarSpec.Saloon;
+        var whole = CarKit.Body(design);
+        var body = CarKit.Body(design with { GlassApart = true });
+        var glass = CarKit.Glass(design);
+
+        Assert.Equal(whole.VertexCount, body.VertexCount + glass.VertexCount);
+        Assert.Equal(whole.TriangleCount, body.TriangleCount + glass.TriangleCount);
+        Assert.All(glass.Colors, c => Assert.Equal(design.Glass, c));
+        Assert.DoesNotContain(design.Glass, body.Colors);
+        Assert.True(whole.Bounds.Min.Y <= glass.Bounds.Min.Y && glass.Bounds.Max.Y <= whole.Bounds.Max.Y, "the glass sits inside the car");
+    }
 
     /// <summary>
     /// The renderer culls back faces, so a triangle wound against its normals is a hole in the picture:
