@@ -14,6 +14,7 @@ public static class GameContent
         _ = Kelvo.Tool.AreaTrackTrack.Kind;
         _ = Kelvo.Tool.MoveTweenTrack.Kind;
         _ = Kelvo.Tool.AudioTrackCustom.Kind;
+        _ = Kelvo.Tool.ReplayCameraTrack.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);

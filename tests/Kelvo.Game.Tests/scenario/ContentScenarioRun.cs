@@ -67,6 +67,21 @@ public sealed class ContentScenarioRun : IDisposable
         throw new TimeoutException($"area {area} never reached {seconds} s (now area {Manager.CurrentAreaId} at {Manager.CurrentTime:0.##} s)");
     }
 
+    /// <summary>Plays the first street without a mistake, to the end of gameplay.</summary>
+    public void PlayFirstStreetPerfectly()
+    {
+        RunUntil(0, 2.5);                 // inside the grace period: counts as found at once
+        Tap("Child");
+        ChooseAndValidate(PlayerAction.Decelerate, PlayerAction.Horn);
+        RunUntil(1, 1.0);
+        Tap("Pulling out car");
+        ChooseAndValidate(PlayerAction.Decelerate);
+        RunUntil(4, 1.0);
+        Tap("Cyclist");
+        ChooseAndValidate(PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft);
+        RunToEnd();
+    }
+
     public void RunToEnd()
     {
         for (int frame = 0; frame < 1000 && EndRecords is null; frame++) Engine.Step(0.1f);

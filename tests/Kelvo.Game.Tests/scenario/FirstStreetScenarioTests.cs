@@ -23,16 +23,7 @@ public class FirstStreetScenarioTests
     {
         using var run = new ContentScenarioRun(Path);
 
-        run.RunUntil(0, 2.5);                 // inside the grace period: counts as found at once
-        run.Tap("Child");
-        run.ChooseAndValidate(Decelerate, Horn);
-        run.RunUntil(1, 1.0);
-        run.Tap("Pulling out car");
-        run.ChooseAndValidate(Decelerate);
-        run.RunUntil(4, 1.0);
-        run.Tap("Cyclist");
-        run.ChooseAndValidate(MirrorLeft, BlinkerLeft);
-        run.RunToEnd();
+        run.PlayFirstStreetPerfectly();
 
         Assert.Equal(
         [
