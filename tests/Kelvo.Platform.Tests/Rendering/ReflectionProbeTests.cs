@@ -107,7 +107,7 @@ public class ReflectionProbeTests
 
 public class ReflectionProbeContentTests : IDisposable
 {
-    readonly ContentFixture _content = new();
+    readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 
