@@ -50,6 +50,39 @@ public class FirstStreetScenarioTests
         Assert.False(run.Manager.IsGomeOver);
     }
 
+    // Projection arrows come from the first move-tween track of the area that would follow; in every area of the
+    // street that must be the player car's path, not the ball's or the cyclist's.
+    public static TheoryData<int, double, PlayerAction> ArrowCases => new()
+    {
+        { 0, 2.5, Decelerate },               // area 1: braking for the child
+        { 0, 2.5, Accelerate },               // area 2: the collision
+        { 1, 1.0, Decelerate },               // area 4: past the cyclist
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrowCases))]
+    public void A_chosen_speed_action_lays_arrows_along_the_cars_own_coming_path(int area, double seconds, PlayerAction action)
+    {
+        using var run = new ContentScenarioRun(Path);
+        if (area == 1)
+        {
+            run.RunUntil(0, 2.5);
+            run.ChooseAndValidate(Decelerate);
+        }
+        run.RunUntil(area, seconds);
+        var car = run.Manager.Player!.Transform.Position;
+
+        run.Manager.OpenToolbox();
+        ScenarioInputManager.Instance.AddNewInput(action);
+
+        var shown = run.Manager.Arrows!.Where(a => a.Enabled).Select(a => a.Transform.Position).ToList();
+        Assert.True(shown.Count >= 5, $"{shown.Count} arrows shown");
+        // On the car's side of the street (its lane, or the pass around the cyclist), ahead of it, in order.
+        Assert.All(shown, p => Assert.InRange(p.X, -2f, 2.5f));
+        Assert.All(shown, p => Assert.True(p.Z > car.Z, $"arrow at {p} is behind the car at {car}"));
+        Assert.Equal(shown.Select(p => p.Z).Order(), shown.Select(p => p.Z));
+    }
+
     [Fact]
     public void Signalling_before_the_mirror_check_past_the_cyclist_loses_the_order_bonus()
     {
