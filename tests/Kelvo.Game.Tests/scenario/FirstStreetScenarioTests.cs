@@ -84,6 +84,42 @@ public class FirstStreetScenarioTests
     }
 
     [Fact]
+    public void A_car_follows_a_few_lengths_behind_through_the_mirror_check_and_passes_the_cyclist_wide()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 2.5);
+        var follower = run.Scenery("Traffic/Following car");
+        var cyclist = run.Scenery("Hazards/Cyclist");
+        var player = run.Manager.Player!;
+        run.ChooseAndValidate(Decelerate);
+        int checkedFrames = 0;
+        while (run.EndRecords is null && checkedFrames < 1000)
+        {
+            run.Engine.Step(0.1f);
+            checkedFrames++;
+            if (run.Manager.CurrentAreaId < 0) break;   // the end: the card covers the street
+            string at = $"area {run.Manager.CurrentAreaId} at {run.Manager.CurrentTime:0.0} s";
+            // Never missing for a frame, not even where one area's timeline hands over to the next.
+            Assert.True(follower.ActiveInHierarchy, $"the following car is hidden in {at}");
+            var car = player.Transform.Position;
+            var behind = follower.Transform.Position;
+            Assert.True(car.Z - behind.Z > 8f, $"the following car is {car.Z - behind.Z:0.0} m behind in {at}");
+            if (run.Manager.CurrentAreaId == 4 && run.Manager.CurrentTime is > 0.5 and < 4)
+            {
+                Assert.InRange(car.Z - behind.Z, 10f, 18f);
+                Assert.Equal(car.X, behind.X, 0.1f);
+            }
+            if (run.Manager.CurrentAreaId is 4 or 3)
+            {
+                Assert.True(cyclist.ActiveInHierarchy, $"the cyclist is hidden in {at}");
+                var bike = cyclist.Transform.Position;
+                Assert.False(MathF.Abs(bike.X - behind.X) < 1.8f && MathF.Abs(bike.Z - behind.Z) < 3.5f, $"the following car at {behind} brushes the cyclist at {bike} in {at}");
+            }
+        }
+        Assert.Contains("end area 3", run.Events);
+    }
+
+    [Fact]
     public void Signalling_before_the_mirror_check_past_the_cyclist_loses_the_order_bonus()
     {
         using var run = new ContentScenarioRun(Path);
