@@ -84,6 +84,19 @@ public class FirstStreetScenarioTests
     }
 
     [Fact]
+    public void The_trail_of_one_areas_choice_goes_when_the_next_area_starts()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 2.5);
+        run.ChooseAndValidate(Decelerate);
+        Assert.Contains(run.Manager.Arrows!, a => a.Enabled);
+
+        run.RunUntil(1, 0.6);                 // its area clip starts at 0.5 s
+
+        Assert.DoesNotContain(run.Manager.Arrows!, a => a.Enabled);
+    }
+
+    [Fact]
     public void A_car_follows_a_few_lengths_behind_through_the_mirror_check_and_passes_the_cyclist_wide()
     {
         using var run = new ContentScenarioRun(Path);
