@@ -33,6 +33,9 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
     readonly List<(Press Press, Vector2 At, bool Found)> _pressed = new();
     readonly Dictionary<Press, Vector2> _held = new();
     readonly List<string> _events = new();
+    // The frame each event was heard in, beside it, so a report tells when an area started.
+    readonly List<int> _eventFrames = new();
+    int _frame;
     ScenarioManager? _hooked;
 
     public bool IsEmpty => _presses.Count == 0 && _choices.Count == 0;
@@ -104,6 +107,7 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
     /// <summary>Before each frame, after the window's input was fed.</summary>
     void Frame(Engine engine, int frame, LaunchOptions options)
     {
+        _frame = frame;
         Hook();
         foreach (var press in _presses)
         {
@@ -150,13 +154,19 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         var manager = ScenarioManager.Instance;
         if (manager is null || ReferenceEquals(manager, _hooked)) return;
         _hooked = manager;
-        manager.GetEventStartingArea().AddListener((a, _) => _events.Add($"start area {a.ID}"));
-        manager.GetEventEndingArea().AddListener(a => _events.Add($"end area {a.ID}"));
-        ScenarioSelectionManager.Instance.GetEventHazardSelected().AddListener(o => _events.Add($"hazard {o.Name}"));
+        manager.GetEventStartingArea().AddListener((a, _) => Heard($"start area {a.ID}"));
+        manager.GetEventEndingArea().AddListener(a => Heard($"end area {a.ID}"));
+        ScenarioSelectionManager.Instance.GetEventHazardSelected().AddListener(o => Heard($"hazard {o.Name}"));
         var input = ScenarioInputManager.Instance;
-        input.EventInputSelected.AddListener(a => _events.Add($"input {a}"));
-        input.EventInputRemoved.AddListener(a => _events.Add($"removed {a}"));
-        input.EventOkButtonClicked.AddListener(() => _events.Add("ok"));
+        input.EventInputSelected.AddListener(a => Heard($"input {a}"));
+        input.EventInputRemoved.AddListener(a => Heard($"removed {a}"));
+        input.EventOkButtonClicked.AddListener(() => Heard("ok"));
+    }
+
+    void Heard(string e)
+    {
+        _events.Add(e);
+        _eventFrames.Add(_frame);
     }
 
     void Write(string path, Engine engine)
@@ -184,6 +194,9 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         json.WriteEndArray();
         json.WriteStartArray("events");
         foreach (var e in _events) json.WriteStringValue(e);
+        json.WriteEndArray();
+        json.WriteStartArray("eventFrames");
+        foreach (var f in _eventFrames) json.WriteNumberValue(f);
         json.WriteEndArray();
         var manager = ScenarioManager.Instance;
         json.WriteBoolean("toolboxOpen", manager?.IsToolboxOpen() ?? false);

@@ -88,6 +88,16 @@ public sealed class ContentScenarioRun : IDisposable
         Assert.NotNull(EndRecords);
     }
 
+    /// <summary>An object of a loaded scene by its path from the top, active or not.</summary>
+    public SceneObject Scenery(string path)
+    {
+        foreach (var scene in Engine.Scenes.LoadedScenes)
+        {
+            if (scene.FindPath(path) is { } found) return found;
+        }
+        throw new InvalidOperationException($"no object at '{path}' in the loaded scenes");
+    }
+
     public SceneObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
 
     /// <summary>Presses the pointer where the main camera sees the middle of the object's tap box, and runs the frame.</summary>

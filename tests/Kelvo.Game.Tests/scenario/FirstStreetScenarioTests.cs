@@ -41,6 +41,88 @@ public class FirstStreetScenarioTests
         Assert.False(run.Manager.IsGomeOver);
     }
 
+    // Projection arrows come from the first move-tween track of the area that would follow; in every area of the
+    // street that must be the player car's path, not the ball's or the cyclist's.
+    public static TheoryData<int, double, PlayerAction> ArrowCases => new()
+    {
+        { 0, 2.5, Decelerate },               // area 1: braking for the child
+        { 0, 2.5, Accelerate },               // area 2: the collision
+        { 1, 1.0, Decelerate },               // area 4: past the cyclist
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrowCases))]
+    public void A_chosen_speed_action_lays_arrows_along_the_cars_own_coming_path(int area, double seconds, PlayerAction action)
+    {
+        using var run = new ContentScenarioRun(Path);
+        if (area == 1)
+        {
+            run.RunUntil(0, 2.5);
+            run.ChooseAndValidate(Decelerate);
+        }
+        run.RunUntil(area, seconds);
+        var car = run.Manager.Player!.Transform.Position;
+
+        run.Manager.OpenToolbox();
+        ScenarioInputManager.Instance.AddNewInput(action);
+
+        var shown = run.Manager.Arrows!.Where(a => a.Enabled).Select(a => a.Transform.Position).ToList();
+        Assert.True(shown.Count >= 5, $"{shown.Count} arrows shown");
+        // On the car's side of the street (its lane, or the pass around the cyclist), ahead of it, in order.
+        Assert.All(shown, p => Assert.InRange(p.X, -2f, 2.5f));
+        Assert.All(shown, p => Assert.True(p.Z > car.Z, $"arrow at {p} is behind the car at {car}"));
+        Assert.Equal(shown.Select(p => p.Z).Order(), shown.Select(p => p.Z));
+    }
+
+    [Fact]
+    public void The_trail_of_one_areas_choice_goes_when_the_next_area_starts()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 2.5);
+        run.ChooseAndValidate(Decelerate);
+        Assert.Contains(run.Manager.Arrows!, a => a.Enabled);
+
+        run.RunUntil(1, 0.6);                 // its area clip starts at 0.5 s
+
+        Assert.DoesNotContain(run.Manager.Arrows!, a => a.Enabled);
+    }
+
+    [Fact]
+    public void A_car_follows_a_few_lengths_behind_through_the_mirror_check_and_passes_the_cyclist_wide()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 2.5);
+        var follower = run.Scenery("Traffic/Following car");
+        var cyclist = run.Scenery("Hazards/Cyclist");
+        var player = run.Manager.Player!;
+        run.ChooseAndValidate(Decelerate);
+        int checkedFrames = 0;
+        while (run.EndRecords is null && checkedFrames < 1000)
+        {
+            run.Engine.Step(0.1f);
+            checkedFrames++;
+            if (run.Manager.CurrentAreaId < 0) break;   // the end: the card covers the street
+            string at = $"area {run.Manager.CurrentAreaId} at {run.Manager.CurrentTime:0.0} s";
+            // Never missing for a frame, not even where one area's timeline hands over to the next.
+            Assert.True(follower.ActiveInHierarchy, $"the following car is hidden in {at}");
+            var car = player.Transform.Position;
+            var behind = follower.Transform.Position;
+            Assert.True(car.Z - behind.Z > 8f, $"the following car is {car.Z - behind.Z:0.0} m behind in {at}");
+            if (run.Manager.CurrentAreaId == 4 && run.Manager.CurrentTime is > 0.5 and < 4)
+            {
+                Assert.InRange(car.Z - behind.Z, 10f, 18f);
+                Assert.Equal(car.X, behind.X, 0.1f);
+            }
+            if (run.Manager.CurrentAreaId is 4 or 3)
+            {
+                Assert.True(cyclist.ActiveInHierarchy, $"the cyclist is hidden in {at}");
+                var bike = cyclist.Transform.Position;
+                Assert.False(MathF.Abs(bike.X - behind.X) < 1.8f && MathF.Abs(bike.Z - behind.Z) < 3.5f, $"the following car at {behind} brushes the cyclist at {bike} in {at}");
+            }
+        }
+        Assert.Contains("end area 3", run.Events);
+    }
+
     [Fact]
     public void Signalling_before_the_mirror_check_past_the_cyclist_loses_the_order_bonus()
     {

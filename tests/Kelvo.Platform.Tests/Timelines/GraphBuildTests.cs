@@ -84,7 +84,7 @@ public class GraphBuildTests
     }
 
     [Fact]
-    public void A_mixer_that_replaces_the_playing_asset_ends_the_frame_and_the_new_asset_starts_on_the_next()
+    public void A_mixer_that_replaces_the_playing_asset_ends_the_old_frame_and_the_new_asset_plays_its_first_frame_in_it()
     {
         using var rig = new TimelineRig();
         var first = new TimelineAsset("tests/first", new[]
@@ -103,11 +103,12 @@ public class GraphBuildTests
         Assert.Same(next, rig.Player.Asset);
         Assert.True(old.Stopped);
         Assert.Equal(60, oldAfter.Frames); // the rest of the old graph was not processed in that frame
-        Assert.Equal(0, rig.Mixer().Frames);
-
-        rig.Step();
+        Assert.Equal(1, rig.Mixer().Frames);
         Assert.Equal(0, rig.Mixer().Last.Time);
         Assert.Equal(1f, rig.Mixer().Weights[0]);
+
+        rig.Step();
+        Assert.Equal(TimelineRig.Frame, rig.Mixer().Last.Time, 6);
     }
 
     [Fact]

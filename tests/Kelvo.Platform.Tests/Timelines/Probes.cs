@@ -93,3 +93,12 @@ static class ProbeKinds
 {
     public static readonly TrackKind Probe = TrackKinds.Register<ProbeClip, ProbeMixer>("test.probe", TrackBinding.Optional);
 }
+
+/// <summary>Starts another timeline on a player when a signal calls it, as an area's end starts the next area.</summary>
+sealed class HandOverProbe : Component
+{
+    public TimelinePlayer? Player;
+    public TimelineAsset? Next;
+
+    public void Go() => Player!.Play(Next!);
+}

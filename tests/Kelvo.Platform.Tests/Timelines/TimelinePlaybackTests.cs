@@ -275,4 +275,38 @@ public class TimelinePlaybackTests
         Assert.Equal(11, rig.Player.Duration);
         Assert.Equal(20, new TimelineAsset("fixed", Array.Empty<TrackAsset>(), fixedDuration: 20).Duration);
     }
+
+    [Fact]
+    public void A_timeline_started_by_a_signal_is_processed_in_the_same_frame_so_an_object_both_show_stays_active()
+    {
+        using var rig = new TimelineRig();
+        rig.Sign.SetActive(false);
+        var next = new TimelineAsset("tests/next", new[]
+        {
+            new TrackAsset("Sign", TrackKinds.Activation, new[] { new TimelineClip(new ActivationClip(), 0, 2) }, binding: "Sign"),
+        });
+        var handOver = new SceneObject("Hand over").AddComponent<HandOverProbe>();
+        handOver.Player = rig.Player;
+        handOver.Next = next;
+        var first = new TimelineAsset("tests/first", new[]
+        {
+            new TrackAsset("Sign", TrackKinds.Activation, new[] { new TimelineClip(new ActivationClip(), 0, 2) }, binding: "Sign"),
+            new TrackAsset("Cues", TrackKinds.Signal, markers: new[]
+            {
+                new SignalMarker(0.99, new[] { new SignalCall("Hand over", nameof(HandOverProbe), nameof(HandOverProbe.Go)) }),
+            }),
+        });
+        rig.Player.Play(first);
+        rig.Step(60);
+        Assert.True(rig.Sign.ActiveSelf);
+        Assert.Same(first, rig.Player.Asset);
+
+        rig.Step();                           // passes 0.99 s: the first stops (the sign goes back to inactive), the next starts
+
+        Assert.Same(next, rig.Player.Asset);
+        Assert.True(rig.Sign.ActiveSelf, "the sign dropped out for the frame between the two timelines");
+        Assert.Equal(0, rig.Player.CurrentTime);
+        rig.Step();
+        Assert.Equal(TimelineRig.Frame, rig.Player.CurrentTime, 6);
+    }
 }

@@ -46,6 +46,8 @@ public sealed partial class ScenarioManager
         _isInAnArea = true;
         ScenarioInputManager.Instance.StartNewArea();
         ScenarioSelectionManager.Instance.StartNewArea();
+        // The choices start afresh, so the trail of the last area's choices (the path now being driven) goes.
+        CleanArrows();
         // From the start of the last area of a chain, nothing more can be tapped.
         if (area.TimelineIDNext == -2) ScenarioSelectionManager.Instance.AllowClick = false;
         ShowSpecialActions(area.Actions);

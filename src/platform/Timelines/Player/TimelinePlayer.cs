@@ -152,6 +152,16 @@ public sealed class TimelinePlayer : Component
     {
         var graph = _graph;
         if (graph is null || State != TimelinePlayState.Playing) return;
+        Process(graph);
+        // A call made while processing may have started another timeline (one area handing over to the next):
+        // its first frame is processed now, or what both timelines show would be missing for a frame. Once only,
+        // so a chain of hand-overs cannot hold up the frame.
+        if (!ReferenceEquals(_graph, graph) && _graph is { } next && State == TimelinePlayState.Playing && _jumpPending)
+            Process(next);
+    }
+
+    void Process(TimelineGraph graph)
+    {
         bool jumped = _jumpPending;
         _jumpPending = false;
         double previous = _time;
