@@ -62,14 +62,20 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A box centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
+    /// <summary>
+    /// A box centred at <paramref name="center"/>, turned by <paramref name="rotation"/>; <paramref name="faces"/>
+    /// (in the box's own frame) leaves out the ones that can never be seen, such as a back against a wall.
+    /// </summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null, BoxFaces faces = BoxFaces.All)
     {
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
         var q = rotation ?? Quaternion.Identity;
+        // In the order of the BoxFaces bits.
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        foreach (var n in axes)
+        for (int f = 0; f < axes.Length; f++)
         {
+            if (((int)faces & (1 << f)) == 0) continue;
+            Vector3 n = axes[f];
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             Vector3 v = Vector3.Cross(n, u);
             Vector3 c0 = n * 0.5f;
@@ -92,36 +98,49 @@ public sealed class MeshBuilder
             Vector3.Transform(Vector3.UnitY, q), color);
     }
 
-    /// <summary>An upright cylinder (along local Y) with caps.</summary>
-    public MeshBuilder AddCylinder(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null, int segments = 16)
+    /// <summary>
+    /// An upright cylinder (along local Y), smooth round its side, with the caps <paramref name="caps"/> asks for
+    /// (a cap pressed into another part is never seen). Side and caps each share their corners.
+    /// </summary>
+    public MeshBuilder AddCylinder(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null, int segments = 16,
+        CylinderCaps caps = CylinderCaps.Both)
     {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "a cylinder needs at least three segments");
         var q = rotation ?? Quaternion.Identity;
-        Vector3 T(Vector3 p) => center + Vector3.Transform(p, q);
-        Vector3 N(Vector3 n) => Vector3.Transform(n, q);
-        float h = height / 2f;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, q);
+        Vector3 half = up * (height / 2f);
+        // One column more than segments: the last meets the first with its own texture coordinate.
+        int side = _positions.Count;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            Vector3 n = Vector3.Transform(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)), q);
+            AddVertex(center + n * radius - half, n, new Vector2((float)i / segments, 0), color);
+            AddVertex(center + n * radius + half, n, new Vector2((float)i / segments, 1), color);
+        }
         for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            int b0 = AddVertex(T(d0 * radius - Vector3.UnitY * h), N(d0), new Vector2((float)i / segments, 0), color);
-            int b1 = AddVertex(T(d1 * radius - Vector3.UnitY * h), N(d1), new Vector2((float)(i + 1) / segments, 0), color);
-            int t1 = AddVertex(T(d1 * radius + Vector3.UnitY * h), N(d1), new Vector2((float)(i + 1) / segments, 1), color);
-            int t0 = AddVertex(T(d0 * radius + Vector3.UnitY * h), N(d0), new Vector2((float)i / segments, 1), color);
-            Vector3 side = N(Vector3.Normalize(d0 + d1));
-            AddTriangle(b0, b1, t1, side);
-            AddTriangle(b0, t1, t0, side);
-            Vector3 up = N(Vector3.UnitY), down = -up;
-            int ct = AddVertex(T(Vector3.UnitY * h), up, new Vector2(0.5f, 0.5f), color);
-            int c1 = AddVertex(T(d0 * radius + Vector3.UnitY * h), up, Vector2.Zero, color);
-            int c2 = AddVertex(T(d1 * radius + Vector3.UnitY * h), up, Vector2.One, color);
-            AddTriangle(ct, c1, c2, up);
-            int cb = AddVertex(T(-Vector3.UnitY * h), down, new Vector2(0.5f, 0.5f), color);
-            int c3 = AddVertex(T(d0 * radius - Vector3.UnitY * h), down, Vector2.Zero, color);
-            int c4 = AddVertex(T(d1 * radius - Vector3.UnitY * h), down, Vector2.One, color);
-            AddTriangle(cb, c3, c4, down);
+            int b0 = side + 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            Vector3 facing = _normals[b0] + _normals[b1];
+            AddTriangle(b0, b1, t1, facing);
+            AddTriangle(b0, t1, t0, facing);
         }
+        if ((caps & CylinderCaps.Top) != 0) AddCap(center + half, up, radius, color, q, segments);
+        if ((caps & CylinderCaps.Bottom) != 0) AddCap(center - half, -up, radius, color, q, segments);
         return this;
+    }
+
+    /// <summary>A flat round cap: a fan over the rim's own corners, no centre vertex needed.</summary>
+    void AddCap(Vector3 center, Vector3 normal, float radius, Color color, Quaternion q, int segments)
+    {
+        int first = _positions.Count;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            AddVertex(center + Vector3.Transform(new Vector3(cos, 0, sin), q) * radius, normal, new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin), color);
+        }
+        for (int i = 1; i + 1 < segments; i++) AddTriangle(first, first + i, first + i + 1, normal);
     }
 
     /// <summary>A sphere, stretched by <paramref name="scale"/> for ellipsoids (heads, tree crowns).</summary>

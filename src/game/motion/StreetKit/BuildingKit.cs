@@ -39,13 +39,21 @@ public static class BuildingKit
 {
     const float WindowWidth = 1.2f, WindowHeight = 1.35f, SillHeight = 0.9f;
 
+    /// <summary>A flat thing on a wall, seen from the front and its two ends (frames, doors).</summary>
+    const BoxFaces FrameFaces = BoxFaces.MinusZ | BoxFaces.PlusX | BoxFaces.MinusX;
+    /// <summary>A sill above the eye: seen from the front, its ends and below.</summary>
+    const BoxFaces SillFaces = FrameFaces | BoxFaces.MinusY;
+
     public static Mesh House(HouseSpec design)
     {
         if (design.Width < 3f || design.Depth < 3f || design.Storeys < 1) throw new ArgumentException("a house needs at least 3 m by 3 m and one storey", nameof(design));
         var b = new MeshBuilder();
         float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
-        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), design.Plinth);
-        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), design.Wall);
+        // Only faces someone on the road can see: no bottoms on the ground, no tops under the roof or above the eye,
+        // no backs against a wall. Streets hold dozens of houses and every vertex is drawn each frame.
+        b.AddBlock(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), design.Plinth);
+        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), design.Wall,
+            faces: BoxFaces.Sides);
 
         int across = design.WindowsAcross > 0 ? design.WindowsAcross : Math.Max(1, (int)(w / 2.6f));
         for (int storey = 0; storey < design.Storeys; storey++)
@@ -80,11 +88,13 @@ public static class BuildingKit
         Vector3 Out(float metres) => centre + outward * metres;
         // The frame is a box (its edges catch the light); glass and glazing bars are flat panels just proud
         // of it, so no two faces share a plane and a window costs few vertices (streets have hundreds).
-        b.AddBox(Out(0.02f), new Vector3(WindowWidth + 0.14f, WindowHeight + 0.14f, 0.04f), design.Frame, turn);
+        // In the turned frame -Z is the front and +Z the back on the wall; the frame's top is above every
+        // eye and its bottom inside the sill, whose top is above the eye too.
+        b.AddBox(Out(0.02f), new Vector3(WindowWidth + 0.14f, WindowHeight + 0.14f, 0.04f), design.Frame, turn, FrameFaces);
         Panel(b, Out(0.042f), across, WindowWidth, WindowHeight, outward, design.Glass);
         Panel(b, Out(0.046f), across, 0.06f, WindowHeight, outward, design.Frame);
         Panel(b, Out(0.046f) + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, design.Frame);
-        b.AddBox(Out(0.07f) - Vector3.UnitY * (WindowHeight / 2f + 0.09f), new Vector3(WindowWidth + 0.2f, 0.05f, 0.14f), design.Plinth * 1.4f, turn);
+        b.AddBox(Out(0.07f) - Vector3.UnitY * (WindowHeight / 2f + 0.09f), new Vector3(WindowWidth + 0.2f, 0.05f, 0.14f), design.Plinth * 1.4f, turn, SillFaces);
     }
 
     /// <summary>A flat upright rectangle facing along <paramref name="outward"/>.</summary>
@@ -97,11 +107,12 @@ public static class BuildingKit
     static void AddDoor(MeshBuilder b, HouseSpec design, float x, float floor)
     {
         float front = -design.Depth / 2f;
-        b.AddBox(new Vector3(x, floor + 1.06f, front - 0.02f), new Vector3(1.2f, 2.22f, 0.04f), design.Frame);
-        b.AddBox(new Vector3(x, floor + 1.02f, front - 0.045f), new Vector3(1.0f, 2.05f, 0.02f), design.Door);
+        // Frame and door stand in the step with their bottoms and reach above the eye with their tops.
+        b.AddBox(new Vector3(x, floor + 1.06f, front - 0.02f), new Vector3(1.2f, 2.22f, 0.04f), design.Frame, faces: FrameFaces);
+        b.AddBox(new Vector3(x, floor + 1.02f, front - 0.045f), new Vector3(1.0f, 2.05f, 0.02f), design.Door, faces: FrameFaces);
         Panel(b, new Vector3(x, floor + 1.75f, front - 0.056f), Vector3.UnitX, 0.6f, 0.35f, -Vector3.UnitZ, design.Glass);
         // A step up from the path to the raised ground floor.
-        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f);
+        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f, faces: FrameFaces | BoxFaces.PlusY);
     }
 
     static void AddGableRoof(MeshBuilder b, HouseSpec design)
@@ -124,14 +135,17 @@ public static class BuildingKit
             Vector3 ridge = new(0f, wallTop + rise, 0f);
             Vector3 centre = ridge - along * (slope / 2f) + up * (thickness / 2f);
             var turn = MathsExtra.LookRotation(along, up);
-            b.AddBox(centre, new Vector3(w + 2f * overhang * 0.75f, thickness, slope), design.RoofColor, turn);
+            // Its upper end (+Z, along the slope) lies in the seam under the ridge cap.
+            b.AddBox(centre, new Vector3(w + 2f * overhang * 0.75f, thickness, slope), design.RoofColor, turn, BoxFaces.All & ~BoxFaces.PlusZ);
         }
-        // A ridge cap hides the seam where the two slabs meet.
-        b.AddBox(new Vector3(0f, wallTop + rise + thickness * 0.9f, 0f), new Vector3(w + 2f * overhang * 0.75f, 0.12f, 0.3f), design.RoofColor * 0.8f);
+        // A ridge cap hides the seam where the two slabs meet; its bottom is in the slabs, its top above every eye.
+        b.AddBox(new Vector3(0f, wallTop + rise + thickness * 0.9f, 0f), new Vector3(w + 2f * overhang * 0.75f, 0.12f, 0.3f), design.RoofColor * 0.8f,
+            faces: BoxFaces.Sides);
         if (design.Chimney)
         {
             float cx = w * 0.28f;
-            b.AddBox(new Vector3(cx, wallTop + rise * 0.9f, d * 0.15f), new Vector3(0.55f, rise * 0.8f + 0.6f, 0.55f), new Color(0.55f, 0.3f, 0.24f));
+            b.AddBox(new Vector3(cx, wallTop + rise * 0.9f, d * 0.15f), new Vector3(0.55f, rise * 0.8f + 0.6f, 0.55f), new Color(0.55f, 0.3f, 0.24f),
+                faces: BoxFaces.Sides);
         }
     }
 
@@ -140,10 +154,13 @@ public static class BuildingKit
         float w = design.Width, d = design.Depth, top = design.WallHeight;
         const float parapet = 0.45f, wall = 0.25f;
         var coping = design.Wall * 0.85f;
-        b.AddBox(new Vector3(0f, top + parapet / 2f, -d / 2f + wall / 2f), new Vector3(w + 0.1f, parapet, wall + 0.1f), coping);
-        b.AddBox(new Vector3(0f, top + parapet / 2f, d / 2f - wall / 2f), new Vector3(w + 0.1f, parapet, wall + 0.1f), coping);
-        b.AddBox(new Vector3(-w / 2f + wall / 2f, top + parapet / 2f, 0f), new Vector3(wall + 0.1f, parapet, d), coping);
-        b.AddBox(new Vector3(w / 2f - wall / 2f, top + parapet / 2f, 0f), new Vector3(wall + 0.1f, parapet, d), coping);
+        // The parapet rings the roof up to its top, so from below only its outside shows: the outer faces, the
+        // front and back ends, and the strip of bottom standing out past the wall. Its top is above every eye.
+        const BoxFaces frontBack = BoxFaces.PlusX | BoxFaces.MinusX | BoxFaces.MinusY;
+        b.AddBox(new Vector3(0f, top + parapet / 2f, -d / 2f + wall / 2f), new Vector3(w + 0.1f, parapet, wall + 0.1f), coping, faces: frontBack | BoxFaces.MinusZ);
+        b.AddBox(new Vector3(0f, top + parapet / 2f, d / 2f - wall / 2f), new Vector3(w + 0.1f, parapet, wall + 0.1f), coping, faces: frontBack | BoxFaces.PlusZ);
+        b.AddBox(new Vector3(-w / 2f + wall / 2f, top + parapet / 2f, 0f), new Vector3(wall + 0.1f, parapet, d), coping, faces: BoxFaces.MinusX | BoxFaces.MinusY);
+        b.AddBox(new Vector3(w / 2f - wall / 2f, top + parapet / 2f, 0f), new Vector3(wall + 0.1f, parapet, d), coping, faces: BoxFaces.PlusX | BoxFaces.MinusY);
         b.AddPlane(new Vector3(0f, top + 0.02f, 0f), w - 0.2f, d - 0.2f, design.RoofColor);
     }
 }

@@ -62,7 +62,8 @@ public static class CarKit
 
         // Roof panel over the glass, and body-coloured pillars: slices of the cabin laid on its sides.
         float roofFront = cabin[1].X, roofBack = cabin[2].X, roofY = cabin[1].Y;
-        b.AddBox(new Vector3(0f, roofY + 0.02f, (roofFront + roofBack) / 2f), new Vector3(cabinHalf * 2f + 0.02f, 0.05f, roofFront - roofBack + 0.06f), design.Body);
+        b.AddBox(new Vector3(0f, roofY + 0.02f, (roofFront + roofBack) / 2f), new Vector3(cabinHalf * 2f + 0.02f, 0.05f, roofFront - roofBack + 0.06f), design.Body,
+            faces: BoxFaces.All & ~BoxFaces.MinusY);
         float doorSplit = hatch ? -0.08f * l : 0f;
         AddPillar(b, design, cabin, cabinHalf, cabin[1].X - 0.1f, cabin[0].X);
         AddPillar(b, design, cabin, cabinHalf, doorSplit - 0.05f, doorSplit + 0.05f);
@@ -177,8 +178,10 @@ public static class CarKit
         {
             foreach (float side in KitShapes.Sides)
             {
-                b.AddCylinder(new Vector3(side * x, r, z), r, design.WheelWidth, design.Tyre, axle, 14);
-                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, design.WheelWidth, design.Rim, axle, 10);
+                // Tyre and rim show only their outer faces: the inner ones are inside the arch and the tyre.
+                var outer = VehicleParts.OuterCap(side);
+                b.AddCylinder(new Vector3(side * x, r, z), r, design.WheelWidth, design.Tyre, axle, 14, outer);
+                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, design.WheelWidth, design.Rim, axle, 10, outer);
             }
             // Dark round arch around the wheel, so the body does not look solid down to the road.
             // Raised a little so it stays above the ground while reaching just past the tyre.
@@ -190,10 +193,12 @@ public static class CarKit
     {
         float l = design.Length, w = design.Width;
         float low = body[0].Y;
-        b.AddBox(new Vector3(0f, low + 0.11f, l / 2f - 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), design.Trim);
-        b.AddBox(new Vector3(0f, low + 0.11f, -l / 2f + 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), design.Trim);
-        b.AddBox(new Vector3(0f, low + 0.13f, l / 2f + 0.035f), new Vector3(0.52f, 0.11f, 0.02f), design.Plate);
-        b.AddBox(new Vector3(0f, low + 0.3f, -l / 2f - 0.01f), new Vector3(0.52f, 0.11f, 0.02f), design.Plate);
+        // Bumpers and plates face out and up; their backs are in the body (or bumper) and their bottoms face the road.
+        const BoxFaces front = BoxFaces.All & ~BoxFaces.MinusZ & ~BoxFaces.MinusY, back = BoxFaces.All & ~BoxFaces.PlusZ & ~BoxFaces.MinusY;
+        b.AddBox(new Vector3(0f, low + 0.11f, l / 2f - 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), design.Trim, faces: front);
+        b.AddBox(new Vector3(0f, low + 0.11f, -l / 2f + 0.02f), new Vector3(w + 0.02f, 0.22f, 0.1f), design.Trim, faces: back);
+        b.AddBox(new Vector3(0f, low + 0.13f, l / 2f + 0.035f), new Vector3(0.52f, 0.11f, 0.02f), design.Plate, faces: front);
+        b.AddBox(new Vector3(0f, low + 0.3f, -l / 2f - 0.01f), new Vector3(0.52f, 0.11f, 0.02f), design.Plate, faces: back);
     }
 
     static void AddMirrors(MeshBuilder b, CarSpec design, float z, float y)

@@ -14,12 +14,18 @@ internal static class VehicleParts
         float x = bodyWidth / 2f - tyreWidth / 2f + 0.02f;
         foreach (float side in KitShapes.Sides)
         {
-            b.AddCylinder(new Vector3(side * x, radius, z), radius, tyreWidth, tyre, Axle, 14);
-            b.AddCylinder(new Vector3(side * (x + 0.012f), radius, z), radius * 0.55f, tyreWidth, rim, Axle, 10);
+            b.AddCylinder(new Vector3(side * x, radius, z), radius, tyreWidth, tyre, Axle, 14, OuterCap(side));
+            b.AddCylinder(new Vector3(side * (x + 0.012f), radius, z), radius * 0.55f, tyreWidth, rim, Axle, 10, OuterCap(side));
         }
         // Its bottom just clear of the road.
         b.AddCylinder(new Vector3(0f, radius * 1.12f + 0.01f, z), radius * 1.12f, bodyWidth + 0.004f, arch, Axle, 14);
     }
+
+    /// <summary>
+    /// The cap of a wheel on the <paramref name="side"/> (-1 left, +1 right) that faces out: the axle turn takes
+    /// the cylinder's top to -X.
+    /// </summary>
+    public static CylinderCaps OuterCap(float side) => side < 0f ? CylinderCaps.Top : CylinderCaps.Bottom;
 
     /// <summary>An upright panel on a side of the body (<paramref name="side"/> -1 left, +1 right), from z0 to z1 and y0 to y1.</summary>
     public static void AddSidePanel(MeshBuilder b, float x, float side, float z0, float z1, float y0, float y1, Color color)
