@@ -69,6 +69,33 @@ public class StreetKitMeshTests
         Assert.True(whole.Bounds.Min.Y <= glass.Bounds.Min.Y && glass.Bounds.Max.Y <= whole.Bounds.Max.Y, "the glass sits inside the car");
     }
 
+    public static TheoryData<string, Func<Mesh>> Vehicles => new()
+    {
+        { "hatchback", () => CarKit.Body(CarSpec.Hatchback) },
+        { "saloon", () => CarKit.Body(CarSpec.Saloon with { GlassApart = true }) },
+        { "bus", () => BusKit.Body(new BusSpec()) },
+        { "van", () => VanKit.Body(new VanSpec()) },
+    };
+
+    // Wheels close only the face turned away from the body (the other is inside the arch): a cap on the
+    // wrong end would leave every wheel open to the road and its hub hidden.
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void Wheels_are_closed_on_the_outside(string name, Func<Mesh> build)
+    {
+        var mesh = build();
+        int outward = 0, inward = 0;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            if (mesh.Colors[i] != KitPalette.Tyre && mesh.Colors[i] != KitPalette.Rim) continue;
+            if (MathF.Abs(mesh.Normals[i].X) < 0.999f) continue;
+            if (MathF.Sign(mesh.Normals[i].X) == MathF.Sign(mesh.Positions[i].X)) outward++;
+            else inward++;
+        }
+        Assert.True(outward > 0, $"{name}: no wheel is closed on the outside");
+        Assert.True(inward == 0, $"{name}: {inward} wheel cap corners face into the body");
+    }
+
     /// <summary>
     /// The renderer culls back faces, so a triangle wound against its normals is a hole in the picture:
     /// every triangle must turn its front (counter-clockwise seen from outside) the way its normals point.
