@@ -56,9 +56,10 @@ public static class CarKit
         bool hatch = design.Style == CarStyle.Hatchback;
         Span<Vector2> body = Scaled(ProfileOf(design), l, h, stackalloc Vector2[8]);
         Span<Vector2> cabin = Scaled(hatch ? HatchbackCabin : SaloonCabin, l, h, stackalloc Vector2[4]);
-        b.AddProfile(body, -w / 2f, w / 2f, design.Body);
+        // The underside faces the road; the cabin's foot stands on the body.
+        b.AddProfile(body, -w / 2f, w / 2f, design.Body, SeenFromAbove);
         float cabinHalf = CabinHalfWidth(design);
-        if (!design.GlassApart) b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass);
+        if (!design.GlassApart) b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass, SeenFromAbove);
 
         // Roof panel over the glass, and body-coloured pillars: slices of the cabin laid on its sides.
         float roofFront = cabin[1].X, roofBack = cabin[2].X, roofY = cabin[1].Y;
@@ -82,9 +83,11 @@ public static class CarKit
         var b = new MeshBuilder();
         Span<Vector2> cabin = Scaled(design.Style == CarStyle.Hatchback ? HatchbackCabin : SaloonCabin, design.Length, design.Height, stackalloc Vector2[4]);
         float cabinHalf = CabinHalfWidth(design);
-        b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass);
+        b.AddProfile(cabin, -cabinHalf, cabinHalf, design.Glass, SeenFromAbove);
         return b.Build("car glass");
     }
+
+    const ProfileFaces SeenFromAbove = ProfileFaces.All & ~ProfileFaces.Underneath;
 
     static float CabinHalfWidth(CarSpec design) => design.Width / 2f * 0.88f;
 
@@ -130,8 +133,9 @@ public static class CarKit
         Span<Vector2> slice = stackalloc Vector2[12];
         int n = ClipLengthwise(cabin, z0, z1, slice);
         if (n < 3) return;
-        b.AddProfile(slice[..n], halfWidth, halfWidth + 0.012f, design.Body);
-        b.AddProfile(slice[..n], -halfWidth - 0.012f, -halfWidth, design.Body);
+        // Their insides lie on the glass and their feet on the body.
+        b.AddProfile(slice[..n], halfWidth, halfWidth + 0.012f, design.Body, ProfileFaces.Outline | ProfileFaces.Far);
+        b.AddProfile(slice[..n], -halfWidth - 0.012f, -halfWidth, design.Body, ProfileFaces.Outline | ProfileFaces.Near);
     }
 
     /// <summary>Clips a convex profile to z0 &lt;= z &lt;= z1 (two half-plane passes); returns the point count.</summary>

@@ -11,9 +11,11 @@ public static class KitShapes
 
     /// <summary>
     /// A convex side profile (points (z, y), in order around its edge) extruded across X from
-    /// <paramref name="x0"/> to <paramref name="x1"/>: car bodies and cabins. Flat-shaded.
+    /// <paramref name="x0"/> to <paramref name="x1"/>: car bodies and cabins. Flat-shaded; <paramref name="faces"/>
+    /// leaves out those never seen (a car's underside, the inside of a pillar on the glass).
     /// </summary>
-    public static MeshBuilder AddProfile(this MeshBuilder builder, ReadOnlySpan<Vector2> profile, float x0, float x1, Color color)
+    public static MeshBuilder AddProfile(this MeshBuilder builder, ReadOnlySpan<Vector2> profile, float x0, float x1, Color color,
+        ProfileFaces faces = ProfileFaces.All)
     {
         if (profile.Length < 3) throw new ArgumentException("a profile needs at least three points", nameof(profile));
         Vector2 centre = Vector2.Zero;
@@ -27,6 +29,8 @@ public static class KitShapes
             if (edge.LengthSquared() < 1e-10f) continue;
             var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
             if (Vector2.Dot(outward, (a + b) * 0.5f - centre) < 0f) outward = -outward;
+            bool underneath = outward.Y < -MathF.Sqrt(0.5f);
+            if ((faces & (underneath ? ProfileFaces.Underneath : ProfileFaces.Outline)) == 0) continue;
             builder.AddQuad(At(x0, a), At(x1, a), At(x1, b), At(x0, b), new Vector3(0f, outward.Y, outward.X), color);
         }
         // The two flat sides, as fans from the first point.
@@ -36,13 +40,13 @@ public static class KitShapes
             if (i + 2 == profile.Length)
             {
                 // An odd point count leaves one triangle over.
-                builder.AddTriangle(At(x0, profile[0]), At(x0, p1), At(x0, p2), -Vector3.UnitX, color);
-                builder.AddTriangle(At(x1, profile[0]), At(x1, p1), At(x1, p2), Vector3.UnitX, color);
+                if ((faces & ProfileFaces.Near) != 0) builder.AddTriangle(At(x0, profile[0]), At(x0, p1), At(x0, p2), -Vector3.UnitX, color);
+                if ((faces & ProfileFaces.Far) != 0) builder.AddTriangle(At(x1, profile[0]), At(x1, p1), At(x1, p2), Vector3.UnitX, color);
                 continue;
             }
             Vector2 p3 = profile[i + 2];
-            builder.AddQuad(At(x0, profile[0]), At(x0, p1), At(x0, p2), At(x0, p3), -Vector3.UnitX, color);
-            builder.AddQuad(At(x1, profile[0]), At(x1, p1), At(x1, p2), At(x1, p3), Vector3.UnitX, color);
+            if ((faces & ProfileFaces.Near) != 0) builder.AddQuad(At(x0, profile[0]), At(x0, p1), At(x0, p2), At(x0, p3), -Vector3.UnitX, color);
+            if ((faces & ProfileFaces.Far) != 0) builder.AddQuad(At(x1, profile[0]), At(x1, p1), At(x1, p2), At(x1, p3), Vector3.UnitX, color);
         }
         return builder;
     }
