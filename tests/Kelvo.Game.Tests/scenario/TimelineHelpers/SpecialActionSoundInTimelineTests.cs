@@ -58,5 +58,16 @@ public sealed class SpecialActionSoundInTimelineTests : IDisposable
         Assert.False(SoundFor(PlayerAction.Horn, onlyOnReplay: true).IsPlaying);
     }
 
+    // The replay (which sets the mode) reads the same last record: the horn used in play sounds again.
+    [Theory]
+    [InlineData(PlayerAction.Horn, true)]
+    [InlineData(PlayerAction.Wiper, false)]
+    public void A_replay_only_sound_plays_in_the_replay_when_its_action_was_used(PlayerAction special, bool plays)
+    {
+        PlayWith(PlayerAction.Horn);
+        Authored.Set(_rig.Manager, "_isReplayMode", true);
+        Assert.Equal(plays, SoundFor(special, onlyOnReplay: true).IsPlaying);
+    }
+
     public void Dispose() => _rig.Dispose();
 }
