@@ -9,7 +9,7 @@ namespace Kelvo.Platform.Content;
 /// </summary>
 internal static class MeshFiles
 {
-    static readonly string[] PartKeys = { "shape", "position", "rotation", "size", "width", "length", "radius", "height", "scale", "color", "mesh", "segments" };
+    static readonly string[] PartKeys = { "shape", "position", "rotation", "size", "width", "length", "radius", "height", "scale", "color", "mesh", "segments", "tube", "sides" };
 
     public static Mesh Load(ContentStore store, string path, ContentLocation at)
     {
@@ -84,6 +84,18 @@ internal static class MeshFiles
             case "capsule":
                 b.AddCapsule(position, GetFloat(part, "radius", 0.5f, at), GetFloat(part, "height", 2f, at), color, rotation, segments);
                 break;
+            case "torus":
+                int sides = part.TryGetProperty("sides", out var sd) ? (int)Value(sd, typeof(int), at.WithField("sides"))! : 8;
+                try
+                {
+                    b.AddTorus(position, GetFloat(part, "radius", 0.5f, at), GetFloat(part, "tube", 0.1f, at), color, rotation,
+                        part.TryGetProperty("segments", out _) ? segments : 32, sides);
+                }
+                catch (ArgumentOutOfRangeException e)
+                {
+                    throw at.WithField(e.ParamName ?? "shape").Error(e.Message.Split(" (Parameter")[0], e);
+                }
+                break;
             case "mesh":
                 string path = part.TryGetProperty("mesh", out var m) ? m.GetString() ?? "" : throw at.Error("a mesh part needs a \"mesh\" path");
                 var mesh = (Mesh)store.Load(typeof(Mesh), path, at.WithField("mesh"));
@@ -92,7 +104,7 @@ internal static class MeshFiles
                 b.AddMesh(mesh, matrix, part.TryGetProperty("color", out _) ? color : null);
                 break;
             default:
-                throw at.WithField("shape").Error($"unknown shape '{shape}' (box, plane, cylinder, sphere, capsule, mesh)");
+                throw at.WithField("shape").Error($"unknown shape '{shape}' (box, plane, cylinder, sphere, capsule, torus, mesh)");
         }
     }
 

@@ -143,6 +143,44 @@ public sealed class MeshBuilder
         for (int i = 1; i + 1 < segments; i++) AddTriangle(first, first + i, first + i + 1, normal);
     }
 
+    /// <summary>
+    /// A ring (steering wheel rims, tyres) lying in the local XZ plane round local Y: <paramref name="radius"/> to the
+    /// tube's centre line, <paramref name="tube"/> the tube's own radius. Smooth all round; seams share no corners,
+    /// so each keeps its own texture coordinate.
+    /// </summary>
+    public MeshBuilder AddTorus(Vector3 center, float radius, float tube, Color color, Quaternion? rotation = null, int segments = 32, int sides = 8)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "a torus needs at least three segments round its ring");
+        if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides), sides, "a torus needs at least three sides round its tube");
+        if (tube <= 0f || tube >= radius) throw new ArgumentOutOfRangeException(nameof(tube), tube, "a torus's tube is thinner than its radius and above 0");
+        var q = rotation ?? Quaternion.Identity;
+        int first = _positions.Count;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            for (int j = 0; j <= sides; j++)
+            {
+                float b = MathF.Tau * j / sides;
+                Vector3 n = Vector3.Transform(outward * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b), q);
+                Vector3 p = center + Vector3.Transform(outward * radius, q) + n * tube;
+                AddVertex(p, n, new Vector2((float)i / segments, (float)j / sides), color);
+            }
+        }
+        int row = sides + 1;
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                int a = first + i * row + j, b = a + 1, c = a + row, d = c + 1;
+                Vector3 facing = _normals[a] + _normals[d];
+                AddTriangle(a, c, d, facing);
+                AddTriangle(a, d, b, facing);
+            }
+        }
+        return this;
+    }
+
     /// <summary>A sphere, stretched by <paramref name="scale"/> for ellipsoids (heads, tree crowns).</summary>
     public MeshBuilder AddSphere(Vector3 center, float radius, Color color, Vector3? scale = null, int rings = 10, int segments = 16)
     {

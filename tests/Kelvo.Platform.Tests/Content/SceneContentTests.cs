@@ -141,4 +141,20 @@ public class ContentStoreTests : IDisposable
         var store = new ContentStore(_content.Root);
         Assert.Same(store.Load<Mesh>("meshes/crate.mesh.json"), store.Load<Mesh>("meshes/crate"));
     }
+
+    [Fact]
+    public void A_torus_part_takes_its_ring_and_tube_from_the_file()
+    {
+        _content.With("meshes/rim.mesh.json", """{ "parts": [ { "shape": "torus", "radius": 0.18, "tube": 0.015, "segments": 24, "sides": 6 } ] }""");
+        var mesh = new ContentStore(_content.Root).Load<Mesh>("meshes/rim");
+        Assert.Equal(25 * 7, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void A_torus_part_thicker_than_its_ring_names_the_file_the_part_and_the_field()
+    {
+        _content.With("meshes/rim.mesh.json", """{ "parts": [ { "shape": "box" }, { "shape": "torus", "radius": 0.1, "tube": 0.2 } ] }""");
+        var e = Assert.Throws<ContentException>(() => new ContentStore(_content.Root).Load<Mesh>("meshes/rim"));
+        Assert.StartsWith("meshes/rim: field 'parts[1].tube': a torus's tube is thinner", e.Message);
+    }
 }

@@ -97,4 +97,40 @@ public class MeshBuilderTests
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder().AddCylinder(Vector3.Zero, 1f, 1f, Color.White, segments: 2));
         Assert.Equal("segments", error.ParamName);
     }
+
+    [Theory]
+    [InlineData(32, 8, false)]
+    [InlineData(12, 3, true)]
+    public void A_torus_is_a_smooth_tube_round_its_ring(int segments, int sides, bool turned)
+    {
+        var centre = new Vector3(-0.4f, 0.8f, 0.5f);
+        const float radius = 0.18f, tube = 0.015f;
+        var q = turned ? Turn : Quaternion.Identity;
+        var mesh = new MeshBuilder().AddTorus(centre, radius, tube, Color.White, q, segments, sides).Build("torus");
+
+        Assert.Equal((segments + 1) * (sides + 1), mesh.VertexCount);
+        Assert.Equal(2 * segments * sides, mesh.TriangleCount);
+        Assert.Equal(0, TrianglesFacingAway(mesh));
+        var inverse = Quaternion.Inverse(q);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            // Each vertex is one tube's radius off the ring's centre line, lit straight away from it.
+            Vector3 p = Vector3.Transform(mesh.Positions[i] - centre, inverse);
+            Vector3 onRing = Vector3.Normalize(new Vector3(p.X, 0f, p.Z)) * radius;
+            Assert.Equal(tube, Vector3.Distance(p, onRing), 4);
+            Vector3 n = Vector3.Transform(mesh.Normals[i], inverse);
+            Assert.True(Vector3.Distance(n, Vector3.Normalize(p - onRing)) < 1e-3f, $"vertex {i} is not lit as round");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.03f, 2, 8, "segments")]
+    [InlineData(0.2f, 0.03f, 16, 2, "sides")]
+    [InlineData(0.2f, 0f, 16, 8, "tube")]
+    [InlineData(0.2f, 0.2f, 16, 8, "tube")]
+    public void A_torus_that_cannot_be_built_is_refused(float radius, float tube, int segments, int sides, string field)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => new MeshBuilder().AddTorus(Vector3.Zero, radius, tube, Color.White, null, segments, sides));
+        Assert.Equal(field, error.ParamName);
+    }
 }
