@@ -32,9 +32,8 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
     // What the run did, for the report.
     readonly List<(Press Press, Vector2 At, bool Found)> _pressed = new();
     readonly Dictionary<Press, Vector2> _held = new();
-    readonly List<string> _events = new();
-    // The frame each event was heard in, beside it, so a report tells when an area started.
-    readonly List<int> _eventFrames = new();
+    // With the frame each event was heard in, so a report tells when an area started.
+    readonly List<(string Text, int Frame)> _events = new();
     int _frame;
     ScenarioManager? _hooked;
 
@@ -165,8 +164,7 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
 
     void Heard(string e)
     {
-        _events.Add(e);
-        _eventFrames.Add(_frame);
+        _events.Add((e, _frame));
     }
 
     void Write(string path, Engine engine)
@@ -193,10 +191,10 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         }
         json.WriteEndArray();
         json.WriteStartArray("events");
-        foreach (var e in _events) json.WriteStringValue(e);
+        foreach (var e in _events) json.WriteStringValue(e.Text);
         json.WriteEndArray();
         json.WriteStartArray("eventFrames");
-        foreach (var f in _eventFrames) json.WriteNumberValue(f);
+        foreach (var e in _events) json.WriteNumberValue(e.Frame);
         json.WriteEndArray();
         var manager = ScenarioManager.Instance;
         json.WriteBoolean("toolboxOpen", manager?.IsToolboxOpen() ?? false);
