@@ -84,7 +84,7 @@ public static class ContentValues
 
     static object? ConvertNonNull(JsonElement value, Type type, IReferenceResolver resolver, ContentLocation at)
     {
-        if (type == typeof(string)) return Expect(value, JsonValueKind.String, type, at).GetString();
+        if (type == typeof(string)) return Text(Expect(value, JsonValueKind.String, type, at), at);
         if (type == typeof(bool))
         {
             if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
@@ -106,7 +106,12 @@ public static class ContentValues
         if (type == typeof(Quaternion))
         {
             var n = Floats(value, 3, 4, type, at);
-            return n.Length == 3 ? MathsExtra.FromEulerDegrees(new Vector3(n[0], n[1], n[2])) : Quaternion.Normalize(new Quaternion(n[0], n[1], n[2], n[3]));
+            if (n.Length == 3) return MathsExtra.FromEulerDegrees(new Vector3(n[0], n[1], n[2]));
+            var q = new Quaternion(n[0], n[1], n[2], n[3]);
+            // Normalising a zero (or vanishing) quaternion gives NaN, which would spread through every transform below it.
+            float length = q.Length();
+            if (!(length > 1e-6f) || !float.IsFinite(length)) throw at.Error($"a quaternion of length {length} is no rotation");
+            return Quaternion.Normalize(q);
         }
         if (type == typeof(Rect)) { var n = Floats(value, 4, 4, type, at); return new Rect(n[0], n[1], n[2], n[3]); }
         if (type == typeof(Color)) return ColorValue(value, at);
@@ -342,7 +347,8 @@ public static class ContentValues
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw at.WithIndex(i).Error($"expected a number, found {Describe(item)}");
-            result[i++] = item.GetSingle();
+            result[i] = FiniteSingle(item, at.WithIndex(i));
+            i++;
         }
         return result;
     }
@@ -360,9 +366,25 @@ public static class ContentValues
     static ContentException Mismatch(JsonElement value, Type type, ContentLocation at) =>
         at.Error($"expected {TypeName(type)}, found {Describe(value)}");
 
+    /// <summary>A JSON number as a float; one beyond the float range is an error, not infinity.</summary>
+    internal static float FiniteSingle(JsonElement value, ContentLocation at)
+    {
+        float f = value.GetSingle();
+        return float.IsFinite(f) ? f : throw at.Error($"{value.GetRawText()} is too large for a float");
+    }
+
+    /// <summary>A JSON string's text; bytes that are not UTF-8 are an error of this field, not of the loader.</summary>
+    internal static string Text(JsonElement value, ContentLocation at)
+    {
+        try { return value.GetString()!; }
+        catch (InvalidOperationException) { throw at.Error("not valid UTF-8 text"); }
+    }
+
     internal static string Describe(JsonElement value)
     {
-        string raw = value.GetRawText();
+        string raw;
+        try { raw = value.GetRawText(); }
+        catch (InvalidOperationException) { return "text that is not valid UTF-8"; }
         if (raw.Length > 40) raw = raw[..37] + "...";
         return value.ValueKind switch
         {
