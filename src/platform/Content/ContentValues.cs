@@ -84,7 +84,7 @@ public static class ContentValues
 
     static object? ConvertNonNull(JsonElement value, Type type, IReferenceResolver resolver, ContentLocation at)
     {
-        if (type == typeof(string)) return Text(Expect(value, JsonValueKind.String, type, at), at);
+        if (type == typeof(string)) return Expect(value, JsonValueKind.String, type, at).GetString();
         if (type == typeof(bool))
         {
             if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
@@ -373,18 +373,9 @@ public static class ContentValues
         return float.IsFinite(f) ? f : throw at.Error($"{value.GetRawText()} is too large for a float");
     }
 
-    /// <summary>A JSON string's text; bytes that are not UTF-8 are an error of this field, not of the loader.</summary>
-    internal static string Text(JsonElement value, ContentLocation at)
-    {
-        try { return value.GetString()!; }
-        catch (InvalidOperationException) { throw at.Error("not valid UTF-8 text"); }
-    }
-
     internal static string Describe(JsonElement value)
     {
-        string raw;
-        try { raw = value.GetRawText(); }
-        catch (InvalidOperationException) { return "text that is not valid UTF-8"; }
+        string raw = value.GetRawText();
         if (raw.Length > 40) raw = raw[..37] + "...";
         return value.ValueKind switch
         {

@@ -38,7 +38,7 @@ public sealed class ObjectDefinition
     {
         var unnamed = new ContentLocation(file, parentPath is null ? "(top level)" : parentPath + "/?", null, null);
         if (e.ValueKind != JsonValueKind.Object) throw unnamed.Error($"an object definition is a JSON object, found {ContentValues.Describe(e)}");
-        string? name = e.TryGetProperty("name", out var n) ? (n.ValueKind == JsonValueKind.String ? ContentValues.Text(n, unnamed.WithField("name")) : throw unnamed.WithField("name").Error("a name is a text")) : null;
+        string? name = e.TryGetProperty("name", out var n) ? (n.ValueKind == JsonValueKind.String ? n.GetString() : throw unnamed.WithField("name").Error("a name is a text")) : null;
         bool isPrefab = e.TryGetProperty("prefab", out var prefab);
         if (name is null && !isPrefab) throw unnamed.Error("an object needs a \"name\"");
         string label = name ?? Text(prefab, unnamed.WithField("prefab"));
@@ -123,7 +123,7 @@ public sealed class ObjectDefinition
     }
 
     static string Text(JsonElement e, ContentLocation at) =>
-        e.ValueKind == JsonValueKind.String ? ContentValues.Text(e, at) : throw at.Error($"expected a text, found {ContentValues.Describe(e)}");
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw at.Error($"expected a text, found {ContentValues.Describe(e)}");
 
     static Vector3 ScaleValue(JsonElement e, ContentLocation at) =>
         e.ValueKind == JsonValueKind.Number ? new Vector3(ContentValues.FiniteSingle(e, at)) : (Vector3)ContentValues.Convert(e, typeof(Vector3), Plain, at)!;

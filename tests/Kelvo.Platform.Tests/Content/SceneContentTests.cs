@@ -121,8 +121,9 @@ public class SceneContentTests : IDisposable
     public static TheoryData<string, byte[], string> BrokenValues => new()
     {
         { "prefab path a number", Bytes("""{ "objects": [ { "prefab": 5 } ] }"""), "scenes/Broken.scene.json: object '(top level)': field 'prefab': expected a text, found the number 5" },
-        { "name not UTF-8", Bytes("""{ "objects": [ { "name": "Car§" } ] }""", 0xFF), "scenes/Broken.scene.json: object '(top level)': field 'name': not valid UTF-8 text" },
-        { "text field not UTF-8", Bytes("""{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "Label": "§§" } ] } ] }""", 0xFF, 0xFE), "object 'A': component 'Sign': field 'Label': not valid UTF-8 text" },
+        { "name not UTF-8", Bytes("""{ "objects": [ { "name": "Car§" } ] }""", 0xFF), "scenes/Broken.scene.json: field 'objects[0].name': a text that is not valid UTF-8 text or holds a lone surrogate (line 1)" },
+        { "text field not UTF-8", Bytes("""{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "Label": "§§" } ] } ] }""", 0xFF, 0xFE), "scenes/Broken.scene.json: field 'objects[0].components[0].Label': a text that is not valid UTF-8" },
+        { "member name with a lone surrogate", Bytes("{ \"objects\": [ { \"name\": \"A\",\n \"\\ud800\": 1 } ] }"), "scenes/Broken.scene.json: field 'objects[0]': a member name that is not valid UTF-8 text or holds a lone surrogate (line 2)" },
         { "scale past float", Bytes("""{ "objects": [ { "name": "A", "scale": 1e400 } ] }"""), "object 'A': field 'scale': 1e400 is too large for a float" },
         { "position past float", Bytes("""{ "objects": [ { "name": "A", "position": [1e39, 0, 0] } ] }"""), "object 'A': field 'position[0]': 1e39 is too large for a float" },
         { "vector field past float", Bytes("""{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "Size": [1, -1e39, 1] } ] } ] }"""), "component 'BoxCollider': field 'Size[1]': -1e39 is too large for a float" },
@@ -145,7 +146,7 @@ public class SceneContentTests : IDisposable
         _content.With("prefabs/car.prefab.json", Bytes("""{ "name": "Car§§" }""", 0xC3, 0x28))
                 .With("scenes/S.scene.json", """{ "objects": [ { "prefab": "prefabs/car.prefab.json" } ] }""");
         var e = Assert.Throws<ContentException>(() => _content.Engine().Scenes.LoadScene("S"));
-        Assert.Contains("prefabs/car.prefab.json: object '(top level)': field 'name': not valid UTF-8 text", e.Message);
+        Assert.Contains("prefabs/car.prefab.json: field 'name': a text that is not valid UTF-8", e.Message);
     }
 
     /// <summary>UTF-8 text in which each '§' stands for the next of <paramref name="raw"/>, so invalid bytes fit in.</summary>
