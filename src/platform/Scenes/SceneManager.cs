@@ -39,6 +39,17 @@ public sealed class SceneManager
 
     public bool Exists(string sceneName) => FindSource(sceneName) is not null;
 
+    /// <summary>
+    /// For a caller that found <paramref name="sceneName"/> missing and stays where it is: logs the error and
+    /// shows it to the player. A missing scene never ends the program.
+    /// </summary>
+    public void ReportMissing(string sceneName, string whatFor)
+    {
+        string message = $"Cannot {whatFor}: there is no scene named '{sceneName}'.";
+        Services.Log.Error(message);
+        UI.ErrorNotice.Show(_engine, message);
+    }
+
     public Scene? GetSceneByName(string name)
     {
         foreach (var scene in _loaded)

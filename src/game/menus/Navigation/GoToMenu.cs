@@ -14,7 +14,7 @@ public sealed class GoToMenu : Component
     {
         if (!CanLoadMenu)
         {
-            Log.Error($"{this}: there is no scene '{ScenarioManager.MenuSceneName}' to return to");
+            Engine.Scenes.ReportMissing(ScenarioManager.MenuSceneName, "go back to the menu");
             return;
         }
         if (ScenarioManager.Instance is { } manager) manager.ReturnToLoading();

@@ -186,6 +186,12 @@ public sealed partial class ScenarioManager
 
     public void ReturnToLoading()
     {
+        // Without the menu scene there is nowhere to go: say so and keep the scenario as it is.
+        if (!Engine.Scenes.Exists(MenuSceneName))
+        {
+            Engine.Scenes.ReportMissing(MenuSceneName, "go back to the menu");
+            return;
+        }
         CleanGame();
         Engine.Scenes.LoadScene(MenuSceneName, SceneLoadMode.Single);
     }
