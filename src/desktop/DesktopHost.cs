@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     IAudioOutput? _audio;
     GameServices? _services;
     bool _windowOpen;
+    readonly StopSignals _signals = new();
 
     public DesktopHost(LaunchOptions options)
     {
@@ -52,6 +53,9 @@ public sealed class DesktopHost : IDisposable
     public const float FixedRunStep = 1f / 60f;
 
     public Engine Engine { get; }
+
+    /// <summary>Exit code when no window could open (no display, no OpenGL 3.3).</summary>
+    public const int NoDisplayExitCode = 3;
 
     /// <summary>
     /// Drawers called after the 3D pass of every frame, in this order: the UI layer adds its canvas drawer
@@ -88,8 +92,14 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"There is no scene named '{_options.Scene}'.");
             return 2;
         }
+        if (DisplayCheck.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return NoDisplayExitCode;
+        }
+        _signals.Listen();
         if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
-        if (!OpenWindow()) return 3;
+        if (!OpenWindow()) return NoDisplayExitCode;
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
@@ -172,6 +182,12 @@ public sealed class DesktopHost : IDisposable
         long last = Stopwatch.GetTimestamp();
         for (int frame = 1; ; frame++)
         {
+            if (_signals.Received is { } signal)
+            {
+                Log.Info($"Stopping on {signal}.");
+                Engine.NotifyQuitting();
+                return 0;
+            }
             if (Raylib.WindowShouldClose())
             {
                 Engine.NotifyQuitting();
@@ -224,6 +240,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _signals.Dispose();
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();
         _ui = null;

@@ -24,4 +24,23 @@ public class ProgramTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void Without_a_display_one_line_says_what_is_missing_and_how_to_run()
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"kelvo-program-test-{Guid.NewGuid():N}");
+        try
+        {
+            var result = KelvoProgram.RunWithoutDisplay("--data", data, "--frames", "5");
+            Assert.True(result.ExitCode == DesktopHost.NoDisplayExitCode, $"exit code {result.ExitCode}:\n{result.Output}");
+            var errors = result.Output.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToArray();
+            var line = Assert.Single(errors);
+            Assert.Contains("DISPLAY", line);
+            Assert.Contains("xvfb-run", line);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }
