@@ -10,6 +10,9 @@ public sealed record LaunchOptions
 
     public string Scene { get; init; } = DefaultScene;
 
+    /// <summary>List the scenes that open on their own and exit (<c>--scene</c> without a name).</summary>
+    public bool ListScenes { get; init; }
+
     /// <summary>A scenario data asset to play: it is handed to the scenario manager, whose scene opens.</summary>
     public string? ScenarioPath { get; init; }
 
@@ -51,7 +54,8 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: kelvo [options]
-          --scene NAME         open this scene (default: FirstStreet)
+          --scene NAME         open this scene (default: FirstStreet); --scene alone lists the scenes
+                               that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
@@ -81,7 +85,9 @@ public static class CommandLine
                     options = options with { Help = true };
                     break;
                 case "--scene":
-                    options = options with { Scene = Value(args, ref i) };
+                    options = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0
+                        ? options with { Scene = args[++i] }
+                        : options with { ListScenes = true };
                     break;
                 case "--scenario":
                     options = options with { ScenarioPath = Value(args, ref i), Scene = Kelvo.Data.Scenario.ScenarioManager.SceneName };

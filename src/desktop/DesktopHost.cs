@@ -87,11 +87,8 @@ public sealed class DesktopHost : IDisposable
         if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
         if (_options.Correction) Kelvo.Data.Scenario.ScenarioManager.Correction = true;
         _options.Script.Attach(this, _options);
-        if (!Engine.Scenes.Exists(_options.Scene))
-        {
-            Log.Error($"There is no scene named '{_options.Scene}'.");
-            return 2;
-        }
+        if (!CheckScene()) return 2;
+        if (_options.ListScenes) return 0;
         if (DisplayCheck.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Log.Error(noDisplay);
@@ -116,6 +113,29 @@ public sealed class DesktopHost : IDisposable
         int code = Loop();
         Log.Info($"{_stats.Summary()}, {_renderer.DrawCalls} draw calls in the last frame");
         return code;
+    }
+
+    /// <summary>Lists the scenes when asked; false (with the reason and the list) when the scene cannot open on its own.</summary>
+    bool CheckScene()
+    {
+        var catalog = new SceneCatalog(Engine);
+        if (_options.ListScenes)
+        {
+            Console.WriteLine(catalog.Listing());
+            return true;
+        }
+        if (!Engine.Scenes.Exists(_options.Scene))
+        {
+            Log.Error($"There is no scene named '{_options.Scene}'. {catalog.Listing()}");
+            return false;
+        }
+        // The scenario manager's scene is what --scenario opens; every other piece needs its level.
+        if (_options.ScenarioPath is null && catalog.PieceOf(_options.Scene) is { } piece)
+        {
+            Log.Error($"The scene '{_options.Scene}' does not open on its own: it is {piece}. {catalog.Listing()}");
+            return false;
+        }
+        return true;
     }
 
     bool OpenWindow()

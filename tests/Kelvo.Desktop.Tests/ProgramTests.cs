@@ -4,7 +4,11 @@ namespace Kelvo.Desktop.Tests;
 public class ProgramTests
 {
     [Theory]
-    [InlineData(new[] { "--scene", "NoSuchStreet" }, 2, "no scene named 'NoSuchStreet'")]
+    [InlineData(new[] { "--scene", "NoSuchStreet" }, 2, "no scene named 'NoSuchStreet'. Scenes that open on their own (--scene NAME): DevStreet, ")]
+    [InlineData(new[] { "--scene" }, 0, "Scenes that open on their own (--scene NAME): DevStreet, FirstStreet, ")]
+    [InlineData(new[] { "--scene", "FirstStreetLevel" }, 2, "'FirstStreetLevel' does not open on its own: it is a piece of the level scenarios/first_street.asset.json. Scenes that open")]
+    [InlineData(new[] { "--scene", "FirstStreetScenario", "--frames", "5" }, 2, "'FirstStreetScenario' does not open on its own")]
+    [InlineData(new[] { "--scene", "Scenario Manager scene" }, 2, "(play a level with --scenario PATH)")]
     [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
     [InlineData(new[] { "--fullscreen" }, 2, "unknown option '--fullscreen'")]
     [InlineData(new[] { "--help" }, 0, "--screenshot PATH")]

@@ -39,6 +39,14 @@ public sealed class SceneManager
 
     public bool Exists(string sceneName) => FindSource(sceneName) is not null;
 
+    /// <summary>Every scene name the sources can build, in ordinal order.</summary>
+    public IReadOnlyList<string> SceneNames()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var source in _sources) names.UnionWith(source.SceneNames);
+        return names.ToArray();
+    }
+
     /// <summary>
     /// For a caller that found <paramref name="sceneName"/> missing and stays where it is: logs the error and
     /// shows it to the player. A missing scene never ends the program.
