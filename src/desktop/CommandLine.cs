@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary>Exit after this many frames, each 1/60 s of game time (30 when only a screenshot is asked for).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The content folder to load from instead of the one beside the program (trying out edited content).</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>Root for the data and config folders (tests, portable runs).</summary>
     public string? DataRoot { get; init; }
 
@@ -60,6 +63,7 @@ public static class CommandLine
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
+          --content DIR        load the game's content from DIR instead of the folder beside the program
           --msaa, --no-msaa    draw with or without 4x multisampling (default: with on a GPU,
                                without on software GL, where it doubles the frame time)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
@@ -115,6 +119,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     options = options with { ReportPath = Value(args, ref i) };
+                    break;
+                case "--content":
+                    options = options with { ContentRoot = Value(args, ref i) };
                     break;
                 case "--data":
                     options = options with { DataRoot = Value(args, ref i) };

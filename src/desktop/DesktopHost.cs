@@ -37,25 +37,22 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         Engine = new Engine();
-        AddSceneSources(Engine);
+        AddSceneSources(Engine, options.ContentRoot is { } root ? Path.GetFullPath(root) : null);
     }
 
     /// <summary>Where the program's scenes come from (the window tests load theirs the same way).</summary>
-    public static void AddSceneSources(Engine engine)
+    public static void AddSceneSources(Engine engine, string? contentRoot = null)
     {
         engine.Scenes.AddSource(DevScenes.Source);
         engine.Scenes.AddSource(UI.Gallery.UiGallery.Source);
         // Content scenes come after the code-built ones, so a content scene of the same name wins.
-        Kelvo.Runtime.GameContent.Attach(engine);
+        Kelvo.Runtime.GameContent.Attach(engine, contentRoot);
     }
 
     /// <summary>Game seconds of one frame in runs of a fixed length: the same picture after N frames on any machine.</summary>
     public const float FixedRunStep = 1f / 60f;
 
     public Engine Engine { get; }
-
-    /// <summary>Exit code when no window could open (no display, no OpenGL 3.3).</summary>
-    public const int NoDisplayExitCode = 3;
 
     /// <summary>
     /// Drawers called after the 3D pass of every frame, in this order: the UI layer adds its canvas drawer
@@ -84,19 +81,19 @@ public sealed class DesktopHost : IDisposable
     /// <returns>The process exit code.</returns>
     public int Run()
     {
-        if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
+        if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return ExitCodes.Content;
         if (_options.Correction) Kelvo.Data.Scenario.ScenarioManager.Correction = true;
         _options.Script.Attach(this, _options);
-        if (!CheckScene()) return 2;
+        if (!CheckScene()) return ExitCodes.Usage;
         if (_options.ListScenes) return 0;
         if (DisplayCheck.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Log.Error(noDisplay);
-            return NoDisplayExitCode;
+            return ExitCodes.NoWindow;
         }
         _signals.Listen();
         if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
-        if (!OpenWindow()) return NoDisplayExitCode;
+        if (!OpenWindow()) return ExitCodes.NoWindow;
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
@@ -234,7 +231,7 @@ public sealed class DesktopHost : IDisposable
             bool lastFrame = frame >= framesWanted;
             int code = 0;
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
-            if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = 4;
+            if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = ExitCodes.ScreenshotFailed;
             Raylib.EndDrawing();
 
             if (Engine.QuitRequested)
@@ -242,7 +239,8 @@ public sealed class DesktopHost : IDisposable
                 Engine.NotifyQuitting();
                 return 0;
             }
-            if (lastFrame) return code;
+            // A run of a set length that told the player of a failure ends with an error.
+            if (lastFrame) return code == 0 && Engine.RunFailure is not null ? ExitCodes.Content : code;
         }
     }
 

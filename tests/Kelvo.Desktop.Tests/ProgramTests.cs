@@ -36,7 +36,7 @@ public class ProgramTests
         try
         {
             var result = KelvoProgram.RunWithoutDisplay("--data", data, "--frames", "5");
-            Assert.True(result.ExitCode == DesktopHost.NoDisplayExitCode, $"exit code {result.ExitCode}:\n{result.Output}");
+            Assert.True(result.ExitCode == ExitCodes.NoWindow, $"exit code {result.ExitCode}:\n{result.Output}");
             var errors = result.Output.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToArray();
             var line = Assert.Single(errors);
             Assert.Contains("DISPLAY", line);

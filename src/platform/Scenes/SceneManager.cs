@@ -83,6 +83,33 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Builds the scene into a scene that never loads (nothing in it runs) and destroys it again: every file,
+    /// object and field it names is read, so a mistake fails here rather than when the scene is used.
+    /// </summary>
+    internal void BuildDetached(string name)
+    {
+        var source = FindSource(name) ?? throw new SceneNotFoundException(name);
+        var scene = new Scene(_engine, name);
+        try
+        {
+            foreach (var _ in source.Build(scene)) { }
+        }
+        finally
+        {
+            DestroyDetached(scene);
+        }
+    }
+
+    /// <summary>A scene for building things that never run (content checks).</summary>
+    internal Scene CreateDetached(string name) => new(_engine, name);
+
+    internal void DestroyDetached(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = roots.Count - 1; i >= 0; i--) _engine.Lifecycle.DestroyNow(roots[i]);
+    }
+
     /// <summary>Starts building the scene over the coming frames; see <see cref="SceneLoadOperation"/>.</summary>
     public SceneLoadOperation LoadSceneAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {

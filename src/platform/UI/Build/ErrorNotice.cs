@@ -11,6 +11,7 @@ public sealed class ErrorNotice : Component, IFrameUpdate
 {
     public const string ObjectName = "Error notice";
     public const float ShownSeconds = 8f;
+    public const int MaxLines = 3;
 
     // Above every canvas the game authors.
     const int SortingOrder = 30000;
@@ -25,7 +26,8 @@ public sealed class ErrorNotice : Component, IFrameUpdate
     public static ErrorNotice Show(Engine engine, string message)
     {
         var notice = Find(engine) ?? Create(engine);
-        notice._label!.Text = message;
+        // One failure often leads to the next (a level that cannot load, then no menu to go back to): keep both.
+        notice._label!.Text = notice.Message is { Length: > 0 } shown ? LastLines(shown + "\n" + message) : message;
         notice._hideAt = engine.Time.RealTime + ShownSeconds;
         notice.Object.SetActive(true);
         return notice;
@@ -42,12 +44,18 @@ public sealed class ErrorNotice : Component, IFrameUpdate
         return null;
     }
 
+    static string LastLines(string text)
+    {
+        var lines = text.Split('\n');
+        return lines.Length <= MaxLines ? text : string.Join('\n', lines[^MaxLines..]);
+    }
+
     static ErrorNotice Create(Engine engine)
     {
         var style = UiStyle.Default;
         var root = UiBuild.Canvas(ObjectName, new Vector2(1280f, 720f), SortingOrder, engine.Scenes.Persistent);
         var panel = UiBuild.Box(root.Object.Transform, "Panel", Color.FromHex("#5a1620ee"), 12f);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(900f, 64f));
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1000f, 120f));
         panel.OutlineWidth = 1.5f;
         panel.OutlineColor = Color.FromHex("#ff8a8aaa");
         panel.RaycastTarget = false;
