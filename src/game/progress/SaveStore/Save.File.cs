@@ -23,6 +23,7 @@ public sealed partial class Save
     /// </summary>
     public void SavePersistentData()
     {
+        EnsureFileRead();
         byte[] bytes = SaveBinaryWriter.ToArray(CreatePersistantSave());
         string path = SaveFilePath;
         if (_fileState == FileState.Unknown && File.Exists(path) && !IsLoadable(path)) _fileState = FileState.Unloadable;
@@ -53,6 +54,7 @@ public sealed partial class Save
         if (!File.Exists(path))
         {
             Map();
+            _fileRead = true;
             return;
         }
         SavePersistentRinvel document = Decode(path, File.ReadAllBytes(path));
@@ -70,6 +72,7 @@ public sealed partial class Save
         _levelScore = map;
         if (seconds is int value) _timePlayed = value;
         _fileState = FileState.Loadable;
+        _fileRead = true;
     }
 
     /// <summary>Deletes the save file (logout) and empties the map; without a file nothing changes.</summary>
@@ -79,6 +82,7 @@ public sealed partial class Save
         if (!File.Exists(path)) return;
         File.Delete(path);
         _fileState = FileState.Unknown;
+        _fileRead = true;
         _levelScore = new DictionaryOfStringAndSaveScenario();
     }
 
