@@ -186,6 +186,7 @@ public sealed partial class ScenarioManager
 
     public void ReturnToLoading()
     {
+        Kelvo.UI.MenuSelector._currentMenu = Kelvo.UI.MenuSelector.MenuState.LevelSelection;
         CleanGame();
         Engine.Scenes.LoadScene(MenuSceneName, SceneLoadMode.Single);
     }
