@@ -66,6 +66,17 @@ public sealed class ContentStore
         return loaded;
     }
 
+    /// <summary>The prefabs loaded so far (a prefab's own fields are only read when it is copied).</summary>
+    internal List<Prefab> LoadedPrefabs()
+    {
+        var prefabs = new List<Prefab>();
+        foreach (var asset in _cache.Values)
+        {
+            if (asset is Prefab prefab && !prefabs.Contains(prefab)) prefabs.Add(prefab);
+        }
+        return prefabs;
+    }
+
     /// <summary>A data asset of whatever type its file names.</summary>
     public object LoadDataAsset(string path)
     {

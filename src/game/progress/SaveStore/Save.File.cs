@@ -28,6 +28,7 @@ public sealed partial class Save
     /// </summary>
     public void SavePersistentData()
     {
+        EnsureFileRead();
         byte[] bytes = SaveBinaryWriter.ToArray(CreatePersistantSave());
         string path = SaveFilePath;
         if (Present(path))
@@ -70,6 +71,7 @@ public sealed partial class Save
         if (!Present(path))
         {
             Map();
+            _fileRead = true;
             return;
         }
         SavePersistentRinvel document = Decode(path, Read(path));
@@ -87,6 +89,7 @@ public sealed partial class Save
         _levelScore = map;
         if (seconds is int value) _timePlayed = value;
         _fileState = FileState.Loadable;
+        _fileRead = true;
     }
 
     /// <summary>Deletes the save file (logout) and empties the map; without a file nothing changes.</summary>
@@ -96,6 +99,7 @@ public sealed partial class Save
         if (!File.Exists(path)) return;
         File.Delete(path);
         _fileState = FileState.Unknown;
+        _fileRead = true;
         _levelScore = new DictionaryOfStringAndSaveScenario();
     }
 
