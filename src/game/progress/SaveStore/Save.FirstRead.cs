@@ -31,6 +31,12 @@ public sealed partial class Save
             Log.Error($"The progress of earlier sessions could not be read: {e.Message}");
             return;
         }
+        catch (SaveFileAccessException)
+        {
+            // Nothing was read: once the file can be read, it must be read before anything replaces it.
+            _fileRead = false;
+            throw;
+        }
         if (kept is { Count: > 0 })
         {
             // The file's order first, this session's records in place of the file's.

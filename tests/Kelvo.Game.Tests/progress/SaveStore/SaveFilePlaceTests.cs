@@ -81,6 +81,20 @@ public sealed class SaveFilePlaceTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_could_not_be_read_is_still_read_before_the_first_write_once_it_can_be()
+    {
+        File.WriteAllBytes(_folder.SaveFile, SaveBinaryWriter.ToArray(SaveDocuments.FromRecords([SaveDocuments.Record("Earlier")], "0:0:1")));
+        var fresh = new Save { ReadFile = path => throw new UnauthorizedAccessException("denied") };
+        var run = new FinishedRun("Today", false, 0.5f, 0);
+
+        Assert.Throws<SaveFileAccessException>(() => fresh.AddScore([new ScoreScenario { Score = 1, MaxScore = 2 }], true, run));
+        fresh.ReadFile = File.ReadAllBytes;
+        fresh.AddScore([new ScoreScenario { Score = 1, MaxScore = 2 }], true, run);
+
+        Assert.Equal(["Earlier", "Today"], _folder.ReadSaveFile().LevelScore!.Select(record => record!.Name));
+    }
+
+    [Fact]
     public void Temporary_files_of_dead_saves_are_removed_at_start_and_others_stay()
     {
         _save.SavePersistentData();
