@@ -196,3 +196,23 @@ public class PanelTests
         Assert.Contains("Nowhere", e.Message);
     }
 }
+
+/// <summary>Animated buttons and toggles on objects that are destroyed, as a scene change destroys a menu.</summary>
+public class AnimatedWidgetDestroyTests
+{
+    readonly UiTestBed _bed = new();
+
+    [Fact]
+    public void Destroying_animated_widgets_with_their_rectangles_throws_nothing()
+    {
+        var button = _bed.Widget<AnimatedButton>("Back", 10, 10, 100, 40);
+        var toggle = _bed.Widget<AnimatedToggle>("Sound", 10, 60, 100, 40);
+        _bed.Frame();
+
+        _bed.Root.Object.Destroy();
+        _bed.Frame();
+
+        Assert.True(button.Object.IsDestroyed);
+        Assert.True(toggle.Object.IsDestroyed);
+    }
+}

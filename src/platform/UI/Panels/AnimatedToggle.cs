@@ -44,6 +44,7 @@ public class AnimatedToggle : Toggle
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
-        _reactions.Reset(RectTransform);
+        // A destroyed object has nothing left to reset, and may have lost its rectangle already.
+        if (!Object.IsDestroyed) _reactions.Reset(RectTransform);
     }
 }
