@@ -14,11 +14,11 @@ public sealed partial class Save
 
     internal FileWriter WriteFile { get; set; } = AtomicFile.WriteAllBytes;
 
-    /// <summary>"gamesave.save" in the persistent data folder.</summary>
-    public static string SaveFilePath => Path.Combine(AppFolders.Data, SaveFileName);
-
     /// <summary>How the file is read; tests swap it for what an unreadable file gives a user without root.</summary>
     internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
+    /// <summary>"gamesave.save" in the persistent data folder.</summary>
+    public static string SaveFilePath => Path.Combine(AppFolders.Data, SaveFileName);
 
     /// <summary>
     /// Writes the current state as the save file, replacing the old file atomically: a crash during the save

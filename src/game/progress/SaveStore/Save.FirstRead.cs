@@ -33,9 +33,10 @@ public sealed partial class Save
         }
         catch (SaveFileAccessException)
         {
-            // Nothing was read: once the file can be read, it must be read before anything replaces it.
+            // Logged by the store. Nothing was read: once the file can be read, it is read before anything
+            // may replace it, and until then every write is refused.
             _fileRead = false;
-            throw;
+            return;
         }
         if (kept is { Count: > 0 })
         {

@@ -34,8 +34,10 @@ public sealed class SaveFilePlaceTests : IDisposable
         Assert.Equal("is a folder, not a file", Assert.Throws<SaveFileAccessException>(_save.LoadPersistentData).Problem);
         Assert.Throws<SaveFileAccessException>(() => _save.GetSavePersistentData());
         var error = Assert.Throws<SaveFileAccessException>(_save.SavePersistentData);
+        _save.AddScore([new ScoreScenario { Score = 5, MaxScore = 10 }], true, new FinishedRun("B", false, 0.5f, 0));
 
         Assert.Equal(_folder.SaveFile, error.FilePath);
+        Assert.Equal(5, _save.GetScoreResultInScenario("B"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(_folder.SaveFile, "keep.txt")));
         Assert.Equal([_folder.SaveFile], Directory.GetFileSystemEntries(AppFolders.Data));
         Assert.Equal(42, _save.GetScoreResultInScenario("A"));
@@ -84,12 +86,17 @@ public sealed class SaveFilePlaceTests : IDisposable
     public void A_file_that_could_not_be_read_is_still_read_before_the_first_write_once_it_can_be()
     {
         File.WriteAllBytes(_folder.SaveFile, SaveBinaryWriter.ToArray(SaveDocuments.FromRecords([SaveDocuments.Record("Earlier")], "0:0:1")));
+        byte[] old = File.ReadAllBytes(_folder.SaveFile);
         var fresh = new Save { ReadFile = path => throw new UnauthorizedAccessException("denied") };
         var run = new FinishedRun("Today", false, 0.5f, 0);
 
-        Assert.Throws<SaveFileAccessException>(() => fresh.AddScore([new ScoreScenario { Score = 1, MaxScore = 2 }], true, run));
-        fresh.ReadFile = File.ReadAllBytes;
+        // The run ends as usual; its result waits in memory and the file is not touched.
         fresh.AddScore([new ScoreScenario { Score = 1, MaxScore = 2 }], true, run);
+        Assert.Equal(old, File.ReadAllBytes(_folder.SaveFile));
+        Assert.Equal(1, fresh.GetScoreResultInScenario("Today"));
+
+        fresh.ReadFile = File.ReadAllBytes;
+        fresh.SavePersistentData();
 
         Assert.Equal(["Earlier", "Today"], _folder.ReadSaveFile().LevelScore!.Select(record => record!.Name));
     }
