@@ -80,8 +80,9 @@ public sealed partial class Save
             SavePersistentData();
             return true;
         }
-        catch (SaveFileAccessException)
+        catch (SaveFileAccessException e)
         {
+            ReportFileProblem($"Your progress could not be saved: the save file {e.FilePath} {e.Problem}. It is kept until the game can save it.");
             return false;
         }
     }

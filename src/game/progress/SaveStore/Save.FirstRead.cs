@@ -19,7 +19,8 @@ public sealed partial class Save
         if (_fileRead) return;
         _fileRead = true;
         string path = SaveFilePath;
-        if (!File.Exists(path)) return;
+        // A folder in the file's place is not an absent file: the load below reports it.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         var kept = _levelScore;
         int counted = _timePlayed;
         try
@@ -31,11 +32,12 @@ public sealed partial class Save
             Log.Error($"The progress of earlier sessions could not be read: {e.Message}");
             return;
         }
-        catch (SaveFileAccessException)
+        catch (SaveFileAccessException e)
         {
-            // Logged by the store. Nothing was read: once the file can be read, it is read before anything
-            // may replace it, and until then every write is refused.
+            // Nothing was read: once the file can be read, it is read before anything may replace it, and
+            // until then every write is refused.
             _fileRead = false;
+            ReportFileProblem($"Your earlier progress could not be read: the save file {e.FilePath} {e.Problem}. Nothing will be saved over it.");
             return;
         }
         if (kept is { Count: > 0 })
