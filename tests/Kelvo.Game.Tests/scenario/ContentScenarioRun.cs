@@ -82,6 +82,16 @@ public sealed class ContentScenarioRun : IDisposable
         RunToEnd();
     }
 
+    /// <summary>Plays the scenario again on the same manager, as loading it does while a manager exists; returns once it plays.</summary>
+    public void Restart()
+    {
+        EndRecords = null;
+        int started = Events.Count(e => e == "start gameplay");
+        ScenarioManager.LoadScenarioAsync(Manager.ScenarioData!);
+        for (int frame = 0; frame < 100 && Events.Count(e => e == "start gameplay") == started; frame++) Engine.Step(0.1f);
+        Assert.True(Events.Count(e => e == "start gameplay") > started, "the second load never started gameplay");
+    }
+
     public void RunToEnd()
     {
         for (int frame = 0; frame < 1000 && EndRecords is null; frame++) Engine.Step(0.1f);

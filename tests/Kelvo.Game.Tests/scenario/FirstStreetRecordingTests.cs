@@ -35,6 +35,13 @@ public class FirstStreetRecordingTests
         Assert.Equal(File.ReadAllText(file), recorded);
     }
 
+    /// <summary>What the recording of <paramref name="script"/> says of the outcome: records, played areas, game over.</summary>
+    public static string[] RecordedOutcome(string script) => Outcome(File.ReadAllText(RecordingFile(script)));
+
+    /// <summary>The lines of a recording that are not hooks heard at a frame.</summary>
+    public static string[] Outcome(string recording) =>
+        recording.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !char.IsDigit(l[0])).ToArray();
+
     static string RecordingFile(string script) =>
         System.IO.Path.Combine(SourceFolder(), "recordings", "first_street " + script + ".txt");
 
@@ -44,6 +51,12 @@ public class FirstStreetRecordingTests
     public static string Record(string script)
     {
         using var run = new ContentScenarioRun(Path);
+        return Record(run, script);
+    }
+
+    /// <summary>Plays <paramref name="script"/> from the start of the run's current load.</summary>
+    public static string Record(ContentScenarioRun run, string script)
+    {
         var log = new StringBuilder();
         long Frame() => run.Engine.Time.FrameCount;
         void Heard(string e) => log.Append(Frame()).Append(": ").Append(e).Append('\n');
@@ -66,7 +79,7 @@ public class FirstStreetRecordingTests
         return log.ToString();
     }
 
-    static void Play(ContentScenarioRun run, string script)
+    internal static void Play(ContentScenarioRun run, string script)
     {
         switch (script)
         {
