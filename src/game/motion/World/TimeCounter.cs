@@ -7,11 +7,12 @@ public sealed class TimeCounter : Component
 {
     bool _count = true;
 
-    // Static so the count outlives the scene; the save store adds what it has not seen yet.
-    static int _timePlayed;
+    // Static so the count outlives the scene (one per test flow when tests run side by side); the save
+    // store adds what it has not seen yet.
+    static readonly AsyncLocal<int> _timePlayed = new();
 
     /// <summary>Seconds counted since the program started.</summary>
-    public static int GetTime() => _timePlayed;
+    public static int GetTime() => _timePlayed.Value;
 
     /// <summary>Stops after the second in progress, which still counts.</summary>
     public void StopCounting() => _count = false;
@@ -23,7 +24,7 @@ public sealed class TimeCounter : Component
         while (true)
         {
             yield return Wait.RealSeconds(1);
-            _timePlayed++;
+            _timePlayed.Value++;
             if (!_count) yield break;
         }
     }
