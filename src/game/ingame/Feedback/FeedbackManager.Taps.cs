@@ -43,7 +43,22 @@ public sealed partial class FeedbackManager
     }
 
     /// <summary>
-    /// One member of a hazard group, reported by the scenario manager for the whole group when the tap is recorded;
+    /// A tap on a member of a hazard group marks every member; the tap's points go to the main object when it
+    /// was tapped, else to the related object that was.
+    /// </summary>
+    public void GroupFeedback(AreaHazardData hazard, SceneObject clickedOn)
+    {
+        if (hazard.RelatedHazards is not { } related) return;
+        bool mainTapped = ReferenceEquals(hazard.Hazard, clickedOn);
+        if (hazard.Hazard is not null) RelatedFeedback(hazard.Hazard, hazard.Type, mainTapped);
+        for (int r = 0; r < related.Length; r++)
+        {
+            if (related[r] is { } member) RelatedFeedback(member, hazard.Type, !mainTapped && ReferenceEquals(member, clickedOn));
+        }
+    }
+
+    /// <summary>
+    /// One member of a hazard group, reported for the whole group when the tap is recorded;
     /// <paramref name="score"/> tells the member that earned the tap. The group lights one sphere.
     /// </summary>
     public void RelatedFeedback(SceneObject target, IdentificationType identificationType, bool score)

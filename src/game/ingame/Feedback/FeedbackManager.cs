@@ -63,6 +63,7 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
     Action<AreaData, AreaHazardData[]>? _enterPhase;
     Action<AreaData>? _endPhase;
     Action<SceneObject>? _newFeedback;
+    Action<AreaHazardData, SceneObject>? _groupFeedback;
     ScenarioManager? _registeredOn;
     ScenarioSelectionManager? _registeredSelection;
 
@@ -93,6 +94,7 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
         _enterPhase = EnterPhase;
         _endPhase = EndPhase;
         _newFeedback = NewFeedback;
+        _groupFeedback = GroupFeedback;
         if (ScenarioManager.Instance is { } manager)
         {
             manager.GetEventStartingArea().AddListener(_enterPhase);
@@ -101,6 +103,7 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
         }
         _registeredSelection = ScenarioSelectionManager.Instance;
         _registeredSelection.GetEventHazardSelected().AddListener(_newFeedback);
+        _registeredSelection.EventGroupSelected.AddListener(_groupFeedback);
         _instance.Value = this;
         Penalty = 0;
     }
@@ -113,6 +116,7 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
             _registeredOn.GetEventEndingArea().RemoveListener(_endPhase!);
         }
         _registeredSelection?.GetEventHazardSelected().RemoveListener(_newFeedback!);
+        _registeredSelection?.EventGroupSelected.RemoveListener(_groupFeedback!);
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
     }
 

@@ -1,6 +1,5 @@
 using Kelvo.Platform;
 using Kelvo.Runtime.Scenario;
-using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -39,15 +38,16 @@ public sealed partial class ScenarioManager
 
     /// <summary>
     /// An accepted tap on a member of a hazard group, before the tap itself is recorded: a related object
-    /// records the hazard's main object as found, and the whole group is marked on screen.
+    /// records the hazard's main object as found, and the group is reported (the feedback marks it).
     /// </summary>
     internal void GroupTapped(SceneObject go)
     {
         if (GroupOf(go) is not { } hazard) return;
-        if (!ReferenceEquals(hazard.Hazard, go) && hazard.Hazard is not null) ScenarioSelectionManager.Instance.AddRelatedSelection(hazard.Hazard);
+        var selection = ScenarioSelectionManager.Instance;
+        if (!ReferenceEquals(hazard.Hazard, go) && hazard.Hazard is not null) selection.AddRelatedSelection(hazard.Hazard);
         if (hazard.Type == IdentificationType.Neutral) _run.CountWrongTap();
         else _run.BreakWrongTaps();
-        RelatedFeedbacks(hazard, go);
+        selection.EventGroupSelected.Invoke(hazard, go);
     }
 
     /// <summary>A recorded tap shown to the player (toolbox closed): a wrong one adds to the row, a find breaks it.</summary>
@@ -57,21 +57,6 @@ public sealed partial class ScenarioManager
         if (kind == IdentificationType.Related) return;
         if (kind == IdentificationType.Neutral) _run.CountWrongTap();
         else _run.BreakWrongTaps();
-    }
-
-    /// <summary>
-    /// Marks every object of a hazard group on screen; the tap's points go to the main object when it was
-    /// tapped, else to the related object that was.
-    /// </summary>
-    void RelatedFeedbacks(AreaHazardData hazard, SceneObject clickedOn)
-    {
-        if (FeedbackManager.Instance is not { } feedback || hazard.RelatedHazards is not { } related) return;
-        bool mainTapped = ReferenceEquals(hazard.Hazard, clickedOn);
-        if (hazard.Hazard is not null) feedback.RelatedFeedback(hazard.Hazard, hazard.Type, mainTapped);
-        for (int r = 0; r < related.Length; r++)
-        {
-            if (related[r] is { } member) feedback.RelatedFeedback(member, hazard.Type, !mainTapped && ReferenceEquals(member, clickedOn));
-        }
     }
 
     /// <summary>A hazard tap can be taken: an area with hazards runs, outside replay.</summary>

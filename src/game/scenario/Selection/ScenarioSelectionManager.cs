@@ -18,6 +18,9 @@ public sealed class ScenarioSelectionManager
     /// <summary>Raised for an accepted tap while the toolbox is closed; made by <see cref="GetEventHazardSelected"/>.</summary>
     public ScenarioSelectionManagerEvent? EventHazardSelected;
 
+    /// <summary>Raised for an accepted tap on a member of a hazard group, before the tap is recorded; the feedback marks the group.</summary>
+    public readonly ScenarioSelectionManagerGroupEvent EventGroupSelected = new();
+
     public static ScenarioSelectionManager Instance => _instance.Value ??= new ScenarioSelectionManager();
 
     /// <summary>Whether a manager exists, without creating one.</summary>
