@@ -45,8 +45,7 @@ public sealed partial class ScenarioManager
         if (GroupOf(go) is not { } hazard) return;
         var selection = ScenarioSelectionManager.Instance;
         if (!ReferenceEquals(hazard.Hazard, go) && hazard.Hazard is not null) selection.AddRelatedSelection(hazard.Hazard);
-        if (hazard.Type == IdentificationType.Neutral) _run.CountWrongTap();
-        else _run.BreakWrongTaps();
+        _run.CountTap(wrong: hazard.Type == IdentificationType.Neutral);
         selection.EventGroupSelected.Invoke(hazard, go);
     }
 
@@ -54,9 +53,8 @@ public sealed partial class ScenarioManager
     internal void CountTap(SceneObject go)
     {
         var kind = GetIdentificationType(go, false);
-        if (kind == IdentificationType.Related) return;
-        if (kind == IdentificationType.Neutral) _run.CountWrongTap();
-        else _run.BreakWrongTaps();
+        // A group member was counted when its group was reported.
+        if (kind != IdentificationType.Related) _run.CountTap(wrong: kind == IdentificationType.Neutral);
     }
 
     /// <summary>A hazard tap can be taken: an area with hazards runs, outside replay.</summary>

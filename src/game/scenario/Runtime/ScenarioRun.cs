@@ -94,16 +94,21 @@ public sealed class ScenarioRun
         IsValidated = false;
     }
 
-    /// <summary>A tap on something that is no hazard; the third in a row costs a penalty and starts the row again.</summary>
-    public void CountWrongTap()
+    /// <summary>
+    /// A tap judged in front of the player: a wrong one adds to the row of wrong taps (the third costs a
+    /// penalty and starts the row again), a find breaks the row.
+    /// </summary>
+    public void CountTap(bool wrong)
     {
+        if (!wrong)
+        {
+            _wrongTapsInARow = 0;
+            return;
+        }
         if (++_wrongTapsInARow < WrongTapsPerPenalty) return;
         _wrongTapsInARow = 0;
         NeutralPenalties++;
     }
-
-    /// <summary>A hazard found: the row of wrong taps is broken.</summary>
-    public void BreakWrongTaps() => _wrongTapsInARow = 0;
 
     /// <summary>The penalties of the area being scored; the next area starts without any.</summary>
     public int TakeNeutralPenalties()

@@ -26,9 +26,7 @@ public sealed class ScenarioSelectionManager
     /// <summary>Whether a manager exists, without creating one.</summary>
     internal static bool Exists => _instance.Value is not null;
 
-    static ScenarioRun RunOf(ScenarioManager? manager, ScenarioRun detached) => manager?.Run ?? detached;
-
-    ScenarioRun Run => RunOf(ScenarioManager.Instance, _detached);
+    ScenarioRun Run => ScenarioManager.Instance?.Run ?? _detached;
 
     public bool AllowClick { get => Run.AllowClick; set => Run.AllowClick = value; }
 
@@ -93,7 +91,7 @@ public sealed class ScenarioSelectionManager
     void AddSelection(SceneObject selection)
     {
         var manager = ScenarioManager.Instance;
-        Record(RunOf(manager, _detached), selection);
+        Record(manager?.Run ?? _detached, selection);
         if (manager is not null)
         {
             manager.CheckForOpenToolbox(selection);
