@@ -15,12 +15,12 @@ public sealed class ContentScenarioRun : IDisposable
 {
     readonly string _data = Path.Combine(Path.GetTempPath(), "kelvo-content-run-" + Guid.NewGuid().ToString("N"));
 
-    public ContentScenarioRun(string scenarioPath)
+    public ContentScenarioRun(string scenarioPath, bool correction = false)
     {
         AppFolders.Redirect(_data);
         ScenarioSelectionManager.Destroy();
         ScenarioInputManager.Destroy();
-        ScenarioManager.Correction = false;
+        ScenarioManager.Correction = correction;
         Engine = new Engine();
         GameContent.Attach(Engine);
         Engine.Screen.Width = 1280;

@@ -56,4 +56,16 @@ public class ScenarioRunIsolationTests
         // The third wrong tap in a row still costs its 20 points in area 4.
         Assert.Equal(FirstStreetRecordingTests.RecordedOutcome("three neutral taps"), FirstStreetRecordingTests.Outcome(recorded));
     }
+
+    [Fact]
+    public void A_correction_asked_for_before_the_scene_loads_is_the_runs()
+    {
+        using var run = new ContentScenarioRun(Path, correction: true);
+
+        FirstStreetRecordingTests.Play(run, "late and missed");
+
+        Assert.True(run.Manager.Run.Correction);
+        // Area 1: nothing found, nothing chosen; a correction run still earns the detection bonus.
+        Assert.Equal(20f, run.EndRecords![1].Score);
+    }
 }

@@ -40,7 +40,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     /// </summary>
     public static bool Correction
     {
-        get => _instance.Value is { } live && IsLive(live) ? live._run.Correction : _pendingCorrection.Value;
+        get => _pendingCorrection.Value;
         set
         {
             _pendingCorrection.Value = value;
