@@ -137,7 +137,7 @@ public static partial class MenuScene
     static LevelButtonWrapper LevelButton(Transform page, Vector2 at, int level, LevelSelector selector)
     {
         var node = UiNode.Create("Level " + (level + 1), page);
-        node.Rect.Place(new Vector2(0f, 0.5f), at, new Vector2(LevelButtonSize, LevelButtonSize));
+        node.Rect.Place(new Vector2(0f, 0.5f), at, new Vector2(LevelButtonSize, LevelButtonSize), Middle);
         var t = node.Object.Transform;
         var shine = UiNode.Create("Shine", t).Add<Image>();
         shine.Sprite = MenuArt.Glow;
@@ -185,7 +185,8 @@ public static partial class MenuScene
             face.Color = MenuLook.LevelFace(look);
             face.OutlineColor = look == LevelLook.Blocked ? Color.FromHex("#aab2c0") : Color.White;
             number.Color = look == LevelLook.Unblocked || look == LevelLook.Finished ? MenuLook.Style.AccentText : MenuLook.Text;
-            plate.Object.SetActive(caption.Text.Length > 0 || look == LevelLook.Blocked);
+            plate.Object.SetActive(caption.Text.Length > 0);
+            plate.RectTransform.SizeDelta = new Vector2(MathF.Max(72f, caption.PreferredWidth + 28f), 28f);
         };
         button.OnClick.AddListener(() =>
         {
