@@ -28,6 +28,7 @@ public sealed class MenuSceneTests : IDisposable
         ScenarioManager.DataToLoadAsync = null;
         DeepLinkHandler.Scenario = "none";
         Save.StartAfresh();
+        SavePlayerPref.LowRam = false;
         GameContent.Attach(_engine);
         LocalisationManager.Instance.LoadFolder(Path.Combine(_engine.Content!.Root, "localisation"));
         LocalisationManager.Instance.SetLanguage("en");
