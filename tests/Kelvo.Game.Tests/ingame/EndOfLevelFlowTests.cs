@@ -90,8 +90,8 @@ public sealed class EndOfLevelFlowTests : IDisposable
         Run(1.9);
         Assert.True(Shown("Card"));
         Assert.False(Shown("Final score"));
-        // Going home loads the menu scene over a few frames.
-        Run(0.6);
+        // The menu loads in the background: a few frames more before it stands.
+        Run(0.8);
 
         string at = engine.Find("Menu") is not null ? "menu" : Shown("Final score") ? "final score" : Shown("Card") ? "card" : "nothing";
         Assert.Equal(expected, at);

@@ -38,7 +38,7 @@ public sealed class GoToMenu : ScenarioExit
         }
         if (!CanLoadMenu)
         {
-            Log.Error($"{this}: there is no scene '{ScenarioManager.MenuSceneName}' to return to");
+            Engine.Scenes.ReportMissing(ScenarioManager.MenuSceneName, "go back to the menu");
             return;
         }
         Active(_homeLoading, true);
