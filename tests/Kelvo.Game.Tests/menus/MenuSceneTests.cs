@@ -195,4 +195,46 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.Equal("Best score 300", Get<LevelButtonWrapper>("Level 1").Caption!.Text);
     }
+
+    [Fact]
+    public void The_map_follows_a_drag_and_the_wheel_and_never_shows_past_its_picture()
+    {
+        MenuSelector._currentMenu = LevelSelection;
+        Open();
+        var sheet = _engine.FindObjectOfType<MapManager>()!.MapBackGround!;
+        Vector2 start = sheet.AnchoredPosition;
+
+        var at = new Vector2(900f, 200f);
+        _engine.Input.FeedPointer(at, down: true);
+        _engine.Step(0.05f);
+        for (int i = 1; i <= 10; i++)
+        {
+            _engine.Input.FeedPointer(at - new Vector2(12f * i, 0f), down: true);
+            _engine.Step(0.05f);
+        }
+        _engine.Input.FeedPointer(at - new Vector2(120f, 0f), down: false);
+        _engine.Step(0.05f);
+        Assert.Equal(start.X - 120f, sheet.AnchoredPosition.X, 1);
+
+        for (int i = 0; i < 40; i++)
+        {
+            _engine.Input.FeedScroll(-1f);
+            _engine.Step(0.05f);
+        }
+        var picture = sheet.Object.Transform.GetChild(0).Object.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(picture.XMax >= 1280f - 0.5f && picture.X <= 0.5f && picture.Y <= 0.5f && picture.YMax >= 719.5f, $"the picture {picture} leaves part of the screen bare");
+        Assert.True(sheet.AnchoredPosition.X < start.X - 120f);
+    }
+
+    [Fact]
+    public void A_menu_that_opens_on_the_main_menu_opens_a_chapter_when_pressed()
+    {
+        MenuSelector._currentMenu = MainMenu;
+        Open();
+
+        Click("Chapter");
+
+        Assert.Equal(LevelSelection, MenuSelector._currentMenu);
+        Assert.True(Shown("Levels 1"));
+    }
 }

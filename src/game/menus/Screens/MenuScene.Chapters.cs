@@ -164,6 +164,7 @@ public static partial class MenuScene
         button.PointerDownPunch = PunchAnimation.Press with { Amount = new Vector2(-0.04f, -0.04f) };
         var wrapper = node.Add<ChapterButtonWrapper>();
         wrapper._chapterButton = button;
+        button.OnClick.AddListener(wrapper.ButtonClicked);
         wrapper._chapterTerm = title.Object.AddComponent<LocalisedText>();
         wrapper._chapterTitle = title;
         wrapper._status = status;
