@@ -22,12 +22,12 @@ public sealed class MenuWindowRuns : IDisposable
         First = Run("first", LastFrame,
         [
             "--data", data,
-            "--click", "Play@20", "--click", "Chapter@60", "--click", "Level 1@100", "--click", "Play level@140",
+            "--click", "Play@20", "--click", "Chapter 1@60", "--click", "Level 1@100", "--click", "Play level@140",
             "--tap", $"Child@{ChildFrame}", "--choose", $"Decelerate+Horn@{ChooseFrame}",
-            "--click", $"Home@{HomeFrame}", "--click", $"Chapter@{ChapterAgainFrame}", "--click", $"Level 1@{LevelAgainFrame}",
+            "--click", $"Home@{HomeFrame}", "--click", $"Chapter 1@{ChapterAgainFrame}", "--click", $"Level 1@{LevelAgainFrame}",
         ]);
         SaveFile = Path.Combine(data, "data", "gamesave.save");
-        Second = Run("second", 140, ["--data", data, "--click", "Play@20", "--click", "Chapter@60"]);
+        Second = Run("second", 140, ["--data", data, "--click", "Play@20", "--click", "Chapter 1@60"]);
     }
 
     public JsonElement First { get; }

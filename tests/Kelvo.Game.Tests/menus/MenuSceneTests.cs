@@ -89,10 +89,10 @@ public sealed class MenuSceneTests : IDisposable
 
         Click("Play");
         Assert.True(Shown("Main menu"));
-        var chapter = Get<ChapterButtonWrapper>("Chapter");
+        var chapter = Get<ChapterButtonWrapper>("Chapter 1");
         Assert.Equal(ChapterLook.InProgress, chapter.Look);
 
-        Click("Chapter");
+        Click("Chapter 1");
         Assert.Equal(LevelSelection, MenuSelector._currentMenu);
         Assert.True(Shown("World map") && Shown("Map header") && Shown("Levels 1"));
         var level = Get<LevelButtonWrapper>("Level 1");
@@ -136,7 +136,7 @@ public sealed class MenuSceneTests : IDisposable
 
         Open();
 
-        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter").Look);
+        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
         Assert.Equal(("680", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
     }
 
@@ -232,7 +232,7 @@ public sealed class MenuSceneTests : IDisposable
         MenuSelector._currentMenu = MainMenu;
         Open();
 
-        Click("Chapter");
+        Click("Chapter 1");
 
         Assert.Equal(LevelSelection, MenuSelector._currentMenu);
         Assert.True(Shown("Levels 1"));

@@ -151,9 +151,9 @@ public static partial class MenuScene
         var title = Text(t, "Title", "", 22, MenuLook.Text, TextAnchor.MiddleCenter, bold: true);
         title.RectTransform.Place(Top, new Vector2(0f, -158f), new Vector2(220f, 56f));
         var hexagons = UiNode.Create("Hexagons", t);
-        hexagons.Rect.Place(Top, new Vector2(0f, -244f), Vector2.Zero);
+        hexagons.Rect.Place(Top, new Vector2(0f, -232f), Vector2.Zero);
         var status = UiBuild.Label(t, "Status", "", 15, MenuLook.Muted, TextAnchor.MiddleCenter, MenuLook.Style.BoldFont);
-        status.RectTransform.Place(Bottom, new Vector2(0f, 22f), new Vector2(220f, 22f));
+        status.RectTransform.Place(Bottom, new Vector2(0f, 16f), new Vector2(220f, 22f));
         status.RaycastTarget = false;
 
         var button = node.Add<AnimatedButton>();
@@ -174,7 +174,7 @@ public static partial class MenuScene
         wrapper._shines = [shine.Object];
         wrapper._nbHexMax = 6;
         wrapper._spaceBetweenHexagonsH = 72f;
-        wrapper._spaceBetweenHexagonsV = 32f;
+        wrapper._spaceBetweenHexagonsV = 31f;
         wrapper._hexagonTemplate = Hexagon;
         wrapper._paint = (w, look, first) =>
         {
