@@ -13,6 +13,22 @@ public sealed class BackendOptions
     /// before every data request, so this can stay short.</summary>
     public TimeSpan AccessTokenLifetime { get; init; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>How long an account token (a deep link) lasts when it is issued without a lifetime of its own.</summary>
+    public TimeSpan AccountTokenLifetime { get; init; } = TimeSpan.FromDays(90);
+
+    /// <summary>Failed logins one account name may have per <see cref="LoginThrottleWindow"/> before it is refused (429).</summary>
+    public int MaxFailedLoginsPerName { get; init; } = 10;
+
+    /// <summary>Failed logins one client address may have per window, over all names.</summary>
+    public int MaxFailedLoginsPerAddress { get; init; } = 100;
+
+    public TimeSpan LoginThrottleWindow { get; init; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Threads that compute password hashes, and how many logins may wait for one before the rest get a 503.</summary>
+    public int PasswordWorkers { get; init; } = PasswordWork.DefaultWorkers;
+
+    public int PasswordQueueLimit { get; init; } = 64;
+
     /// <summary>PBKDF2 iterations for new password hashes (each hash records its own count).</summary>
     public int PasswordIterations { get; init; } = PasswordHasher.DefaultIterations;
 

@@ -1,10 +1,11 @@
 using Kelvo.Backend.Api;
+using Kelvo.Backend.Security;
 using Kelvo.Backend.Store;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Kelvo.Backend;
 
-/// <summary>Builds the web application: services over one SQLite store and the three endpoints.</summary>
+/// <summary>Builds the web application: services over one store and the endpoints.</summary>
 public static class ServerApp
 {
     /// <param name="args">Host arguments (for example --urls) when run as a program; empty in-process.</param>
@@ -26,11 +27,16 @@ public static class ServerApp
         if (configureKestrel is not null) builder.WebHost.ConfigureKestrel(configureKestrel);
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
 
-        var database = new Database(options.DatabasePath);
+        Database database = new SqliteDatabase(options.DatabasePath);
+        var accounts = new AccountStore(database, options);
+        accounts.LimitEndlessAccountTokens();
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(database);
-        builder.Services.AddSingleton(new AccountStore(database, options));
+        builder.Services.AddSingleton(accounts);
         builder.Services.AddSingleton(new DocumentStore(database, options.Clock));
+        builder.Services.AddSingleton(new PasswordWork(options.PasswordWorkers, options.PasswordQueueLimit));
+        builder.Services.AddSingleton<LoginThrottle>();
+        builder.Services.AddSingleton<LoginService>();
         builder.Services.AddProblemDetails();
 
         var app = builder.Build();

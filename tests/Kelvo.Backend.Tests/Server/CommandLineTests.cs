@@ -58,10 +58,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, token.Code);
 
         var options = new BackendOptions { DataFolder = _folder.Path };
-        var accounts = new AccountStore(new Database(options.DatabasePath), options);
-        Assert.NotNull(accounts.VerifyPassword("carol", "long enough pw"));
+        var accounts = new AccountStore(new SqliteDatabase(options.DatabasePath), options);
+        Assert.True(accounts.Accepts("carol", "long enough pw"));
         Assert.False(accounts.Exists("dave"));
         Assert.NotNull(accounts.VerifyAccountToken(token.Out.Trim()));
+    }
+
+    [Fact]
+    public void Revoke_tokens_withdraws_the_printed_tokens()
+    {
+        Assert.Equal(0, Run("long enough pw\n", "add-account", "frank").Code);
+        string first = Run("", "issue-token", "frank").Out.Trim();
+        string second = Run("", "issue-token", "frank", "--days", "3").Out.Trim();
+
+        var revoked = Run("", "revoke-tokens", "frank");
+        var unknown = Run("", "revoke-tokens", "nobody");
+
+        Assert.Equal(0, revoked.Code);
+        Assert.Contains("2 token(s)", revoked.Out);
+        Assert.NotEqual(0, unknown.Code);
+        var options = new BackendOptions { DataFolder = _folder.Path };
+        var accounts = new AccountStore(new SqliteDatabase(options.DatabasePath), options);
+        Assert.Null(accounts.VerifyAccountToken(first));
+        Assert.Null(accounts.VerifyAccountToken(second));
     }
 
     [Fact]

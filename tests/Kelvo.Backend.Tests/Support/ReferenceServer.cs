@@ -14,7 +14,7 @@ public sealed class ReferenceServer : IDisposable
     readonly TempFolder _folder = new();
     int _accounts;
 
-    public ReferenceServer(bool enrolOnFirstLogin = false)
+    public ReferenceServer(bool enrolOnFirstLogin = false, int maxFailuresPerName = 10, int maxFailuresPerAddress = 100)
     {
         Options = new BackendOptions
         {
@@ -22,10 +22,12 @@ public sealed class ReferenceServer : IDisposable
             ApplicationKeys = [ApplicationKey],
             PasswordIterations = 1000,
             EnrolOnFirstLogin = enrolOnFirstLogin,
+            MaxFailedLoginsPerName = maxFailuresPerName,
+            MaxFailedLoginsPerAddress = maxFailuresPerAddress,
             Clock = Clock,
         };
         Server = EmbeddedServer.Start(Options);
-        Accounts = new AccountStore(new Database(Options.DatabasePath), Options);
+        Accounts = new AccountStore(new SqliteDatabase(Options.DatabasePath), Options);
     }
 
     public ManualClock Clock { get; } = new();
