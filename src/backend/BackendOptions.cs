@@ -6,6 +6,10 @@ public sealed class BackendOptions
     /// <summary>The folder holding the SQLite store ("kelvo-backend.db"); created when missing.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>A PostgreSQL connection string ("Host=...;Database=...;Username=..."), or null for the SQLite
+    /// file in <see cref="DataFolder"/>. Several server processes can share one PostgreSQL store.</summary>
+    public string? Store { get; init; }
+
     /// <summary>Application codes the token service accepts in <c>applicationKey</c>.</summary>
     public IReadOnlyCollection<string> ApplicationKeys { get; init; } = ["KLVO"];
 

@@ -3,7 +3,8 @@ using Kelvo.Backend.Cli;
 using Kelvo.Backend.Store;
 
 // The reference back-end's program. Commands:
-//   serve [--urls URL] [--data DIR] [--application-keys A,B] [--access-token-minutes N]
+//   serve [--urls URL] [--data DIR | --store CONNECTION] [--application-keys A,B] [--access-token-minutes N]
+//         [--max-failed-logins-per-name N] [--max-failed-logins-per-address N]   (per 15 minutes)
 //   add-account NAME [--data DIR]               (password from standard input or a prompt)
 //   issue-token NAME [--data DIR] [--days N]    (an account token for a deep link, 90 days without --days)
 //   revoke-tokens NAME [--data DIR]             (withdraws every account and access token of the account)
@@ -34,7 +35,8 @@ static int Serve(CommandLine line)
     app.Start();
     var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
         .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
-    Console.WriteLine($"Kelvo back-end on {string.Join(" ", addresses)}: store {options.DatabasePath}, application codes {string.Join(",", options.ApplicationKeys)}");
+    string store = string.IsNullOrWhiteSpace(options.Store) ? options.DatabasePath : "PostgreSQL";
+    Console.WriteLine($"Kelvo back-end on {string.Join(" ", addresses)}: store {store}, application codes {string.Join(",", options.ApplicationKeys)}");
     app.WaitForShutdown();
     return 0;
 }
@@ -71,7 +73,7 @@ static int RevokeTokens(CommandLine line)
 static AccountStore Accounts(CommandLine line)
 {
     var options = line.ToOptions();
-    return new AccountStore(new SqliteDatabase(options.DatabasePath), options);
+    return new AccountStore(Database.Connect(options), options);
 }
 
 static AccountStore ExistingAccount(CommandLine line, string name)
@@ -87,6 +89,7 @@ static int Usage()
 {
     Console.Error.WriteLine("""
         usage: Kelvo.Backend serve [--urls URL] [--data DIR] [--application-keys A,B] [--access-token-minutes N]
+                                   [--max-failed-logins-per-name N] [--max-failed-logins-per-address N]
                Kelvo.Backend add-account NAME [--data DIR]        (reads the password from stdin or a prompt)
                Kelvo.Backend issue-token NAME [--data DIR] [--days N]   (90 days without --days)
                Kelvo.Backend revoke-tokens NAME [--data DIR]

@@ -27,7 +27,7 @@ public static class ServerApp
         if (configureKestrel is not null) builder.WebHost.ConfigureKestrel(configureKestrel);
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
 
-        Database database = new SqliteDatabase(options.DatabasePath);
+        Database database = Database.Connect(options);
         var accounts = new AccountStore(database, options);
         accounts.LimitEndlessAccountTokens();
         builder.Services.AddSingleton(options);

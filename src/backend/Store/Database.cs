@@ -8,6 +8,13 @@ namespace Kelvo.Backend.Store;
 /// </summary>
 public abstract class Database
 {
+    /// <summary>The environment variable that may hold the store's connection string instead of --store.</summary>
+    public const string StoreVariable = "KELVO_BACKEND_STORE";
+
+    /// <summary>PostgreSQL when <see cref="BackendOptions.Store"/> holds a connection string, else the SQLite file in the data folder.</summary>
+    public static Database Connect(BackendOptions options) =>
+        string.IsNullOrWhiteSpace(options.Store) ? new SqliteDatabase(options.DatabasePath) : new PostgresDatabase(options.Store);
+
     /// <summary>An open connection; the caller disposes it (connections are pooled).</summary>
     public abstract DbConnection Open();
 
