@@ -24,6 +24,8 @@ public static class ServerApp
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
+        // Our own request lines: path, status and time, never the query.
+        builder.Logging.AddFilter(RequestTimings.Category, LogLevel.Information);
         if (configureKestrel is not null) builder.WebHost.ConfigureKestrel(configureKestrel);
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
 
@@ -40,6 +42,8 @@ public static class ServerApp
         builder.Services.AddProblemDetails();
 
         var app = builder.Build();
+        app.UseRequestTimings();
+        app.MapGet("/health", HealthEndpoint.Handle);
         app.MapPost("/api/token", TokenEndpoint.Handle);
         app.MapGet("/api/rinvel", DataEndpoint.Get);
         app.MapPost("/api/rinvel", DataEndpoint.Post);

@@ -84,7 +84,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Serve_answers_on_the_address_it_prints_and_logs_no_request_line()
+    public void Serve_answers_on_the_address_it_prints_and_logs_timings_without_queries()
     {
         Assert.Equal(0, Run("long enough pw\n", "add-account", "erin").Code);
         using var server = Process.Start(Program("serve", "--urls", "http://127.0.0.1:0"))!;
@@ -102,6 +102,9 @@ public sealed class CommandLineTests : IDisposable
 
             Assert.Equal(43, token.Length);
             Assert.Equal(System.Net.HttpStatusCode.Unauthorized, refused.StatusCode);
+            using var health = new HttpClient().Send(new HttpRequestMessage(HttpMethod.Get, new Uri(address + "/health")));
+            Assert.Equal(System.Net.HttpStatusCode.OK, health.StatusCode);
+            Thread.Sleep(500); // the console logger writes from a queue of its own
         }
         finally
         {
@@ -112,6 +115,10 @@ public sealed class CommandLineTests : IDisposable
         lock (errors) output += errors.ToString();
         Assert.DoesNotContain("long enough pw", output);
         Assert.DoesNotContain("guessed-secret", output);
-        Assert.DoesNotContain("/api/token", output);
+        Assert.Matches(@"POST /api/token 200 \d+\.\d ms", output);
+        Assert.Matches(@"POST /api/token 401 \d+\.\d ms", output);
+        Assert.Contains("GET /health 200", output);
+        Assert.DoesNotContain("username", output);
+        Assert.DoesNotContain("applicationKey", output);
     }
 }
