@@ -28,6 +28,7 @@ catch (UsageException e)
 
 static int Serve(CommandLine line)
 {
+
     var options = line.ToOptions();
     var hostArgs = line.HostArguments.ToList();
     if (!hostArgs.Any(a => a.StartsWith("--urls", StringComparison.Ordinal))) hostArgs.AddRange(["--urls", "http://127.0.0.1:5080"]);

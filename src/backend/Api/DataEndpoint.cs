@@ -46,7 +46,7 @@ static class DataEndpoint
         {
             return Results.Problem(statusCode: StatusCodes.Status400BadRequest, title: "The body is not a save document.", detail: e.Message);
         }
-        documents.Put(accountId, json);
+        await documents.PutAsync(accountId, json);
         return Results.NoContent();
     }
 

@@ -40,6 +40,6 @@ static class TokenEndpoint
 
         if (accountId is not { } id)
             return Results.Problem(statusCode: StatusCodes.Status401Unauthorized, title: "Wrong credentials.");
-        return Results.Text(JsonSerializer.Serialize(accounts.IssueAccessToken(id)), "application/json");
+        return Results.Text(JsonSerializer.Serialize(await accounts.IssueAccessTokenAsync(id)), "application/json");
     }
 }

@@ -34,7 +34,7 @@ public sealed class LoginService
     public async Task<LoginOutcome> LogInAsync(string name, string password, IPAddress? client)
     {
         string key = AccountNames.Normalise(name) ?? name;
-        if (_throttle.Admit(key, client) is { } wait) return new(null, wait);
+        if (await _throttle.AdmitAsync(key, client) is { } wait) return new(null, wait);
         if (password.Length == 0 || AccountNames.Normalise(name) is null) return LoginOutcome.Denied;
 
         long? id;
@@ -46,7 +46,7 @@ public sealed class LoginService
         {
             return new(null, TimeSpan.FromSeconds(1), Busy: true);
         }
-        if (id is not null) _throttle.Succeeded(key, client);
+        if (id is not null) await _throttle.SucceededAsync(key, client);
         return new(id);
     }
 

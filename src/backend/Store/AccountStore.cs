@@ -97,9 +97,10 @@ public sealed class AccountStore
     public long? VerifyAccountToken(string token) => LookUp(AccountTokenQuery, token);
 
     /// <summary>Issues a short-lived access token for the data endpoint.</summary>
-    public string IssueAccessToken(long accountId)
+    public async Task<string> IssueAccessTokenAsync(long accountId)
     {
         string token = Tokens.NewToken();
+        using IDisposable? turn = await _database.WriteTurnAsync();
         using DbConnection connection = _database.Open();
         connection.Execute("DELETE FROM access_tokens WHERE expires_at <= @now;", ("@now", Now));
         connection.Execute("INSERT INTO access_tokens (digest, account_id, expires_at) VALUES (@digest, @account, @expires);",

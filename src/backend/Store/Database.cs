@@ -18,6 +18,13 @@ public abstract class Database
     /// <summary>An open connection; the caller disposes it (connections are pooled).</summary>
     public abstract DbConnection Open();
 
+    /// <summary>
+    /// Waits, without holding a thread, until this process may write. A store that takes one writer at a
+    /// time would otherwise have every waiting request block a thread of the pool, and a burst of writes
+    /// (a login flood) would leave none for the reads. Dispose the result when the write is done.
+    /// </summary>
+    public virtual ValueTask<IDisposable?> WriteTurnAsync() => ValueTask.FromResult<IDisposable?>(null);
+
     /// <summary>Whether the store answers a trivial query.</summary>
     public bool IsReachable()
     {

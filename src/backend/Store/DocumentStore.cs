@@ -23,8 +23,9 @@ public sealed class DocumentStore
         return connection.Scalar("SELECT json FROM documents WHERE account_id = @account;", ("@account", accountId)) as string;
     }
 
-    public void Put(long accountId, string json)
+    public async Task PutAsync(long accountId, string json)
     {
+        using IDisposable? turn = await _database.WriteTurnAsync();
         using DbConnection connection = _database.Open();
         connection.Execute("""
             INSERT INTO documents (account_id, json, updated_at) VALUES (@account, @json, @now)

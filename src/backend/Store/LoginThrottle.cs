@@ -32,18 +32,22 @@ public sealed class LoginThrottle
     /// Counts one attempt for <paramref name="name"/> and for <paramref name="address"/>. Null when the
     /// attempt may go ahead; otherwise how long until the fullest window ends.
     /// </summary>
-    public TimeSpan? Admit(string name, IPAddress? address)
+    public async Task<TimeSpan?> AdmitAsync(string name, IPAddress? address)
     {
+        using IDisposable? turn = await _database.WriteTurnAsync();
         long now = Now;
         using DbConnection connection = _database.Open();
-        long wait = Wait(connection, NameKey(name), _options.MaxFailedLoginsPerName, now);
-        if (address is not null) wait = Math.Max(wait, Wait(connection, AddressKey(address), _options.MaxFailedLoginsPerAddress, now));
+        using DbTransaction transaction = connection.BeginTransaction();
+        long wait = Wait(transaction, NameKey(name), _options.MaxFailedLoginsPerName, now);
+        if (address is not null) wait = Math.Max(wait, Wait(transaction, AddressKey(address), _options.MaxFailedLoginsPerAddress, now));
+        transaction.Commit();
         return wait > 0 ? TimeSpan.FromSeconds(wait) : null;
     }
 
     /// <summary>A successful login: the name starts afresh, and the address gets this attempt back.</summary>
-    public void Succeeded(string name, IPAddress? address)
+    public async Task SucceededAsync(string name, IPAddress? address)
     {
+        using IDisposable? turn = await _database.WriteTurnAsync();
         using DbConnection connection = _database.Open();
         connection.Execute("DELETE FROM login_attempts WHERE key = @key;", ("@key", NameKey(name)));
         if (address is not null)
@@ -51,9 +55,10 @@ public sealed class LoginThrottle
         connection.Execute("DELETE FROM login_attempts WHERE window_start <= @expired;", ("@expired", Expired(Now)));
     }
 
-    long Wait(DbConnection connection, string key, int limit, long now)
+    long Wait(DbTransaction transaction, string key, int limit, long now)
     {
-        using DbCommand command = connection.Command(Count, ("@key", key), ("@now", now), ("@expired", Expired(now)));
+        using DbCommand command = transaction.Connection!.Command(Count, ("@key", key), ("@now", now), ("@expired", Expired(now)));
+        command.Transaction = transaction;
         using DbDataReader reader = command.ExecuteReader();
         reader.Read();
         long attempts = reader.GetInt64(0);

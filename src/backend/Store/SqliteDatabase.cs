@@ -10,6 +10,7 @@ namespace Kelvo.Backend.Store;
 public sealed class SqliteDatabase : Database
 {
     readonly string _connectionString;
+    readonly SemaphoreSlim _writer = new(1, 1);
 
     public SqliteDatabase(string path)
     {
@@ -37,6 +38,18 @@ public sealed class SqliteDatabase : Database
         connection.Open();
         connection.Execute("PRAGMA busy_timeout = 5000;");
         return connection;
+    }
+
+    /// <summary>SQLite has one writer at a time: this process's writers queue here instead of in SQLite's busy wait.</summary>
+    public override async ValueTask<IDisposable?> WriteTurnAsync()
+    {
+        await _writer.WaitAsync();
+        return new Turn(_writer);
+    }
+
+    sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        public void Dispose() => writer.Release();
     }
 
     static void CreateOwnerOnly(string path)

@@ -29,7 +29,7 @@ public sealed class StoreTests
 
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
-    public void Accounts_and_tokens_behave_alike(StoreKind kind)
+    public async Task Accounts_and_tokens_behave_alike(StoreKind kind)
     {
         using var store = new TestStore(kind);
         var clock = new ManualClock();
@@ -44,7 +44,7 @@ public sealed class StoreTests
 
         string link = accounts.IssueAccountToken(Name, TimeSpan.FromDays(1));
         long id = accounts.VerifyAccountToken(link) ?? throw new Xunit.Sdk.XunitException("token not found");
-        string access = accounts.IssueAccessToken(id);
+        string access = await accounts.IssueAccessTokenAsync(id);
         Assert.Equal(id, accounts.VerifyAccessToken(access));
         Assert.Null(accounts.VerifyAccessToken(link));
 
@@ -59,7 +59,7 @@ public sealed class StoreTests
 
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
-    public void Of_concurrent_uploads_every_read_is_one_whole_document_and_the_last_write_wins(StoreKind kind)
+    public async Task Of_concurrent_uploads_every_read_is_one_whole_document_and_the_last_write_wins(StoreKind kind)
     {
         using var store = new TestStore(kind);
         var accounts = new AccountStore(store.Open(), store.Options);
@@ -69,18 +69,18 @@ public sealed class StoreTests
         var phone = new DocumentStore(store.Open(), TimeProvider.System);
         var tablet = new DocumentStore(store.Open(), TimeProvider.System);
         var reader = new DocumentStore(store.Open(), TimeProvider.System);
-        phone.Put(id, a);
+        await phone.PutAsync(id, a);
 
         var writers = Task.WhenAll(
-            Task.Run(() => { for (int i = 0; i < 150; i++) phone.Put(id, a); }),
-            Task.Run(() => { for (int i = 0; i < 150; i++) tablet.Put(id, b); }));
+            Task.Run(async () => { for (int i = 0; i < 150; i++) await phone.PutAsync(id, a); }),
+            Task.Run(async () => { for (int i = 0; i < 150; i++) await tablet.PutAsync(id, b); }));
         var seen = new HashSet<string>();
         while (!writers.IsCompleted) seen.Add(reader.Get(id)!);
-        writers.GetAwaiter().GetResult();
+        await writers;
 
         Assert.Subset(new HashSet<string> { a, b }, seen);
-        tablet.Put(id, b);
-        phone.Put(id, a);
+        await tablet.PutAsync(id, b);
+        await phone.PutAsync(id, a);
         Assert.Equal(a, reader.Get(id));
     }
 
@@ -89,7 +89,7 @@ public sealed class StoreTests
 
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
-    public void Two_processes_share_one_login_count(StoreKind kind)
+    public async Task Two_processes_share_one_login_count(StoreKind kind)
     {
         using var store = new TestStore(kind);
         var options = new BackendOptions { DataFolder = store.DataFolder, Store = store.ConnectionString, MaxFailedLoginsPerName = 8 };
@@ -97,11 +97,11 @@ public sealed class StoreTests
         var second = new LoginThrottle(store.Open(), options);
         var address = IPAddress.Parse("192.0.2.7");
 
-        bool[] admitted = [.. Enumerable.Range(0, 40).AsParallel().WithDegreeOfParallelism(8)
-            .Select(i => (i % 2 == 0 ? first : second).Admit("zoe", address) is null)];
+        TimeSpan?[] waits = await Task.WhenAll(Enumerable.Range(0, 40)
+            .Select(i => Task.Run(() => (i % 2 == 0 ? first : second).AdmitAsync("zoe", address))));
 
-        Assert.Equal(8, admitted.Count(a => a));
-        Assert.NotNull(first.Admit("zoe", IPAddress.Parse("192.0.2.8")));
-        Assert.Null(second.Admit("someone else", address));
+        Assert.Equal(8, waits.Count(w => w is null));
+        Assert.NotNull(await first.AdmitAsync("zoe", IPAddress.Parse("192.0.2.8")));
+        Assert.Null(await second.AdmitAsync("someone else", address));
     }
 }
