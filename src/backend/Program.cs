@@ -5,6 +5,7 @@ using Kelvo.Backend.Store;
 // The reference back-end's program. Commands:
 //   serve [--urls URL] [--data DIR | --store CONNECTION] [--application-keys A,B] [--access-token-minutes N]
 //         [--max-failed-logins-per-name N] [--max-failed-logins-per-address N]   (per 15 minutes)
+//         [--known-proxies IP,IP]                   (load balancers whose X-Forwarded-For is believed)
 //   add-account NAME [--data DIR]               (password from standard input or a prompt)
 //   issue-token NAME [--data DIR] [--days N]    (an account token for a deep link, 90 days without --days)
 //   revoke-tokens NAME [--data DIR]             (withdraws every account and access token of the account)
@@ -91,6 +92,7 @@ static int Usage()
     Console.Error.WriteLine("""
         usage: Kelvo.Backend serve [--urls URL] [--data DIR] [--application-keys A,B] [--access-token-minutes N]
                                    [--max-failed-logins-per-name N] [--max-failed-logins-per-address N]
+                                   [--known-proxies IP,IP] [--store CONNECTION]
                Kelvo.Backend add-account NAME [--data DIR]        (reads the password from stdin or a prompt)
                Kelvo.Backend issue-token NAME [--data DIR] [--days N]   (90 days without --days)
                Kelvo.Backend revoke-tokens NAME [--data DIR]

@@ -1,6 +1,7 @@
 using Kelvo.Backend.Api;
 using Kelvo.Backend.Security;
 using Kelvo.Backend.Store;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Kelvo.Backend;
@@ -42,6 +43,14 @@ public static class ServerApp
         builder.Services.AddProblemDetails();
 
         var app = builder.Build();
+        if (options.KnownProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in options.KnownProxies) forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
         app.UseRequestTimings();
         app.MapGet("/health", HealthEndpoint.Handle);
         app.MapPost("/api/token", TokenEndpoint.Handle);

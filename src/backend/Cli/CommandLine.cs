@@ -11,7 +11,7 @@ sealed class CommandLine
     static readonly string[] OwnOptions =
     [
         "--data", "--store", "--application-keys", "--access-token-minutes", "--days",
-        "--max-failed-logins-per-name", "--max-failed-logins-per-address",
+        "--max-failed-logins-per-name", "--max-failed-logins-per-address", "--known-proxies",
     ];
 
     public string Command { get; private init; } = "";
@@ -62,8 +62,13 @@ sealed class CommandLine
             AccessTokenLifetime = lifetime,
             MaxFailedLoginsPerName = Number("--max-failed-logins-per-name", defaults.MaxFailedLoginsPerName),
             MaxFailedLoginsPerAddress = Number("--max-failed-logins-per-address", defaults.MaxFailedLoginsPerAddress),
+            KnownProxies = Options.TryGetValue("--known-proxies", out var proxies) ? Addresses("--known-proxies", proxies) : [],
         };
     }
+
+    static System.Net.IPAddress[] Addresses(string option, string text) =>
+        [.. text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(a =>
+            System.Net.IPAddress.TryParse(a, out var address) ? address : throw new UsageException($"{option} takes IP addresses separated by commas."))];
 
     int Number(string option, int otherwise) =>
         Options.TryGetValue(option, out var text) ? PositiveNumber(option, text) : otherwise;

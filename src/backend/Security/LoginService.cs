@@ -35,7 +35,11 @@ public sealed class LoginService
     {
         string key = AccountNames.Normalise(name) ?? name;
         if (await _throttle.AdmitAsync(key, client) is { } wait) return new(null, wait);
-        if (password.Length == 0 || AccountNames.Normalise(name) is null) return LoginOutcome.Denied;
+        if (password.Length == 0 || AccountNames.Normalise(name) is null)
+        {
+            await _throttle.FailedAsync(client);
+            return LoginOutcome.Denied;
+        }
 
         long? id;
         try
@@ -46,7 +50,8 @@ public sealed class LoginService
         {
             return new(null, TimeSpan.FromSeconds(1), Busy: true);
         }
-        if (id is not null) await _throttle.SucceededAsync(key, client);
+        if (id is not null) await _throttle.SucceededAsync(key);
+        else await _throttle.FailedAsync(client);
         return new(id);
     }
 

@@ -4,9 +4,11 @@ using System.Net;
 namespace Kelvo.Backend.Store;
 
 /// <summary>
-/// Counts login attempts per account name and per client address in fixed windows, in the store, so that
-/// every server process sharing the store sees the same counts. An attempt is counted before its password
-/// is checked (so parallel guesses cannot all slip under the limit) and taken back when it succeeds.
+/// Counts login attempts per account name and failed logins per client address, in fixed windows, in the
+/// store, so that every server process sharing the store sees the same counts. A name's attempt is counted
+/// before its password is checked (parallel guesses at one account cannot all slip under the limit) and
+/// forgotten when it succeeds. An address counts failures only, after the check: many learners behind one
+/// school's address log in at once, and their logins in progress must not count against them.
 /// </summary>
 public sealed class LoginThrottle
 {
@@ -19,6 +21,8 @@ public sealed class LoginThrottle
         RETURNING attempts, window_start;
         """;
 
+    const string Current = "SELECT attempts, window_start FROM login_attempts WHERE key = @key AND window_start > @expired;";
+
     readonly Database _database;
     readonly BackendOptions _options;
 
@@ -29,8 +33,8 @@ public sealed class LoginThrottle
     }
 
     /// <summary>
-    /// Counts one attempt for <paramref name="name"/> and for <paramref name="address"/>. Null when the
-    /// attempt may go ahead; otherwise how long until the fullest window ends.
+    /// Counts one attempt for <paramref name="name"/> and looks at the failures of <paramref name="address"/>.
+    /// Null when the attempt may go ahead; otherwise how long until the fuller window ends.
     /// </summary>
     public async Task<TimeSpan?> AdmitAsync(string name, IPAddress? address)
     {
@@ -38,34 +42,44 @@ public sealed class LoginThrottle
         long now = Now;
         using DbConnection connection = _database.Open();
         using DbTransaction transaction = connection.BeginTransaction();
-        long wait = Wait(transaction, NameKey(name), _options.MaxFailedLoginsPerName, now);
-        if (address is not null) wait = Math.Max(wait, Wait(transaction, AddressKey(address), _options.MaxFailedLoginsPerAddress, now));
+        long wait = Wait(Read(transaction, Count, NameKey(name), now), _options.MaxFailedLoginsPerName, now);
+        if (address is not null)
+            wait = Math.Max(wait, Wait(Read(transaction, Current, AddressKey(address), now), _options.MaxFailedLoginsPerAddress - 1, now));
         transaction.Commit();
         return wait > 0 ? TimeSpan.FromSeconds(wait) : null;
     }
 
-    /// <summary>A successful login: the name starts afresh, and the address gets this attempt back.</summary>
-    public async Task SucceededAsync(string name, IPAddress? address)
+    /// <summary>A login that was checked and failed: one more for its address.</summary>
+    public async Task FailedAsync(IPAddress? address)
+    {
+        if (address is null) return;
+        using IDisposable? turn = await _database.WriteTurnAsync();
+        using DbConnection connection = _database.Open();
+        using DbTransaction transaction = connection.BeginTransaction();
+        Read(transaction, Count, AddressKey(address), Now);
+        transaction.Commit();
+    }
+
+    /// <summary>A successful login: the name starts afresh; windows that have ended are cleared away.</summary>
+    public async Task SucceededAsync(string name)
     {
         using IDisposable? turn = await _database.WriteTurnAsync();
         using DbConnection connection = _database.Open();
-        connection.Execute("DELETE FROM login_attempts WHERE key = @key;", ("@key", NameKey(name)));
-        if (address is not null)
-            connection.Execute("UPDATE login_attempts SET attempts = attempts - 1 WHERE key = @key AND attempts > 0;", ("@key", AddressKey(address)));
-        connection.Execute("DELETE FROM login_attempts WHERE window_start <= @expired;", ("@expired", Expired(Now)));
+        connection.Execute("DELETE FROM login_attempts WHERE key = @key OR window_start <= @expired;",
+            ("@key", NameKey(name)), ("@expired", Expired(Now)));
     }
 
-    long Wait(DbTransaction transaction, string key, int limit, long now)
+    (long Attempts, long WindowStart)? Read(DbTransaction transaction, string sql, string key, long now)
     {
-        using DbCommand command = transaction.Connection!.Command(Count, ("@key", key), ("@now", now), ("@expired", Expired(now)));
+        using DbCommand command = transaction.Connection!.Command(sql, ("@key", key), ("@now", now), ("@expired", Expired(now)));
         command.Transaction = transaction;
         using DbDataReader reader = command.ExecuteReader();
-        reader.Read();
-        long attempts = reader.GetInt64(0);
-        long windowStart = reader.GetInt64(1);
-        if (attempts <= limit) return 0;
-        return Math.Max(1, windowStart + Window - now);
+        return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1)) : null;
     }
+
+    /// <summary>Seconds until the window ends when its count is beyond <paramref name="allowed"/>, else 0.</summary>
+    long Wait((long Attempts, long WindowStart)? row, int allowed, long now) =>
+        row is { } r && r.Attempts > allowed ? Math.Max(1, r.WindowStart + Window - now) : 0;
 
     long Expired(long now) => now - Window;
 

@@ -121,4 +121,38 @@ public sealed class LoginThrottleTests : IDisposable
         Assert.Equal(10, answers.Count(a => a == "denied"));
         Assert.Equal(50, answers.Count(a => a.StartsWith("429", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Many_learners_logging_in_at_once_from_one_address_are_not_throttled()
+    {
+        var server = Server(perAddress: 3);
+        string[] names = [.. Enumerable.Range(0, 40).Select(_ => server.NewAccount())];
+
+        string[] answers = [.. names.AsParallel().WithDegreeOfParallelism(20).Select(name => LogIn(server, Endpoint.Token, name, ReferenceServer.Password))];
+
+        Assert.All(answers, answer => Assert.Equal("ok", answer));
+    }
+
+    [Theory]
+    [InlineData(true, "denied")]
+    [InlineData(false, "429")]
+    public void Behind_a_known_balancer_the_forwarded_address_is_counted_and_otherwise_ignored(bool balancerKnown, string fourthLearner)
+    {
+        var server = new ReferenceServer(maxFailuresPerName: 100, maxFailuresPerAddress: 3, knownProxies: balancerKnown ? [IPAddress.Loopback] : null);
+        _servers.Add(server);
+        using var http = new HttpClient();
+
+        string[] answers = [.. new[] { "198.51.100.1", "198.51.100.1", "198.51.100.1", "198.51.100.2" }.Select(forwardedFor =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.BaseAddress, "api/token?username=x&password=y&applicationKey=KLVO"))
+            {
+                Content = new ByteArrayContent([]),
+            };
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+            using var response = http.Send(request);
+            return response.StatusCode == HttpStatusCode.TooManyRequests ? "429" : "denied";
+        })];
+
+        Assert.Equal(["denied", "denied", "denied", fourthLearner], answers);
+    }
 }

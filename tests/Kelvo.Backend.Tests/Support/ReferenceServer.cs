@@ -15,7 +15,8 @@ public sealed class ReferenceServer : IDisposable
     static int _accounts;
 
     /// <param name="store">A shared store (two servers on one PostgreSQL database); by default a SQLite file of its own.</param>
-    public ReferenceServer(bool enrolOnFirstLogin = false, int maxFailuresPerName = 10, int maxFailuresPerAddress = 100, TestStore? store = null)
+    public ReferenceServer(bool enrolOnFirstLogin = false, int maxFailuresPerName = 10, int maxFailuresPerAddress = 100, TestStore? store = null,
+        System.Net.IPAddress[]? knownProxies = null)
     {
         Options = new BackendOptions
         {
@@ -26,6 +27,7 @@ public sealed class ReferenceServer : IDisposable
             EnrolOnFirstLogin = enrolOnFirstLogin,
             MaxFailedLoginsPerName = maxFailuresPerName,
             MaxFailedLoginsPerAddress = maxFailuresPerAddress,
+            KnownProxies = knownProxies ?? [],
             Clock = Clock,
         };
         Server = EmbeddedServer.Start(Options);
