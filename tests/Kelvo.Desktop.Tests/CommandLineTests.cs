@@ -29,6 +29,16 @@ public class CommandLineTests
             options with { Arguments = Array.Empty<string>() });
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 3")]
+    public void Scene_without_a_name_asks_for_the_list(string after)
+    {
+        var options = CommandLine.Parse(["--scene", .. after.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+        Assert.True(options.ListScenes);
+        Assert.Equal(LaunchOptions.DefaultScene, options.Scene);
+    }
+
     [Fact]
     public void Scripted_taps_and_choices_are_kept_in_order()
     {
@@ -66,8 +76,8 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--scene" }, "--scene needs a value")]
-    [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
+    [InlineData(new[] { "--scenario" }, "--scenario needs a value")]
+    [InlineData(new[] { "--report", "--frames", "3" }, "--report needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--frames", "-4" }, "--frames needs a whole number of at least 1, not '-4'")]
     [InlineData(new[] { "--frames", "2.5" }, "--frames needs a whole number of at least 1, not '2.5'")]
