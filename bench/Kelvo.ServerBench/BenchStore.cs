@@ -1,28 +1,20 @@
 using Kelvo.Backend;
 using Kelvo.Backend.Store;
-using Npgsql;
+using Kelvo.Tests;
 
 namespace Kelvo.ServerBench;
 
 /// <summary>A fresh store for one measurement: a SQLite file in a temporary folder, or a new database in a PostgreSQL cluster.</summary>
 sealed class BenchStore : IDisposable
 {
-    readonly string? _cluster;
-    readonly string? _database;
+    readonly ScratchPostgresDatabase? _database;
 
     public BenchStore(string? cluster)
     {
         DataFolder = Directory.CreateTempSubdirectory("kelvo-bench-").FullName;
         if (cluster is null) return;
-        _cluster = cluster;
-        _database = "kelvo_bench_" + Guid.NewGuid().ToString("N");
-        using (var admin = new NpgsqlConnection(cluster))
-        {
-            admin.Open();
-            using var create = new NpgsqlCommand($"CREATE DATABASE {_database};", admin); // a name of our own making
-            create.ExecuteNonQuery();
-        }
-        ConnectionString = new NpgsqlConnectionStringBuilder(cluster) { Database = _database }.ToString();
+        _database = new ScratchPostgresDatabase(cluster, "kelvo_bench_");
+        ConnectionString = _database.ConnectionString;
     }
 
     public string DataFolder { get; }
@@ -42,14 +34,7 @@ sealed class BenchStore : IDisposable
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (_database is not null)
-        {
-            NpgsqlConnection.ClearAllPools();
-            using var admin = new NpgsqlConnection(_cluster);
-            admin.Open();
-            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {_database} WITH (FORCE);", admin);
-            drop.ExecuteNonQuery();
-        }
+        _database?.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 }

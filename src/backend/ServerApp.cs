@@ -34,10 +34,11 @@ public static class ServerApp
         var accounts = new AccountStore(database, options);
         accounts.LimitEndlessAccountTokens();
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(database);
+        // Made by factories, so that stopping the server disposes them (connection pool, hashing threads).
+        builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(accounts);
         builder.Services.AddSingleton(new DocumentStore(database, options.Clock));
-        builder.Services.AddSingleton(new PasswordWork(options.PasswordWorkers, options.PasswordQueueLimit));
+        builder.Services.AddSingleton(_ => new PasswordWork(options.PasswordWorkers, options.PasswordQueueLimit));
         builder.Services.AddSingleton<LoginThrottle>();
         builder.Services.AddSingleton<LoginService>();
         builder.Services.AddProblemDetails();

@@ -3,7 +3,6 @@ using Kelvo.Backend.Store;
 
 namespace Kelvo.Backend.Security;
 
-/// <summary>What became of one login by name and password.</summary>
 /// <summary>What became of one login by name and password: an account, or nothing, or a wait before the
 /// next try (too many failures, or too many logins waiting for a password check).</summary>
 public readonly record struct LoginOutcome(long? AccountId, TimeSpan? RetryAfter = null, bool Busy = false)
@@ -33,9 +32,10 @@ public sealed class LoginService
 
     public async Task<LoginOutcome> LogInAsync(string name, string password, IPAddress? client)
     {
-        string key = AccountNames.Normalise(name) ?? name;
+        string? normal = AccountNames.Normalise(name);
+        string key = normal ?? name;
         if (await _throttle.AdmitAsync(key, client) is { } wait) return new(null, wait);
-        if (password.Length == 0 || AccountNames.Normalise(name) is null)
+        if (password.Length == 0 || normal is null)
         {
             await _throttle.FailedAsync(client);
             return LoginOutcome.Denied;

@@ -1,5 +1,5 @@
 using Kelvo.Backend.Store;
-using Npgsql;
+using Kelvo.Tests;
 
 namespace Kelvo.Backend.Tests.Support;
 
@@ -15,7 +15,7 @@ public sealed class TestStore : IDisposable
     public const string ClusterVariable = "KELVO_TEST_POSTGRES";
 
     readonly TempFolder _folder = new();
-    readonly string? _database;
+    readonly ScratchPostgresDatabase? _database;
     readonly List<Database> _opened = [];
 
     public TestStore(StoreKind kind)
@@ -25,15 +25,8 @@ public sealed class TestStore : IDisposable
         {
             string? cluster = Environment.GetEnvironmentVariable(ClusterVariable);
             Skip.If(string.IsNullOrEmpty(cluster), $"PostgreSQL could not be tested: {ClusterVariable} is not set (start a cluster with .ci/postgres.sh)");
-            _database = "kelvo_test_" + Guid.NewGuid().ToString("N");
-            using (var admin = new NpgsqlConnection(cluster))
-            {
-                admin.Open();
-                using var create = new NpgsqlCommand($"CREATE DATABASE {_database};", admin); // a name of our own making
-                create.ExecuteNonQuery();
-            }
-            ConnectionString = new NpgsqlConnectionStringBuilder(cluster) { Database = _database }.ToString();
-            AdminConnectionString = cluster;
+            _database = new ScratchPostgresDatabase(cluster!, "kelvo_test_");
+            ConnectionString = _database.ConnectionString;
         }
         Options = new BackendOptions { DataFolder = _folder.Path, Store = ConnectionString, PasswordIterations = 1000 };
     }
@@ -41,7 +34,6 @@ public sealed class TestStore : IDisposable
     public StoreKind Kind { get; }
     public string DataFolder => _folder.Path;
     public string? ConnectionString { get; }
-    string? AdminConnectionString { get; }
 
     /// <summary>Options for this store with cheap password hashing.</summary>
     public BackendOptions Options { get; }
@@ -58,14 +50,7 @@ public sealed class TestStore : IDisposable
     {
         foreach (var database in _opened) (database as IDisposable)?.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (_database is not null)
-        {
-            NpgsqlConnection.ClearAllPools();
-            using var admin = new NpgsqlConnection(AdminConnectionString);
-            admin.Open();
-            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {_database} WITH (FORCE);", admin);
-            drop.ExecuteNonQuery();
-        }
+        _database?.Dispose();
         _folder.Dispose();
     }
 }
