@@ -5,7 +5,8 @@ namespace Kelvo.Backend;
 /// <summary>
 /// Account names as typed by people: stored and looked up in Unicode normal form C, so that the composed
 /// and the decomposed spelling of "Zoë" are one account. Control characters, bidirectional formatting
-/// characters (which can make a name display as another) and broken UTF-16 are refused.
+/// characters (which can make a name display as another) and broken UTF-16 are refused. Normalising needs
+/// the ICU data: inside the game, which runs without it, the single-user server compares names as typed.
 /// </summary>
 public static class AccountNames
 {
