@@ -195,24 +195,20 @@ public class PanelTests
         var e = Assert.Throws<KeyNotFoundException>(() => _bed.Ui.Panels.Show("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
     }
-}
 
-/// <summary>Animated buttons and toggles on objects that are destroyed, as a scene change destroys a menu.</summary>
-public class AnimatedWidgetDestroyTests
-{
-    readonly UiTestBed _bed = new();
-
-    [Fact]
-    public void Destroying_animated_widgets_with_their_rectangles_throws_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_live_animated_widget_goes_with_its_object_without_asking_for_its_lost_rectangle(bool toggle)
     {
-        var button = _bed.Widget<AnimatedButton>("Back", 10, 10, 100, 40);
-        var toggle = _bed.Widget<AnimatedToggle>("Sound", 10, 60, 100, 40);
+        var owner = _bed.Box("Row", 100, 100, 300, 60);
+        if (toggle) _bed.Widget<AnimatedToggle>("Widget", 0, 0, 200, 40, owner.Object.Transform);
+        else _bed.Widget<AnimatedButton>("Widget", 0, 0, 200, 40, owner.Object.Transform);
         _bed.Frame();
 
-        _bed.Root.Object.Destroy();
+        owner.Object.Destroy();
         _bed.Frame();
 
-        Assert.True(button.Object.IsDestroyed);
-        Assert.True(toggle.Object.IsDestroyed);
+        Assert.Null(_bed.Engine.Find("Widget"));
     }
 }

@@ -49,7 +49,8 @@ public class AnimatedButton : Button
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
-        // A destroyed object has nothing left to reset, and may have lost its rectangle already.
-        if (!Object.IsDestroyed) _reactions.Reset(RectTransform);
+        // An object being destroyed may have lost its rectangle already; there is no motion left to undo.
+        if (Object.IsDestroyed) return;
+        _reactions.Reset(RectTransform);
     }
 }
