@@ -32,7 +32,7 @@ public sealed class FuzzTests
         Assert.InRange(report.Refused, 1, cases - 1);
     }
 
-    [Fact(Skip = "The save document library's JSON reader throws InvalidOperationException for a lone surrogate escape in a member name ({\"\\ud800\":1}, kept as corpus/json/lone-surrogate-member.json); its owner fixes it.")]
+    [Fact]
     public void Mutated_JSON_documents_are_read_or_refused_never_a_crash()
     {
         var target = new JsonTarget();
