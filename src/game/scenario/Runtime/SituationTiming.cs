@@ -1,3 +1,4 @@
+using Kelvo.Platform;
 using Kelvo.Runtime.Scenario;
 
 namespace Kelvo.Data.Scenario;
@@ -6,7 +7,7 @@ namespace Kelvo.Data.Scenario;
 public readonly record struct TapMark(float AreaTime, string Name, IdentificationType Kind, bool Penalty);
 
 /// <summary>A hazard of a scored area: tappable from the area's start until <see cref="TappableUntil"/>; found at <see cref="FoundAt"/> or not.</summary>
-public readonly record struct HazardWindow(string Name, IdentificationType Type, float TappableUntil, bool Found, float FoundAt);
+public readonly record struct HazardWindow(string Name, IdentificationType Type, float TappableUntil, bool Found, float FoundAt, SceneObject? Object = null);
 
 /// <summary>An action the player chose, in the order chosen, with what the area made of it.</summary>
 public readonly record struct ChosenAction(PlayerAction Action, QualificationAction Qualification);
@@ -55,7 +56,7 @@ public sealed record SituationTiming(
                 foundAt = selections[s].NormalisedAreaTime;
             }
             string name = hazard.Name ?? hazard.Hazard?.Name ?? "";
-            windows[i] = new HazardWindow(name, hazard.Type, tappableUntil, found, foundAt);
+            windows[i] = new HazardWindow(name, hazard.Type, tappableUntil, found, foundAt, hazard.Hazard);
         }
         var chosen = new ChosenAction[actions.Count];
         for (int i = 0; i < actions.Count; i++) chosen[i] = new ChosenAction(actions[i], QualificationOf(area, actions[i]));
