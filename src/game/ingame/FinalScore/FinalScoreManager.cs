@@ -24,6 +24,8 @@ public sealed class FinalScoreManager : Component
     Color _colorLose = Color.FromHex("#d7263d");
     Color _colorPassed = Color.FromHex("#36c78a");
     Texture? _ribbonLose;
+    /// <summary>What this screen takes the place of (the end card's own buttons), hidden when it shows.</summary>
+    SceneObject[] _covers = Array.Empty<SceneObject>();
 
     public FinalScoreSums Sums => _sums;
 
@@ -121,6 +123,7 @@ public sealed class FinalScoreManager : Component
 
     protected override void OnEnabled()
     {
+        SetAll(_covers, false);
         if (!_activatedOnce)
         {
             Activate();
