@@ -45,8 +45,9 @@ public sealed class FinalScoreManager : Component
         {
             _winBackground?.SetActive(true);
             string key = ScenarioKey();
-            SetRibbonTerm(FinalScoreSums.RibbonTerm(true, save.GetScoreResultInScenario(key), save.GetScoreMaxInScenario(key)));
-            Colour(w?.CircleFront, _colorPassed);
+            string term = FinalScoreSums.RibbonTerm(true, save.GetScoreResultInScenario(key), save.GetScoreMaxInScenario(key));
+            SetRibbonTerm(term);
+            Colour(w?.Ribbon, term == "Perfect" ? _colorWin : _colorPassed);
         }
         else
         {
@@ -57,7 +58,6 @@ public sealed class FinalScoreManager : Component
             SetRibbonTerm(FinalScoreSums.RibbonTerm(false, 0, 0));
             if (w?.RibbonText is { } text) text.Color = Color.White;
             if (w is not null) SetAll(w.Shines, false);
-            Colour(w?.CircleFront, _colorLose);
         }
         _scoreScenario = save.LastScoreScenario;
         if (_scoreScenario is not null) CreateMedals();
@@ -74,7 +74,7 @@ public sealed class FinalScoreManager : Component
     public void CreateMedals()
     {
         var records = _scoreScenario ?? Array.Empty<ScoreScenario>();
-        _sums = FinalScoreSums.Sum(records, Save.Instance.GetSaveScenario(ScenarioKey()), _succeed, ScenarioManager.Correction);
+        _sums = FinalScoreSums.Sum(records, Totals(), _succeed, ScenarioManager.Correction);
         if (_analysisWrapper is not { } w) return;
         w.RealHazards?.CreateMedals(_sums.MainTotal);
         w.PotentialHazards?.CreateMedals(_sums.GoodTotal);
@@ -86,6 +86,17 @@ public sealed class FinalScoreManager : Component
         if (_sums.GoldSecondaryActions) Gold(w.BackgroundGoldSA, w.BorderGoldSA, null, w.BackgroundSA, w.SAScore, w.SecondaryText);
         if (_sums.GoldTimeBonus) Shine(w.BonusTimeFrame, w.ShinesTimeBonus, w.TimeBonus, w.BonusTimeTitle);
         if (_sums.GoldOrderBonus) Shine(w.BonusOrderFrame, w.ShinesOrderBonus, w.OrderBonus, w.BonusOrderTitle);
+    }
+
+    /// <summary>
+    /// The counts along the scenario's main chain: the stored ones, or, when a scenario started straight from
+    /// a link has none stored yet, the same counts computed from its data.
+    /// </summary>
+    static SaveScenario? Totals()
+    {
+        var stored = Save.Instance.GetSaveScenario(ScenarioKey());
+        if (stored is { HazardMain: > 0 } or { HazardGood: > 0 } or { ActionMain: > 0 } or { ActionGood: > 0 }) return stored;
+        return ScenarioManager.Instance?.ScenarioData is { } data ? ScoreManager.GetMaxScoreScenario(data) ?? stored : stored;
     }
 
     void Gold(SceneObject? goldBack, SceneObject? goldBorder, SceneObject? border, SceneObject? back, TextLabel? score, TextLabel? title)
@@ -126,7 +137,8 @@ public sealed class FinalScoreManager : Component
         SetAll(_covers, false);
         if (!_activatedOnce)
         {
-            Activate();
+            // The rows animate once the whole screen is on.
+            StartRoutine(ActivateNextFrame());
             _activatedOnce = true;
             if (Tutorial && _analysisWrapper is { } w) SetAll(w.TutorialReplay, true);
             return;
@@ -136,6 +148,12 @@ public sealed class FinalScoreManager : Component
             SetAll(again.TutorialReplay, false);
             SetAll(again.TutorialHome, true);
         }
+    }
+
+    IEnumerable<Wait> ActivateNextFrame()
+    {
+        yield return Wait.NextFrame;
+        Activate();
     }
 
     /// <summary>The tutorial's home button: both pointer sets go.</summary>
@@ -158,7 +176,10 @@ public sealed class FinalScoreManager : Component
         SetText(w.PHScore, _sums.PotentialHazardsText);
         SetText(w.MAScore, _sums.MandatoryText);
         SetText(w.SAScore, _sums.SecondaryText);
-        SetText(w.MaxScore, FinalScoreSums.Plain(Save.Instance.GetScoreMaxInScenario(ScenarioKey())));
+        int max = Save.Instance.GetScoreMaxInScenario(ScenarioKey());
+        // A failed first run has no stored maximum yet: the scenario's own is shown.
+        if (max <= 0) max = Totals()?.MaxScore ?? 0;
+        SetText(w.MaxScore, FinalScoreSums.Plain(max));
         SetText(w.TimeBonus, FinalScoreSums.Plain(_sums.BonusTime));
         SetText(w.OrderBonus, FinalScoreSums.Plain(_sums.BonusOrder));
         SetText(w.Malus, _sums.MalusText);

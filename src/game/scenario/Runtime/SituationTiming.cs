@@ -56,6 +56,13 @@ public sealed record SituationTiming(
                 foundAt = selections[s].NormalisedAreaTime;
             }
             string name = hazard.Name ?? hazard.Hazard?.Name ?? "";
+            // Shown on the same clock as the taps: the find's own tap, when it was one the player saw judged.
+            for (int t = 0; t < taps.Count && found; t++)
+            {
+                if (taps[t].Name != name || taps[t].Kind == IdentificationType.Neutral) continue;
+                foundAt = taps[t].AreaTime;
+                break;
+            }
             windows[i] = new HazardWindow(name, hazard.Type, tappableUntil, found, foundAt, hazard.Hazard);
         }
         var chosen = new ChosenAction[actions.Count];
