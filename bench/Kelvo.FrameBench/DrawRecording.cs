@@ -62,15 +62,15 @@ sealed class DrawRecording : IDrawRecorder
         _frameStarts[_frameCount] = _commandCount;
     }
 
-    /// <summary>The recorded frame whose camera picture (before the UI is drawn over it) is saved to <see cref="ScenePicturePath"/>.</summary>
-    public int ScenePictureFrame { get; init; } = -1;
+    /// <summary>The recorded frames whose camera pictures (before the UI is drawn over them) are saved, and where.</summary>
+    public int[] ScenePictureFrames { get; init; } = [];
 
-    public string? ScenePicturePath { get; init; }
+    public Func<int, string>? ScenePicturePath { get; init; }
 
     // The replay draws no UI: its picture is compared with the engine's before the UI.
     public void CamerasDrawn()
     {
-        if (_frameCount == ScenePictureFrame && ScenePicturePath is { } path) Screenshot.SaveBackBuffer(path);
+        if (ScenePicturePath is { } path && Array.IndexOf(ScenePictureFrames, _frameCount) >= 0) Screenshot.SaveBackBuffer(path(_frameCount));
     }
 
     public void EndFrame()

@@ -32,10 +32,14 @@ static class ShaderSource
         }
         """;
 
-    /// <summary>The lit fragment shader; see-through surfaces drop the pixels they leave bare.</summary>
-    public static string LitFragmentFor(bool seeThrough) =>
+    /// <summary>
+    /// The lit fragment shader; see-through surfaces drop the pixels they leave bare, reflective ones mix in
+    /// the probe, textured ones read their picture (the others are their colour alone, the same picture).
+    /// </summary>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
-        LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable());
+        LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : ""));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
     static string ProbeFaceTable()
@@ -66,6 +70,7 @@ static class ShaderSource
     const string LitFragment =
         """
         #version 330
+        VARIANT
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
@@ -84,6 +89,7 @@ static class ShaderSource
         uniform sampler2D texture1;
         uniform float reflectivity;
         out vec4 finalColor;
+        #ifdef REFLECTIVE
         PROBE_FACES
         vec3 probeColor(vec3 d)
         {
@@ -97,10 +103,15 @@ static class ShaderSource
             vec2 texel = clamp((onFace * 0.5 + 0.5) * cellSize, vec2(0.5), cellSize - vec2(0.5));
             return texture(texture1, (cell + texel) / size).rgb;
         }
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             vec2 st = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
             vec4 albedo = texture(texture0, st) * colDiffuse * color;
+        #else
+            vec4 albedo = colDiffuse * color;
+        #endif
             CUTOUT
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
@@ -108,6 +119,7 @@ static class ShaderSource
             vec3 light = ambient * (0.82 + 0.18 * n.y) + lightColor * (wrap * wrap);
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
             float alpha = albedo.a;
+        #ifdef REFLECTIVE
             if (reflectivity > 0.0)
             {
                 vec3 toEye = normalize(cameraPosition - worldPosition);
@@ -116,6 +128,7 @@ static class ShaderSource
                 rgb = mix(rgb, probeColor(reflect(-toEye, n)), weight);
                 alpha = alpha + (1.0 - alpha) * weight;
             }
+        #endif
             if (fogRange.x > 0.0)
             {
                 float fog = clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
