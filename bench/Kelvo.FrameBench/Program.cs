@@ -127,8 +127,9 @@ static class Program
         Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}, {6}, {7}", scene, frames,
             Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), host.Multisampled ? "4x MSAA" : "no MSAA", driver, threads,
             interleaved ? "engine and replays interleaved" : "engine run, then each replay"));
-        Console.WriteLine(string.Format(c, "  per frame: {0:0.0} draws, {1:0} vertices, {2:0.00} camera passes",
-            recording.DrawCount / (double)recording.FrameCount, recording.VertexCount / (double)recording.FrameCount, recording.PassCount / (double)recording.FrameCount));
+        double perFrame = 1.0 / recording.FrameCount;
+        Console.WriteLine(string.Format(c, "  per frame: {0:0.0} draws, {1:0} vertices, {2:0.00} camera passes; into render textures (mirrors, probes) {3:0.0} draws, {4:0} vertices",
+            recording.DrawCount * perFrame, recording.VertexCount * perFrame, recording.PassCount * perFrame, recording.TextureDrawCount * perFrame, recording.TextureVertexCount * perFrame));
         Console.WriteLine("  | run | wall median | wall 99th | CPU per frame |");
         Console.WriteLine("  |---|---|---|---|");
         Row("engine", engine.Summarise(first, end));

@@ -18,14 +18,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     const int SweepEveryFrames = 600;
 
-    // A target shown in the last frames is still drawn: cameras draw before what shows them, and a
-    // reduced-rate camera skips frames.
+    // A camera's picture shown within this many frames is still drawn.
     const int UnseenFrames = 2;
 
     const float SmallestPixels = 1f;
 
     // At least one redraw every few seconds while nothing changes (frames are stepped at up to 60 a second).
-    const int RedrawAtLeastEveryFrames = 300;
+    const int RedrawAtLeastEverySteps = 300;
 
     readonly MeshCache _meshes = new();
     readonly RenderTextureCache _renderTextures = new();
@@ -41,7 +40,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     long _frame;
     int _drawnFingerprint;
     bool _redrawWanted;
-    long _drawnFrame = long.MinValue / 2;
+    long _steps, _drawnStep = long.MinValue / 2;
     RenderWorld? _world;
     bool _reflections;
 
@@ -93,23 +92,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Render(Engine engine)
     {
-        _frame++;
-        _renderTextures.Frame = _frame;
+        _steps++;
         DrawCalls = 0;
-        Recorder?.BeginFrame();
         var world = engine.RenderWorld;
         _world = world;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
         UploadNewMeshes();
-        if (_frame % SweepEveryFrames == 0) _meshes.FreeCollected();
+        if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
         Presented = Changed(engine);
-        if (!Presented)
-        {
-            Recorder?.EndFrame();
-            return;
-        }
+        if (!Presented) return;
+        // Frames count drawn frames only: reduced rates and "shown lately" are about pictures, not idle steps.
+        _frame++;
+        _renderTextures.Frame = _frame;
+        Recorder?.BeginFrame();
 
         int width = engine.Screen.Width, height = engine.Screen.Height;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -144,10 +141,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         WorldFingerprint.Add(ref fingerprint, engine);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
-        if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _frame - _drawnFrame < RedrawAtLeastEveryFrames) return false;
+        if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
         _redrawWanted = false;
         _drawnFingerprint = hash;
-        _drawnFrame = _frame;
+        _drawnStep = _steps;
         return true;
     }
 
@@ -178,7 +175,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // Reduced-rate cameras (mirrors) keep last time's picture in between.
             if (target.Drawn && !ReducedRateSchedule.Draws(_frame, camera.DrawEveryNthFrame, phase)) return;
             // Nothing showed the picture lately (a door mirror out of sight): it waits until something does.
-            if (target.Drawn && target.ShownFrame < _frame - UnseenFrames) return;
+            if (!target.Wanted(_frame, UnseenFrames)) return;
         }
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);

@@ -14,6 +14,13 @@ sealed class RenderTextureCache : IDisposable
         public bool Drawn;
         /// <summary>The last renderer frame that showed it (a surface or the UI drew with it).</summary>
         public long ShownFrame = long.MinValue;
+
+        /// <summary>
+        /// Whether its camera should draw it in <paramref name="frame"/>: until drawn once, and then while
+        /// something showed it within the last <paramref name="frames"/> frames (cameras draw before what shows
+        /// their picture, and reduced-rate ones skip frames).
+        /// </summary>
+        public bool Wanted(long frame, int frames) => !Drawn || ShownFrame >= frame - frames;
     }
 
     readonly List<Handle> _handles = new();

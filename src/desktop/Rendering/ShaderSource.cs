@@ -8,6 +8,11 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>GLSL 330 sources. Attribute and matrix names are raylib's, so its mesh drawing feeds them.</summary>
 static class ShaderSource
 {
+    // Half-Lambert (squared) keeps the sides turned from the sun shaded rather than black; a little more
+    // ambient from above than from below gives shapes some depth without shadows. The light is worked out
+    // per vertex (on a software renderer each term per pixel costs on every pixel), for both faces: the
+    // fragment picks the one it shows. Fog stays per pixel: the long strips of road and pavement would carry
+    // their far end's fog to their near end.
     public const string LitVertex =
         """
         #version 330
@@ -18,16 +23,26 @@ static class ShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 color;
+        out vec3 frontLight;
+        out vec3 backLight;
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             uv = vertexTexCoord;
             color = vertexColor;
+            vec3 n = normalize(worldNormal);
+            float wrap = dot(n, -lightDirection) * 0.5 + 0.5;
+            float back = 1.0 - wrap;
+            frontLight = ambient * (0.82 + 0.18 * n.y) + lightColor * (wrap * wrap);
+            backLight = ambient * (0.82 - 0.18 * n.y) + lightColor * (back * back);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -63,9 +78,7 @@ static class ShaderSource
         }
     }
 
-    // Half-Lambert (squared) keeps the sides turned from the sun shaded rather than black; a little more
-    // ambient from above than from below gives shapes some depth without shadows. Reflective surfaces mix in
-    // what the nearest probe saw along the reflected view, more at glancing angles (a soft Fresnel), and
+    // Reflective surfaces mix in what the nearest probe saw along the reflected view, more at glancing angles (a soft Fresnel), and
     // cover more of what is behind see-through glass where they do.
     const string LitFragment =
         """
@@ -75,12 +88,11 @@ static class ShaderSource
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 color;
+        in vec3 frontLight;
+        in vec3 backLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float flipV;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 cameraPosition;
@@ -113,15 +125,14 @@ static class ShaderSource
             vec4 albedo = colDiffuse * color;
         #endif
             CUTOUT
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
-            float wrap = dot(n, -lightDirection) * 0.5 + 0.5;
-            vec3 light = ambient * (0.82 + 0.18 * n.y) + lightColor * (wrap * wrap);
+            vec3 light = gl_FrontFacing ? frontLight : backLight;
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
             float alpha = albedo.a;
         #ifdef REFLECTIVE
             if (reflectivity > 0.0)
             {
+                vec3 n = normalize(worldNormal);
+                if (!gl_FrontFacing) n = -n;
                 vec3 toEye = normalize(cameraPosition - worldPosition);
                 float glance = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
                 float weight = reflectivity * (0.35 + 0.65 * glance * glance * glance);
