@@ -23,6 +23,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     const float SmallestPixels = 1f;
 
+    const float MirrorSight = 80f;
+
     // At least one redraw every few seconds while nothing changes (frames are stepped at up to 60 a second).
     const int RedrawAtLeastEverySteps = 300;
 
@@ -181,7 +183,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
         int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
         if (w <= 0 || h <= 0) return;
-        DrawPass(engine, PassView.Of(camera), target, x, y, w, h);
+        var view = PassView.Of(camera);
+        // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
+        if (target is not null && camera.DrawEveryNthFrame > 1) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
+        DrawPass(engine, view, target, x, y, w, h);
         if (target is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
