@@ -24,7 +24,7 @@ public sealed partial class Save
     }
 
     /// <summary>Drops the store, as a new run of the program starts without one (tests).</summary>
-    internal static void StartAfresh() => _instance = null;
+    internal static void StartAfresh() => _instance.Value = null;
 
     /// <summary>The area records of the last finished run; null before the first.</summary>
     public ScoreScenario[]? LastScoreScenario => _lastScoreScenario;
