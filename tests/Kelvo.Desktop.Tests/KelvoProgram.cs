@@ -12,6 +12,9 @@ public static class KelvoProgram
     /// <summary>Runs without a display: for command lines that must end before any window opens.</summary>
     public static Result Run(params string[] args) => Start("dotnet", Prepend(ProgramPath, args));
 
+    /// <summary>Runs with neither an X11 nor a Wayland display named, as on a server or in a bare CI job.</summary>
+    public static Result RunWithoutDisplay(params string[] args) => Start("dotnet", Prepend(ProgramPath, args), "DISPLAY", "WAYLAND_DISPLAY");
+
     /// <summary>
     /// Runs with a display: the current one, else a virtual one from xvfb-run. Fails with a clear message
     /// when neither is there.
@@ -29,10 +32,11 @@ public static class KelvoProgram
 
     static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    static Result Start(string file, string[] args)
+    static Result Start(string file, string[] args, params string[] unset)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var name in unset) info.Environment.Remove(name);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {file}");
         var output = new System.Text.StringBuilder();

@@ -57,6 +57,14 @@ public sealed class Engine
     /// <summary>Set when the game asks to quit; the program ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The first failure the player was told about that should end a run of a set length with an error (a
+    /// level whose content would not load); null while all is well. An interactive run goes on.
+    /// </summary>
+    public string? RunFailure { get; private set; }
+
+    public void ReportRunFailure(string message) => RunFailure ??= message;
+
     /// <summary>Raised when the system reports memory is low, after components got <c>OnLowMemory</c>.</summary>
     public event Action? LowMemory;
 

@@ -1,5 +1,8 @@
 using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Platform.Services;
 using Kelvo.Platform.Timelines;
+using Kelvo.Platform.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -39,6 +42,7 @@ public sealed partial class ScenarioManager
 
     public void SetScenarioData(ScenarioData data)
     {
+        if (!CheckLevel(data)) return;
         _data = data;
         CurrentSituation = 0;
         _currentArea = 0;
@@ -51,6 +55,7 @@ public sealed partial class ScenarioManager
 
     public IEnumerable<Wait> SetScenarioDataAsync(ScenarioData data)
     {
+        if (!CheckLevel(data)) yield break;
         _data = data;
         CurrentSituation = 0;
         _currentArea = 0;
@@ -66,6 +71,25 @@ public sealed partial class ScenarioManager
         yield return Wait.For(world);
         var level = StartRoutine(StartLevel());
         yield return Wait.For(level);
+    }
+
+    /// <summary>Reads through all the level uses; when something is missing the player is told, and goes back.</summary>
+    bool CheckLevel(ScenarioData data)
+    {
+        try
+        {
+            LevelContentCheck.Check(Engine, data);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            string message = $"This level cannot be played: {e.Message}";
+            Log.Error(message);
+            ErrorNotice.Show(Engine, message);
+            Engine.ReportRunFailure(message);
+            ReturnToLoading();
+            return false;
+        }
     }
 
     public void InstantiateWorld()
@@ -186,6 +210,13 @@ public sealed partial class ScenarioManager
 
     public void ReturnToLoading()
     {
+        // Without the menu scene there is nowhere to go: say so and keep the scenario as it is.
+        if (!Engine.Scenes.Exists(MenuSceneName))
+        {
+            Engine.Scenes.ReportMissing(MenuSceneName, "go back to the menu");
+            return;
+        }
+        Kelvo.UI.MenuSelector._currentMenu = Kelvo.UI.MenuSelector.MenuState.LevelSelection;
         CleanGame();
         Engine.Scenes.LoadScene(MenuSceneName, SceneLoadMode.Single);
     }
