@@ -15,6 +15,7 @@ public class StreetKitMeshTests
         { "hatchback", () => CarKit.Body(CarSpec.Hatchback) },
         { "saloon", () => CarKit.Body(CarSpec.Saloon) },
         { "car glass", () => CarKit.Glass(CarSpec.Saloon) },
+        { "car wheel", () => CarKit.Wheel(CarSpec.Hatchback) },
         { "front lamps", () => CarKit.FrontLamps(CarSpec.Saloon) },
         { "rear lamps", () => CarKit.RearLamps(CarSpec.Hatchback) },
         { "pedestrian", () => PedestrianKit.Pedestrian(new PedestrianSpec { Stride = 0.5f }) },
@@ -67,6 +68,24 @@ public class StreetKitMeshTests
         Assert.All(glass.Colors, c => Assert.Equal(design.Glass, c));
         Assert.DoesNotContain(design.Glass, body.Colors);
         Assert.True(whole.Bounds.Min.Y <= glass.Bounds.Min.Y && glass.Bounds.Max.Y <= whole.Bounds.Max.Y, "the glass sits inside the car");
+    }
+
+    // Wheels apart roll on their own objects: the body keeps its arches but no tyre or rim, and a wheel sits on its
+    // axle (the X axis through the origin) within the tyre, with something on the rim to show it turning.
+    [Fact]
+    public void A_car_with_its_wheels_apart_leaves_them_to_wheel_meshes_round_their_axle()
+    {
+        var design = CarSpec.Hatchback with { WheelsApart = true };
+        var body = CarKit.Body(design);
+        Assert.DoesNotContain(body.Colors, c => c == design.Tyre || c == design.Rim);
+        Assert.Contains(design.Trim, body.Colors);
+
+        var wheel = CarKit.Wheel(design);
+        Assert.All(wheel.Positions, p => Assert.True(new Vector2(p.Y, p.Z).Length() <= design.WheelRadius + 1e-4f, $"{p} is outside the tyre"));
+        Assert.Equal(-wheel.Bounds.Min.X, wheel.Bounds.Max.X, 1e-4f);
+        // A quarter turn of a plain cylinder would look the same; the nuts make it differ.
+        var turned = wheel.Positions.Select(p => Vector3.Transform(p, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 10f))).ToArray();
+        Assert.Contains(turned, t => wheel.Positions.All(p => Vector3.Distance(p, t) > 1e-3f));
     }
 
     public static TheoryData<string, Func<Mesh>> Vehicles => new()

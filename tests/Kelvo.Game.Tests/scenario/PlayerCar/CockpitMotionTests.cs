@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvo.Data.Scenario;
 using Kelvo.Game.Tests.Scenario;
 using Kelvo.Platform;
@@ -55,5 +56,24 @@ public class CockpitMotionTests
         Assert.InRange(seen.Min(), -71f, -60f);           // well round to the left
         Assert.InRange(seen[^1], -0.5f, 0.5f);             // and ahead again
         Assert.Equal(3f, MathsExtra.DeltaAngle(0f, eye.LocalEulerAngles.X), 0.01f);   // still looking a little down
+    }
+
+    [Fact]
+    public void The_outside_wheels_roll_with_the_distance_driven()
+    {
+        using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
+        run.RunUntil(0, 2.5);
+        var car = run.Manager.Player!.Transform;
+        var wheel = car.Find("Car/Exterior/Front left wheel")!;
+        car.Find("Car/Exterior")!.Object.SetActive(true);   // seen from outside, as in the replay
+        run.Engine.Step(0.1f);
+        var start = car.Position;
+        var before = wheel.LocalRotation;
+        run.Engine.Step(0.1f);
+
+        float driven = Vector3.Distance(car.Position, start);
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, wheel.LocalRotation)), 0f, 1f));
+        Assert.True(driven > 0.5f, $"the car drove {driven} m");
+        Assert.Equal(driven / Kelvo.Runtime.WheelRotation.WheelRadius, turned, 0.01f);
     }
 }
