@@ -5,7 +5,7 @@ using Kelvo.Platform;
 
 namespace Kelvo.Game.Tests.scenario.PlayerCarTests;
 
-/// <summary>The shipped player car in the first street: the steering wheel and the driver's head move with what happens.</summary>
+/// <summary>The shipped player car in the first street: its dials, steering wheel, head turn and wheels move with what happens.</summary>
 public class CockpitMotionTests
 {
     const string Interior = "Car/Interior Car/INTERIOR_PlayerCar_Hatch_prefab/";
@@ -75,5 +75,29 @@ public class CockpitMotionTests
         float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, wheel.LocalRotation)), 0f, 1f));
         Assert.True(driven > 0.5f, $"the car drove {driven} m");
         Assert.Equal(driven / Kelvo.Runtime.WheelRotation.WheelRadius, turned, 0.01f);
+    }
+
+    [Fact]
+    public void The_needles_show_the_speed_and_the_engines_revs()
+    {
+        using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
+        run.RunUntil(0, 2.5);
+        run.Manager.PauseMainTimeline();   // the car's move tween would set its own speed
+        var car = run.Manager.Player!.Transform;
+        var speedometer = car.Find(Interior + "Dashboard_On_PlayerCar_Hatch/Speedometer needle")!.Object;
+        var revs = car.Find(Interior + "Dashboard_On_PlayerCar_Hatch/Rev counter needle")!.Object;
+
+        var seen = new List<(float Speed, float Revs)>();
+        foreach (float kmh in new[] { 0f, 30f, 80f })
+        {
+            run.Manager.CurrentSpeed = kmh;
+            run.Engine.Step(0.1f);
+            seen.Add((Roll(speedometer), Roll(revs)));
+        }
+
+        // 0 km/h at 135 degrees (down left), 160 km/h at -135 (down right), clockwise as the driver sees it.
+        Assert.Equal([135f, 84.4f, 0f], seen.Select(s => MathF.Round(s.Speed, 1)));
+        // The engine's pitch rises with the speed, and so do the revs: further clockwise each time.
+        Assert.True(seen[0].Revs > seen[1].Revs && seen[1].Revs > seen[2].Revs, string.Join(" ", seen));
     }
 }
