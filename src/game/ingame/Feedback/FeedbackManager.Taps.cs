@@ -149,8 +149,8 @@ public sealed partial class FeedbackManager
 
     /// <summary>
     /// A marker for the newest target (an empty one when <paramref name="quiet"/>). The entry is kept even
-    /// when the template is missing, so the four target lists stay parallel. The object can no longer be tapped, and a hazard found hides its
-    /// correction marker.
+    /// when the template is missing, so the four target lists stay parallel. The object can no longer be
+    /// tapped, and a hazard found hides its correction marker.
     /// </summary>
     void AddMarker(Prefab? template, string field, ScenarioSelection? selection, bool quiet = false)
     {

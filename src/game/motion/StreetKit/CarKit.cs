@@ -183,9 +183,9 @@ public static class CarKit
         float r = design.WheelRadius, x = design.Width / 2f - design.WheelWidth / 2f + 0.03f;
         foreach (float z in stackalloc float[] { -design.Wheelbase / 2f, design.Wheelbase / 2f })
         {
-            foreach (float side in KitShapes.Sides)
+            // Wheels apart roll on objects of their own (Wheel).
+            foreach (float side in design.WheelsApart ? [] : KitShapes.Sides)
             {
-                if (design.WheelsApart) break;
                 // Tyre and rim show only their outer faces: the inner ones are inside the arch and the tyre.
                 var outer = VehicleParts.OuterCap(side);
                 b.AddCylinder(new Vector3(side * x, r, z), r, design.WheelWidth, design.Tyre, axle, 14, outer);
