@@ -19,7 +19,8 @@ public sealed partial class Save
         if (_fileRead) return;
         _fileRead = true;
         string path = SaveFilePath;
-        if (!File.Exists(path)) return;
+        // A folder in the file's place is not an absent file: the load below reports it.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         var kept = _levelScore;
         int counted = _timePlayed;
         try
@@ -29,6 +30,14 @@ public sealed partial class Save
         catch (UnreadableSaveFileException e)
         {
             Log.Error($"The progress of earlier sessions could not be read: {e.Message}");
+            return;
+        }
+        catch (SaveFileAccessException e)
+        {
+            // Nothing was read: once the file can be read, it is read before anything may replace it, and
+            // until then every write is refused.
+            _fileRead = false;
+            ReportFileProblem($"Your earlier progress could not be read: the save file {e.FilePath} {e.Problem}. Nothing will be saved over it.");
             return;
         }
         if (kept is { Count: > 0 })
