@@ -116,7 +116,6 @@ public sealed class LoadingScreenTests : IDisposable
 }
 
 /// <summary>The shipped scenario scene's loading screen during a real asynchronous load.</summary>
-[Collection(MenuChoices.Name)]
 public class ShippedLoadingScreenTests
 {
     [Fact]
