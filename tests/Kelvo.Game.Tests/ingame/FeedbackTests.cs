@@ -12,7 +12,7 @@ namespace Kelvo.Game.Tests.Ingame;
 /// The in-game feedback on the shipped first street with the shipped feedback canvas. Area 0: the child
 /// (main hazard) with the ball as its related object; Decelerate mandatory, Horn good.
 /// </summary>
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public class FeedbackTests
 {
     const string Path = "scenarios/first_street.asset.json";

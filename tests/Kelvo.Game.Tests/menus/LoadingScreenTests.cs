@@ -9,6 +9,7 @@ using Step = Kelvo.Data.Scenario.LoadingScenarioStep;
 namespace Kelvo.Game.Tests.Menus;
 
 /// <summary>The loading screen's gauge: goals from the weighted steps, the drawn value and its text, the creep, and leaving.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LoadingScreenTests : IDisposable
 {
     // A gauge 400 units wide whose fill slides in from the left.
@@ -116,6 +117,7 @@ public sealed class LoadingScreenTests : IDisposable
 }
 
 /// <summary>The shipped scenario scene's loading screen during a real asynchronous load.</summary>
+[Collection(ProcessWide.Name)]
 public class ShippedLoadingScreenTests
 {
     [Fact]
