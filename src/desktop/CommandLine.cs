@@ -6,7 +6,7 @@ namespace Kelvo.Desktop;
 /// <summary>What the program was asked to do on its command line.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = "FirstStreet";
+    public const string DefaultScene = Kelvo.Data.Scenario.ScenarioManager.MenuSceneName;
 
     public string Scene { get; init; } = DefaultScene;
 
@@ -57,8 +57,8 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: kelvo [options]
-          --scene NAME         open this scene (default: FirstStreet); --scene alone lists the scenes
-                               that open on their own
+          --scene NAME         open this scene (default: the menu, LoadingScene); --scene alone lists
+                               the scenes that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)

@@ -5,11 +5,11 @@ namespace Kelvo.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void No_arguments_open_the_first_street_in_a_window_that_stays()
+    public void No_arguments_open_the_menu_in_a_window_that_stays()
     {
         var options = CommandLine.Parse([]);
         Assert.Equal(new LaunchOptions(), options);
-        Assert.Equal("FirstStreet", options.Scene);
+        Assert.Equal("LoadingScene", options.Scene);
         Assert.Null(options.Frames);
         Assert.Null(options.Multisampling);
     }

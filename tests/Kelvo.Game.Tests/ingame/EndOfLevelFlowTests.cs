@@ -88,7 +88,8 @@ public sealed class EndOfLevelFlowTests : IDisposable
         Run(1.9);
         Assert.True(Shown("Card"));
         Assert.False(Shown("Final score"));
-        Run(0.3);
+        // The menu loads in the background: a few frames more before it stands.
+        Run(0.8);
 
         string at = engine.Find("Menu") is not null ? "menu" : Shown("Final score") ? "final score" : Shown("Card") ? "card" : "nothing";
         Assert.Equal(expected, at);

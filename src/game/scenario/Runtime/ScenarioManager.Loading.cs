@@ -216,6 +216,7 @@ public sealed partial class ScenarioManager
             Engine.Scenes.ReportMissing(MenuSceneName, "go back to the menu");
             return;
         }
+        Kelvo.UI.MenuSelector._currentMenu = Kelvo.UI.MenuSelector.MenuState.LevelSelection;
         CleanGame();
         Engine.Scenes.LoadScene(MenuSceneName, SceneLoadMode.Single);
     }

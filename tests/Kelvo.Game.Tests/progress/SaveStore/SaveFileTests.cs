@@ -193,7 +193,7 @@ public sealed class SaveFileTests : IDisposable
         };
         Progress("A", 99);
 
-        Assert.Throws<IOException>(_save.SavePersistentData);
+        Assert.Throws<SaveFileAccessException>(_save.SavePersistentData);
 
         Assert.Equal(old, File.ReadAllBytes(_folder.SaveFile));
         var restarted = new Save();
