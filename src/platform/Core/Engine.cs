@@ -19,7 +19,9 @@ public interface IRenderBackend
 /// </summary>
 public sealed class Engine
 {
-    static Engine? _current;
+    // Follows the flow of control that created or stepped the engine: the program has one, and tests that
+    // run side by side each see their own.
+    static readonly AsyncLocal<Engine?> _current = new();
     readonly List<ITimelineDriver> _timelineDrivers = new();
 
     public Engine()
@@ -27,15 +29,15 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Registry = new ObjectRegistry();
         Routines = new RoutineScheduler(this);
-        _current = this;
+        _current.Value = this;
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
     }
 
     /// <summary>The engine most recently created.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("no engine has been created");
+    public static Engine Current => _current.Value ?? throw new InvalidOperationException("no engine has been created");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => _current.Value is not null;
 
     public GameClock Time { get; } = new();
 
@@ -94,7 +96,7 @@ public sealed class Engine
     /// </summary>
     public void Step(float realSeconds)
     {
-        _current = this;
+        _current.Value = this;
         Input.BeginFrame();
         Time.BeginFrame(realSeconds);
         Scenes.RunFrameStage();

@@ -44,8 +44,6 @@ public sealed class ChapterButtonWrapper : Component
 
     public RectTransform RectTransform => RectTransform.Of(Object);
 
-    protected override void OnCreated() => _chapterButton?.OnClick.AddListener(ButtonClicked);
-
     public void ButtonClicked()
     {
         ChapterManager._currentButton = _index;

@@ -119,6 +119,8 @@ public sealed partial class ChapterManager : Component
                 continue;
             }
             button.Object.SetActive(true);
+            // Named by its chapter's number, for scripted presses and reports.
+            button.Object.Name = "Chapter " + (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var datas = chapter.Datas;
             button.SetIcon(datas.Icon);
             button.SetShines(false);

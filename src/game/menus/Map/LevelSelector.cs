@@ -150,8 +150,8 @@ public sealed partial class LevelSelector : Component
             }
             button.Object.SetActive(true);
             int l = first + j;
+            button.SetCaption(Caption(looks[j], l, percents, demoFlags, _scenarioData[l]));
             button.SetLook(looks[j], (l + 1).ToString(CultureInfo.InvariantCulture));
-            button.SetCaption(Caption(looks[j], l, percents, demoFlags, save));
         }
     }
 
@@ -162,12 +162,14 @@ public sealed partial class LevelSelector : Component
         return flags;
     }
 
-    static string Caption(LevelLook look, int level, int[] percents, bool[] demoFlags, Save save)
+    /// <summary>Under a level button: its best score, "new", or why it is locked.</summary>
+    static string Caption(LevelLook look, int level, int[] percents, bool[] demoFlags, ScenarioData? scenario)
     {
         var texts = LocalisationManager.Instance;
         if (look != LevelLook.Blocked)
         {
-            return percents[level] == 0 ? texts.Translate("LevelNew") : "";
+            if (percents[level] == 0 || scenario is null) return texts.Translate("LevelNew");
+            return texts.Translate("BestScore") + " " + Save.Instance.GetScoreResultInScenario(scenario.SceneData).ToString(CultureInfo.InvariantCulture);
         }
         var (reason, playFirst) = ProgressRules.WhyLocked(level, percents, demoFlags, SavePlayerPref.Demo);
         return reason switch

@@ -131,9 +131,9 @@ public static partial class MenuScene
         shine.Sprite = MenuArt.Glow;
         shine.Color = MenuLook.Gold.WithAlpha(0.55f);
         shine.RaycastTarget = false;
-        shine.RectTransform.Place(Top, new Vector2(0f, -86f), new Vector2(220f, 220f));
+        shine.RectTransform.Place(Top, new Vector2(0f, 36f), new Vector2(220f, 220f));
         var disc = UiBuild.Box(t, "Icon disc", Color.FromHex("#ffffff1f"), 46f);
-        disc.RectTransform.Place(Top, new Vector2(0f, -86f), new Vector2(92f, 92f));
+        disc.RectTransform.Place(Top, new Vector2(0f, -28f), new Vector2(92f, 92f));
         disc.RaycastTarget = false;
         var icon = UiNode.Create("Icon", disc.Object.Transform).Add<Image>();
         icon.RectTransform.Place(Middle, Vector2.Zero, new Vector2(60f, 60f));
@@ -146,14 +146,14 @@ public static partial class MenuScene
         padlock.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-4f, 4f), new Vector2(34f, 34f));
 
         var number = UiBuild.Label(t, "Number", "", 14, MenuLook.Muted, TextAnchor.MiddleCenter, MenuLook.Style.BoldFont);
-        number.RectTransform.Place(Top, new Vector2(0f, -150f), new Vector2(220f, 20f));
+        number.RectTransform.Place(Top, new Vector2(0f, -136f), new Vector2(220f, 20f));
         number.RaycastTarget = false;
         var title = Text(t, "Title", "", 22, MenuLook.Text, TextAnchor.MiddleCenter, bold: true);
-        title.RectTransform.Place(Top, new Vector2(0f, -186f), new Vector2(220f, 52f));
+        title.RectTransform.Place(Top, new Vector2(0f, -158f), new Vector2(220f, 56f));
         var hexagons = UiNode.Create("Hexagons", t);
-        hexagons.Rect.Place(Top, new Vector2(0f, -240f), Vector2.Zero);
+        hexagons.Rect.Place(Top, new Vector2(0f, -232f), Vector2.Zero);
         var status = UiBuild.Label(t, "Status", "", 15, MenuLook.Muted, TextAnchor.MiddleCenter, MenuLook.Style.BoldFont);
-        status.RectTransform.Place(Bottom, new Vector2(0f, 22f), new Vector2(220f, 22f));
+        status.RectTransform.Place(Bottom, new Vector2(0f, 16f), new Vector2(220f, 22f));
         status.RaycastTarget = false;
 
         var button = node.Add<AnimatedButton>();
@@ -164,6 +164,7 @@ public static partial class MenuScene
         button.PointerDownPunch = PunchAnimation.Press with { Amount = new Vector2(-0.04f, -0.04f) };
         var wrapper = node.Add<ChapterButtonWrapper>();
         wrapper._chapterButton = button;
+        button.OnClick.AddListener(wrapper.ButtonClicked);
         wrapper._chapterTerm = title.Object.AddComponent<LocalisedText>();
         wrapper._chapterTitle = title;
         wrapper._status = status;
@@ -173,7 +174,7 @@ public static partial class MenuScene
         wrapper._shines = [shine.Object];
         wrapper._nbHexMax = 6;
         wrapper._spaceBetweenHexagonsH = 72f;
-        wrapper._spaceBetweenHexagonsV = 32f;
+        wrapper._spaceBetweenHexagonsV = 31f;
         wrapper._hexagonTemplate = Hexagon;
         wrapper._paint = (w, look, first) =>
         {

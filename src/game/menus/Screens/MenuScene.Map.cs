@@ -137,7 +137,7 @@ public static partial class MenuScene
     static LevelButtonWrapper LevelButton(Transform page, Vector2 at, int level, LevelSelector selector)
     {
         var node = UiNode.Create("Level " + (level + 1), page);
-        node.Rect.Place(new Vector2(0f, 0.5f), at, new Vector2(LevelButtonSize, LevelButtonSize));
+        node.Rect.Place(new Vector2(0f, 0.5f), at, new Vector2(LevelButtonSize, LevelButtonSize), Middle);
         var t = node.Object.Transform;
         var shine = UiNode.Create("Shine", t).Add<Image>();
         shine.Sprite = MenuArt.Glow;
@@ -185,7 +185,8 @@ public static partial class MenuScene
             face.Color = MenuLook.LevelFace(look);
             face.OutlineColor = look == LevelLook.Blocked ? Color.FromHex("#aab2c0") : Color.White;
             number.Color = look == LevelLook.Unblocked || look == LevelLook.Finished ? MenuLook.Style.AccentText : MenuLook.Text;
-            plate.Object.SetActive(caption.Text.Length > 0 || look == LevelLook.Blocked);
+            plate.Object.SetActive(caption.Text.Length > 0);
+            plate.RectTransform.SizeDelta = new Vector2(MathF.Max(72f, caption.PreferredWidth + 28f), 28f);
         };
         button.OnClick.AddListener(() =>
         {
@@ -199,7 +200,11 @@ public static partial class MenuScene
     static void Preview(Transform root, LevelSelector selector, MenuSelector menu, LoadingSceneManager launcher, ContentStore? content)
     {
         var node = UiNode.Create("Level preview", root);
-        node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(-28f, -38f), new Vector2(390f, 560f), new Vector2(1f, 0.5f));
+        // As tall as the screen allows below the header, so short wide windows keep it whole.
+        node.Rect.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
+        node.Rect.Pivot = new Vector2(1f, 0.5f);
+        node.Rect.SizeDelta = new Vector2(390f, -112f);
+        node.Rect.AnchoredPosition = new Vector2(-28f, -36f);
         var card = node.Add<Image>();
         card.Color = MenuLook.Card;
         card.CornerRadius = 24f;
@@ -217,22 +222,22 @@ public static partial class MenuScene
         var screen = UiNode.Create("Picture", t).Add<Image>();
         screen.Sprite = Picture(content, "textures/loading/backdrop.png");
         screen.RaycastTarget = false;
-        screen.RectTransform.Place(Top, new Vector2(0f, -18f), new Vector2(354f, 180f), new Vector2(0.5f, 1f));
+        screen.RectTransform.Place(Top, new Vector2(0f, -18f), new Vector2(354f, 150f), new Vector2(0.5f, 1f));
         var close = UiBuild.Button(t, "Close preview", "\u00d7", ButtonKind.Secondary, selector.HidePreview, MenuLook.Style);
         close.RectTransform.Place(TopRight, new Vector2(-26f, -26f), new Vector2(40f, 40f), new Vector2(1f, 1f));
         close.GetComponent<Image>()!.CornerRadius = 20f;
 
         var level = UiBuild.Label(t, "Level number", "", 16, MenuLook.Accent, TextAnchor.MiddleLeft, MenuLook.Style.BoldFont);
-        level.RectTransform.Place(TopLeft, new Vector2(24f, -212f), new Vector2(340f, 22f), new Vector2(0f, 1f));
+        level.RectTransform.Place(TopLeft, new Vector2(24f, -180f), new Vector2(340f, 22f), new Vector2(0f, 1f));
         level.RaycastTarget = false;
         var title = UiBuild.Label(t, "Level title", "", 26, MenuLook.Text, TextAnchor.UpperLeft, MenuLook.Style.BoldFont);
-        title.RectTransform.Place(TopLeft, new Vector2(24f, -238f), new Vector2(342f, 64f), new Vector2(0f, 1f));
+        title.RectTransform.Place(TopLeft, new Vector2(24f, -204f), new Vector2(342f, 48f), new Vector2(0f, 1f));
         title.RaycastTarget = false;
         var description = Text(t, "Description", "", 16, MenuLook.Muted, TextAnchor.UpperLeft);
-        description.RectTransform.Place(TopLeft, new Vector2(24f, -306f), new Vector2(342f, 96f), new Vector2(0f, 1f));
+        description.RectTransform.Place(TopLeft, new Vector2(24f, -256f), new Vector2(342f, 84f), new Vector2(0f, 1f));
 
         var firstTime = UiNode.Create("First time", t);
-        firstTime.Rect.Place(Bottom, new Vector2(0f, 96f), new Vector2(342f, 64f), new Vector2(0.5f, 0f));
+        firstTime.Rect.Place(Bottom, new Vector2(0f, 92f), new Vector2(342f, 64f), new Vector2(0.5f, 0f));
         var chip = UiBuild.Box(firstTime.Object.Transform, "Chip", MenuLook.Accent.WithAlpha(0.16f), 14f);
         chip.RectTransform.Stretch();
         chip.OutlineWidth = 1.5f;
@@ -242,7 +247,7 @@ public static partial class MenuScene
         firstText.RectTransform.Stretch(12f, 0f, 12f, 0f);
 
         var done = UiNode.Create("Done once", t);
-        done.Rect.Place(Bottom, new Vector2(0f, 96f), new Vector2(342f, 64f), new Vector2(0.5f, 0f));
+        done.Rect.Place(Bottom, new Vector2(0f, 92f), new Vector2(342f, 64f), new Vector2(0.5f, 0f));
         var medal = UiNode.Create("Medal", done.Object.Transform).Add<Image>();
         medal.PreserveAspect = true;
         medal.RaycastTarget = false;

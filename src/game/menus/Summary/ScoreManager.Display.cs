@@ -56,7 +56,7 @@ public sealed partial class ScoreManager
     /// <summary>Uploads for an online player outside the demo, writes the save file, and ends a frame later.</summary>
     public IEnumerable<Wait> SaveAsync()
     {
-        var save = Save.Instance;
+        var save = Store;
         if (LogginManager.Online && !SavePlayerPref.Demo && WebRequestHandler.Instance is { } backend)
         {
             try

@@ -43,12 +43,7 @@ public sealed partial class ScenarioManager
     public void SetScenarioData(ScenarioData data)
     {
         if (!CheckLevel(data)) return;
-        _data = data;
-        CurrentSituation = 0;
-        _currentArea = 0;
-        _isGameover = false;
-        _listScore.Clear();
-        _listAreaPlayed.Clear();
+        StartRun(data);
         InstantiateWorld();
         StartRoutine(StartLevel());
     }
@@ -56,11 +51,7 @@ public sealed partial class ScenarioManager
     public IEnumerable<Wait> SetScenarioDataAsync(ScenarioData data)
     {
         if (!CheckLevel(data)) yield break;
-        _data = data;
-        CurrentSituation = 0;
-        _currentArea = 0;
-        _listScore.Clear();
-        _listAreaPlayed.Clear();
+        StartRun(data);
         if (_loadingScreenManager is { } loading)
         {
             loading.Object.SetActive(true);
@@ -71,6 +62,13 @@ public sealed partial class ScenarioManager
         yield return Wait.For(world);
         var level = StartRoutine(StartLevel());
         yield return Wait.For(level);
+    }
+
+    // Every load is a fresh run: nothing of the last one (a failure, a running area, penalties) carries over.
+    void StartRun(ScenarioData data)
+    {
+        _data = data;
+        _run = new ScenarioRun(data, _pendingCorrection.Value);
     }
 
     /// <summary>Reads through all the level uses; when something is missing the player is told, and goes back.</summary>
@@ -193,8 +191,8 @@ public sealed partial class ScenarioManager
 
     public void EndGame()
     {
-        var scores = _listScore.ToArray();
-        bool success = !_isGameover;
+        var scores = _run.Scores.ToArray();
+        bool success = !_run.IsGameover;
         ScenarioSelectionManager.Instance.AllowClick = false;
         Save.Instance.AddScore(scores, success, new FinishedRun(_data?.SceneData ?? "", Correction, CorrectionMalus, Kelvo.Runtime.TimeCounter.GetTime()));
         RatingSpamer.LastLevelWon = success;
@@ -223,7 +221,7 @@ public sealed partial class ScenarioManager
 
     public void CleanGame()
     {
-        _instance = null;
+        _instance.Value = null;
         ScenarioInputManager.Destroy();
         ScenarioSelectionManager.Destroy();
         Time.TimeScale = 1f;
