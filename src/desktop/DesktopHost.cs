@@ -99,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         _signals.Listen();
         if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
         if (!OpenWindow()) return ExitCodes.NoWindow;
+        _input.UseRawButtons();
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
@@ -269,6 +270,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _signals.Dispose();
+        _input.Dispose();
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();
         _ui = null;
