@@ -12,7 +12,8 @@ public sealed partial class Save
     /// Reads the save file once per store, before anything is written: a store that wrote first would replace
     /// the progress of earlier sessions by this session's alone. Records already in memory win over the
     /// file's records of the same scenario, and the play time counted so far adds to the file's. A file
-    /// that cannot be read is left as it is (the next write moves it aside) and counts as read.
+    /// that does not decode is left as it is (the next write moves it aside) and counts as read; one that
+    /// cannot be opened is logged and tried again at the next call.
     /// </summary>
     public void EnsureFileRead()
     {
