@@ -79,7 +79,7 @@ public sealed class ResultsWindowTests(ResultsWindowRuns runs) : IClassFixture<R
         var strip = report.GetProperty("labels").EnumerateArray()
             .Where(l => l.GetProperty("path").GetString()!.StartsWith("Replay canvas/Screen/Panel/Timing/", StringComparison.Ordinal))
             .Select(l => l.GetProperty("text").GetString()!).ToList();
-        Assert.Contains("Car pulling out", strip);
+        Assert.Contains("Car pulling out", strip);   // the hazard by its translated name
         Assert.Contains(strip, t => t.StartsWith("Seen at ", StringComparison.Ordinal));
         Assert.DoesNotContain("Not seen", strip);
 

@@ -21,6 +21,7 @@ public sealed class MedalManagerFinalScore : Component
     Prefab? _medalTemplate;
     RectTransform? _medalContainer;
     float _spaceBetweenMedals = 50f;
+    Vector2 _medalSize = new(40f, 40f);
     float _delayBetweenMedals = 0.2f;
     Vector2 _firstPosition;
 
@@ -45,6 +46,7 @@ public sealed class MedalManagerFinalScore : Component
             var medal = _medalTemplate.Instantiate(store, parent);
             _medals[i] = medal.GetComponent<MedalHandler>() ?? medal.AddComponent<MedalHandler>();
             var rect = RectTransform.Of(medal);
+            rect.SizeDelta = _medalSize;
             if (i == 0) _firstPosition = rect.AnchoredPosition;
             _medalsList.Add(rect);
             _medals[i].Clean();
@@ -60,12 +62,9 @@ public sealed class MedalManagerFinalScore : Component
         Layout();
     }
 
-    // Centred on the container: a short row stays in the middle of its frame.
     void Layout()
     {
-        float width = _spaceBetweenMedals * (_medalsList.Count - 1);
-        for (int k = 0; k < _medalsList.Count; k++)
-            _medalsList[k].AnchoredPosition = _firstPosition + new Vector2(_spaceBetweenMedals * k - width / 2f, 0f);
+        for (int k = 0; k < _medalsList.Count; k++) _medalsList[k].AnchoredPosition = _firstPosition + new Vector2(_spaceBetweenMedals * k, 0f);
     }
 
     public void AnimateMedals(int grey, int green, bool succeed)

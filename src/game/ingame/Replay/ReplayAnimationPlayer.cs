@@ -100,11 +100,24 @@ public sealed partial class ReplayAnimationPlayer : Component, IAfterUpdate
     public void SetSituation(int camIndex)
     {
         if (_numCam is not null) _numCam.Text = T("Camera") + " " + Number(camIndex + 1);
+        int cameras = CamerasInSituation();
         for (int i = 0; i < _camHexagons.Length; i++)
         {
+            // As many indicators as the situation has cameras.
+            bool used = i < cameras;
+            if (_camHexagons[i].Object.ActiveSelf != used) _camHexagons[i].Object.SetActive(used);
             _camHexagons[i].SetOnOff(i == camIndex);
             _camHexagons[i].UpdateUi();
         }
+    }
+
+    static int CamerasInSituation()
+    {
+        if (ReplayBehaviour.Instance is not { } replay) return int.MaxValue;
+        int situation = replay.CurrentSituation;
+        var ends = replay.IndexStartSituation;
+        if (situation < 0 || situation >= ends.Count) return int.MaxValue;
+        return ends[situation] - (situation == 0 ? 0 : ends[situation - 1]);
     }
 
     /// <summary>The analysis of situation <paramref name="situationIndex"/>: its medal rows, bonuses and timing strip.</summary>
