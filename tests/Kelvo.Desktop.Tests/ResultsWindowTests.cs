@@ -87,7 +87,7 @@ public sealed class ResultsWindowTests(ResultsWindowRuns runs) : IClassFixture<R
         // situation's button is the lit one.
         var street = new PngPicture.Region(picture, 40, 90, 760, 420);
         Assert.True(street.BrightnessSpread() > 0.08f, $"the replay picture is flat ({street.BrightnessSpread():0.000})");
-        var (r, g, b) = picture.At(1050, 62);
+        var (r, g, b) = picture.At(1000, 76);   // beside its number
         Assert.True(r > 0.85f && g > 0.65f && b < 0.45f, $"the second situation's button is {(r, g, b)}");
     }
 
