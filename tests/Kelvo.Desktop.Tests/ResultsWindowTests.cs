@@ -37,7 +37,8 @@ public sealed class ResultsWindowRuns : IDisposable
     (PngPicture, JsonElement) Play(string name, int frames, string[] more)
     {
         string shot = Path.Combine(_dir, name + ".png"), report = Path.Combine(_dir, name + ".json");
-        var result = KelvoProgram.RunWithDisplay(
+        // A whole level and then some: on a busy machine with software GL this takes minutes.
+        var result = KelvoProgram.RunWithDisplay(TimeSpan.FromMinutes(8),
         [
             "--scenario", "scenarios/first_street.asset.json", "--no-msaa", "--data", Path.Combine(_dir, name + "-data"),
             .. Perfect, .. more, "--frames", frames.ToString(), "--screenshot", shot, "--report", report,
