@@ -20,8 +20,8 @@ public sealed class LevelReport(string file)
 /// <summary>
 /// Checks one level: its branches from the data, then plays it headless — a perfect run derived from the level's
 /// own data (every main and good hazard tapped as soon as it can be, the mandatory and good actions chosen in
-/// the authored order), which must reach the level's maximum score, and one run per wrong action, which must
-/// reach that action's branch — watching every hazard's size on screen while it can be tapped.
+/// the authored order), which must reach the level's maximum score, and one run per wrong action and per
+/// mandatory action left out, which must reach its branch — watching every hazard's size on screen while it can be tapped.
 /// </summary>
 public static class LevelChecker
 {
@@ -39,8 +39,12 @@ public static class LevelChecker
             WatchRun(contentRoot, report, area.ID);
             foreach (var entry in area.Actions)
             {
-                if (entry.Qualification == QualificationAction.Wrong && entry.Actions != PlayerAction.None)
-                    WrongActionRun(contentRoot, report, area.ID, entry);
+                if (entry.Actions == PlayerAction.None) continue;
+                if (entry.Qualification == QualificationAction.Wrong)
+                    BranchRun(contentRoot, report, area.ID, [entry.Actions], $"{entry.Actions} chosen", entry.TimelineID == -1 ? area.DefaultBadProcedureTarget : entry.TimelineID);
+                else if (entry.Qualification == QualificationAction.Mandatory)
+                    BranchRun(contentRoot, report, area.ID, PerfectActions(area).Where(a => a != entry.Actions).ToList(), $"{entry.Actions} left out",
+                        entry.TimelineID < 0 ? area.DefaultBadProcedureTarget : entry.TimelineID);
             }
         }
         foreach (var watch in report.Hazards)
@@ -91,18 +95,19 @@ public static class LevelChecker
         report.Hazards.AddRange(watched.Hazards.Values);
     }
 
-    static void WrongActionRun(string contentRoot, LevelReport report, int areaId, AreaActionData wrong)
+    /// <summary>Plays perfectly except in one area, where <paramref name="choice"/> is chosen; the area after it must be <paramref name="expected"/>.</summary>
+    static void BranchRun(string contentRoot, LevelReport report, int areaId, List<PlayerAction> choice, string what, int expected)
     {
         using var run = new LevelRun(contentRoot, report.File);
         var area = run.Data.AreaById(areaId)!;
-        int expected = wrong.TimelineID == -1 ? area.DefaultBadProcedureTarget : wrong.TimelineID;
-        Play(run, a => a.ID == areaId ? [wrong.Actions] : PerfectActions(a), stopAfterArea: areaId, watched: null);
+        Play(run, a => a.ID == areaId ? choice : PerfectActions(a), stopAfterArea: areaId, watched: null);
         int index = run.Played.IndexOf(areaId);
         int? next = index >= 0 && index + 1 < run.Played.Count ? run.Played[index + 1] : null;
         bool reached = expected >= 0 ? next == expected : next is null && run.Ended;
         string target = expected >= 0 ? $"area {expected}" : "the end of the level";
-        report.Branches.Add($"{wrong.Actions} in area {areaId} → {(next is { } n ? $"area {n}" : run.Ended ? "the end" : "nothing")} (authored: {target})");
-        if (!reached) report.Findings.Add(new(report.File, area.ToString(), null, $"choosing {wrong.Actions} should lead to {target}, but leads to {(next is { } m ? $"area {m}" : "nothing")}"));
+        string got = next is { } n ? $"area {n}" : run.Ended ? "the end of the level" : "nothing";
+        report.Branches.Add($"{what} in area {areaId} → {got} (authored: {target})");
+        if (!reached) report.Findings.Add(new(report.File, area.ToString(), null, $"with {what}, the level should go on to {target}, but goes to {got}"));
     }
 
     /// <summary>The area a run leaves alone to watch its hazards, and what it saw of them by name.</summary>

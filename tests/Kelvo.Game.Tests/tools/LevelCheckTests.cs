@@ -34,8 +34,8 @@ public class LevelCheckTests
                 level.EditArea(3, a => a["TimelineIDNext"] = 1);
                 break;
             case "unreachable maximum":
-                // Braking is both the good action and a wrong one: the perfect run can only fail here.
-                level.EditArea(1, a => a["Actions"]!.AsArray().Add(Action("Decelerate", "Wrong", 2)));
+                // The mirror check is both a good action and a wrong one: the perfect run can only fail here.
+                level.EditArea(4, a => a["Actions"]!.AsArray().Add(Action("MirrorLeft", "Wrong", -2)));
                 break;
             case "tiny hazard":
                 level.Edit("scenes/FirstStreetScenario.scene.json", s =>
