@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     DesktopUi? _ui;
     IAudioOutput? _audio;
     GameServices? _services;
+    LevelWatch? _watch;
     bool _windowOpen;
 
     public DesktopHost(LaunchOptions options)
@@ -99,6 +100,12 @@ public sealed class DesktopHost : IDisposable
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         _ui = new DesktopUi(Engine, _renderer);
         Overlays.Add(_ui);
+        if (_options.Watch && _options.ScenarioPath is { } watched)
+        {
+            _watch = new LevelWatch(Engine, watched);
+            Overlays.Add(_watch);
+            FrameStarting += _watch.OnFrame;
+        }
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -224,6 +231,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();
         _ui = null;

@@ -29,6 +29,9 @@ public sealed class ContentStore
 
     public string Root { get; }
 
+    /// <summary>The full names of the files loaded so far (what a running level is made of).</summary>
+    public IEnumerable<string> LoadedFiles => _cache.Keys.Select(k => k.Item2).Where(Path.IsPathRooted).Distinct();
+
     /// <summary>Finds the content folder: next to the program, or in a parent folder of it or of the working folder.</summary>
     public static string Locate()
     {
