@@ -23,6 +23,8 @@ public sealed class LevelWatch : IOverlayDrawer, IDisposable
     readonly ConcurrentQueue<string> _changed = new();
     readonly HashSet<string> _pending = new(StringComparer.Ordinal);
     long _lastChange;
+    // The message as drawn, wrapped once per problem and width: drawing allocates nothing.
+    (string Problem, int Width, List<string> Lines) _shown = ("", 0, []);
 
     public LevelWatch(Engine engine, string scenarioPath)
     {
@@ -60,10 +62,14 @@ public sealed class LevelWatch : IOverlayDrawer, IDisposable
     {
         if (_reload.Problem is not { } problem) return;
         const int size = 18, pad = 12;
-        var lines = Wrap("Level not restarted: " + problem, Math.Max(40, (engine.Screen.Width - 2 * pad) / 10));
+        int width = Math.Max(40, (engine.Screen.Width - 2 * pad) / 10);
+        if (!ReferenceEquals(_shown.Problem, problem) || _shown.Width != width) _shown = (problem, width, Wrap("Level not restarted: " + problem, width));
+        var lines = _shown.Lines;
         int height = lines.Count * (size + 4) + 2 * pad;
         Raylib.DrawRectangle(0, 0, engine.Screen.Width, height, new Color(120, 20, 20, 230));
         for (int i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], pad, pad + i * (size + 4), size, Color.White);
+        // Flushed now, so a screenshot taken before the buffers swap shows it too.
+        Rlgl.DrawRenderBatchActive();
     }
 
     static List<string> Wrap(string text, int width)
