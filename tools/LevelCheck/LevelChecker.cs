@@ -41,10 +41,10 @@ public static class LevelChecker
             {
                 if (entry.Actions == PlayerAction.None) continue;
                 if (entry.Qualification == QualificationAction.Wrong)
-                    BranchRun(contentRoot, report, area.ID, [entry.Actions], $"{entry.Actions} chosen", entry.TimelineID == -1 ? area.DefaultBadProcedureTarget : entry.TimelineID);
+                    BranchRun(contentRoot, report, area.ID, [entry.Actions], $"{entry.Actions} chosen", OnFailure(area, entry.TimelineID == -1 ? area.DefaultBadProcedureTarget : entry.TimelineID));
                 else if (entry.Qualification == QualificationAction.Mandatory)
                     BranchRun(contentRoot, report, area.ID, PerfectActions(area).Where(a => a != entry.Actions).ToList(), $"{entry.Actions} left out",
-                        entry.TimelineID < 0 ? area.DefaultBadProcedureTarget : entry.TimelineID);
+                        OnFailure(area, entry.TimelineID < 0 ? area.DefaultBadProcedureTarget : entry.TimelineID));
             }
         }
         foreach (var watch in report.Hazards)
@@ -53,6 +53,9 @@ public static class LevelChecker
         }
         return report;
     }
+
+    /// <summary>Where a failing choice leads: its authored target, or, when that names no area, on along the chain.</summary>
+    static int OnFailure(AreaData area, int target) => target >= 0 ? target : area.TimelineIDNext;
 
     /// <summary>The actions a player who makes no mistake chooses in an area: mandatory and good ones, in the authored order.</summary>
     public static List<PlayerAction> PerfectActions(AreaData area)
