@@ -1,10 +1,12 @@
 using Kelvo.Backend.Api;
+using Kelvo.Backend.Security;
 using Kelvo.Backend.Store;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Kelvo.Backend;
 
-/// <summary>Builds the web application: services over one SQLite store and the three endpoints.</summary>
+/// <summary>Builds the web application: services over one store and the endpoints.</summary>
 public static class ServerApp
 {
     /// <param name="args">Host arguments (for example --urls) when run as a program; empty in-process.</param>
@@ -23,17 +25,35 @@ public static class ServerApp
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
+        // Our own request lines: path, status and time, never the query.
+        builder.Logging.AddFilter(RequestTimings.Category, LogLevel.Information);
         if (configureKestrel is not null) builder.WebHost.ConfigureKestrel(configureKestrel);
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
 
-        var database = new Database(options.DatabasePath);
+        Database database = Database.Connect(options);
+        var accounts = new AccountStore(database, options);
+        accounts.LimitEndlessAccountTokens();
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(database);
-        builder.Services.AddSingleton(new AccountStore(database, options));
+        // Made by factories, so that stopping the server disposes them (connection pool, hashing threads).
+        builder.Services.AddSingleton(_ => database);
+        builder.Services.AddSingleton(accounts);
         builder.Services.AddSingleton(new DocumentStore(database, options.Clock));
+        builder.Services.AddSingleton(_ => new PasswordWork(options.PasswordWorkers, options.PasswordQueueLimit));
+        builder.Services.AddSingleton<LoginThrottle>();
+        builder.Services.AddSingleton<LoginService>();
         builder.Services.AddProblemDetails();
 
         var app = builder.Build();
+        if (options.KnownProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in options.KnownProxies) forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
+        app.UseRequestTimings();
+        app.MapGet("/health", HealthEndpoint.Handle);
         app.MapPost("/api/token", TokenEndpoint.Handle);
         app.MapGet("/api/rinvel", DataEndpoint.Get);
         app.MapPost("/api/rinvel", DataEndpoint.Post);

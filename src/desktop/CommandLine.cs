@@ -6,9 +6,12 @@ namespace Kelvo.Desktop;
 /// <summary>What the program was asked to do on its command line.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = "FirstStreet";
+    public const string DefaultScene = Kelvo.Data.Scenario.ScenarioManager.MenuSceneName;
 
     public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>List the scenes that open on their own and exit (<c>--scene</c> without a name).</summary>
+    public bool ListScenes { get; init; }
 
     /// <summary>A scenario data asset to play: it is handed to the scenario manager, whose scene opens.</summary>
     public string? ScenarioPath { get; init; }
@@ -18,6 +21,9 @@ public sealed record LaunchOptions
 
     /// <summary>Exit after this many frames, each 1/60 s of game time (30 when only a screenshot is asked for).</summary>
     public int? Frames { get; init; }
+
+    /// <summary>The content folder to load from instead of the one beside the program (trying out edited content).</summary>
+    public string? ContentRoot { get; init; }
 
     /// <summary>Root for the data and config folders (tests, portable runs).</summary>
     public string? DataRoot { get; init; }
@@ -54,11 +60,13 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: kelvo [options]
-          --scene NAME         open this scene (default: FirstStreet)
+          --scene NAME         open this scene (default: the menu, LoadingScene); --scene alone lists
+                               the scenes that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
+          --content DIR        load the game's content from DIR instead of the folder beside the program
           --msaa, --no-msaa    draw with or without 4x multisampling (default: with on a GPU,
                                without on software GL, where it doubles the frame time)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
@@ -85,7 +93,9 @@ public static class CommandLine
                     options = options with { Help = true };
                     break;
                 case "--scene":
-                    options = options with { Scene = Value(args, ref i) };
+                    options = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0
+                        ? options with { Scene = args[++i] }
+                        : options with { ListScenes = true };
                     break;
                 case "--scenario":
                     options = options with { ScenarioPath = Value(args, ref i), Scene = Kelvo.Data.Scenario.ScenarioManager.SceneName };
@@ -116,6 +126,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     options = options with { ReportPath = Value(args, ref i) };
+                    break;
+                case "--content":
+                    options = options with { ContentRoot = Value(args, ref i) };
                     break;
                 case "--data":
                     options = options with { DataRoot = Value(args, ref i) };

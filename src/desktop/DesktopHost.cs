@@ -32,21 +32,22 @@ public sealed class DesktopHost : IDisposable
     GameServices? _services;
     LevelWatch? _watch;
     bool _windowOpen;
+    readonly StopSignals _signals = new();
 
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
         Engine = new Engine();
-        AddSceneSources(Engine);
+        AddSceneSources(Engine, options.ContentRoot is { } root ? Path.GetFullPath(root) : null);
     }
 
     /// <summary>Where the program's scenes come from (the window tests load theirs the same way).</summary>
-    public static void AddSceneSources(Engine engine)
+    public static void AddSceneSources(Engine engine, string? contentRoot = null)
     {
         engine.Scenes.AddSource(DevScenes.Source);
         engine.Scenes.AddSource(UI.Gallery.UiGallery.Source);
         // Content scenes come after the code-built ones, so a content scene of the same name wins.
-        Kelvo.Runtime.GameContent.Attach(engine);
+        Kelvo.Runtime.GameContent.Attach(engine, contentRoot);
     }
 
     /// <summary>Game seconds of one frame in runs of a fixed length: the same picture after N frames on any machine.</summary>
@@ -81,16 +82,19 @@ public sealed class DesktopHost : IDisposable
     /// <returns>The process exit code.</returns>
     public int Run()
     {
-        if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return 2;
+        if (_options.ScenarioPath is { } scenario && !ScenarioLaunch.Pend(Engine, scenario)) return ExitCodes.Content;
         if (_options.Correction) Kelvo.Data.Scenario.ScenarioManager.Correction = true;
         _options.Script.Attach(this, _options);
-        if (!Engine.Scenes.Exists(_options.Scene))
+        if (!CheckScene()) return ExitCodes.Usage;
+        if (_options.ListScenes) return 0;
+        if (DisplayCheck.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Log.Error($"There is no scene named '{_options.Scene}'.");
-            return 2;
+            Log.Error(noDisplay);
+            return ExitCodes.NoWindow;
         }
+        _signals.Listen();
         if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
-        if (!OpenWindow()) return 3;
+        if (!OpenWindow()) return ExitCodes.NoWindow;
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
@@ -113,6 +117,29 @@ public sealed class DesktopHost : IDisposable
         int code = Loop();
         Log.Info($"{_stats.Summary()}, {_renderer.DrawCalls} draw calls in the last frame");
         return code;
+    }
+
+    /// <summary>Lists the scenes when asked; false (with the reason and the list) when the scene cannot open on its own.</summary>
+    bool CheckScene()
+    {
+        var catalog = new SceneCatalog(Engine);
+        if (_options.ListScenes)
+        {
+            Console.WriteLine(catalog.Listing());
+            return true;
+        }
+        if (!Engine.Scenes.Exists(_options.Scene))
+        {
+            Log.Error($"There is no scene named '{_options.Scene}'. {catalog.Listing()}");
+            return false;
+        }
+        // The scenario manager's scene is what --scenario opens; every other piece needs its level.
+        if (_options.ScenarioPath is null && catalog.PieceOf(_options.Scene) is { } piece)
+        {
+            Log.Error($"The scene '{_options.Scene}' does not open on its own: it is {piece}. {catalog.Listing()}");
+            return false;
+        }
+        return true;
     }
 
     bool OpenWindow()
@@ -179,6 +206,12 @@ public sealed class DesktopHost : IDisposable
         long last = Stopwatch.GetTimestamp();
         for (int frame = 1; ; frame++)
         {
+            if (_signals.Received is { } signal)
+            {
+                Log.Info($"Stopping on {signal}.");
+                Engine.NotifyQuitting();
+                return 0;
+            }
             if (Raylib.WindowShouldClose())
             {
                 Engine.NotifyQuitting();
@@ -205,7 +238,7 @@ public sealed class DesktopHost : IDisposable
             bool lastFrame = frame >= framesWanted;
             int code = 0;
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
-            if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = 4;
+            if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = ExitCodes.ScreenshotFailed;
             Raylib.EndDrawing();
 
             if (Engine.QuitRequested)
@@ -213,7 +246,8 @@ public sealed class DesktopHost : IDisposable
                 Engine.NotifyQuitting();
                 return 0;
             }
-            if (lastFrame) return code;
+            // A run of a set length that told the player of a failure ends with an error.
+            if (lastFrame) return code == 0 && Engine.RunFailure is not null ? ExitCodes.Content : code;
         }
     }
 
@@ -233,6 +267,7 @@ public sealed class DesktopHost : IDisposable
     {
         _watch?.Dispose();
         _watch = null;
+        _signals.Dispose();
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();
         _ui = null;

@@ -22,6 +22,7 @@ public sealed class GameServices : IDisposable
     public static GameServices Start(Engine engine, LaunchOptions options)
     {
         var services = new GameServices();
+        Save.RemoveLeftoverTemporaryFiles();
         if (engine.Content is not { } content) return services;
         LocalisationManager.Instance.LoadFolder(Path.Combine(content.Root, "localisation"));
         if (options.Frames is not null) return services;

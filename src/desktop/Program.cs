@@ -1,3 +1,4 @@
+using Kelvo.Platform.Content;
 using Kelvo.Platform.Services;
 
 namespace Kelvo.Desktop;
@@ -17,7 +18,7 @@ static class Program
         {
             Console.Error.WriteLine($"kelvo: {e.Message}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
@@ -32,17 +33,28 @@ static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"kelvo: cannot use the data folder {(options.DataRoot is null ? "" : $"under {options.DataRoot} ")}({e.Message})");
-            return 2;
+            return ExitCodes.Usage;
+        }
+        if (options.ContentRoot is { } content && !Directory.Exists(content))
+        {
+            Console.Error.WriteLine($"kelvo: no content folder '{content}'");
+            return ExitCodes.Usage;
         }
         try
         {
             using var host = new DesktopHost(options);
             return host.Run();
         }
+        catch (ContentException e)
+        {
+            // The message names file, object and field; a stack trace would only hide it.
+            Log.Error($"Content error: {e.Message}");
+            return ExitCodes.Content;
+        }
         catch (Exception e)
         {
             Log.Error($"Kelvo stopped after an unexpected error: {e}");
-            return 1;
+            return ExitCodes.Unexpected;
         }
         finally
         {

@@ -13,12 +13,16 @@ public static class ScenarioLaunch
     /// <summary>Chapter shown while a scenario from the command line loads, until the map hands levels over.</summary>
     public const string DefaultChapterTerm = "ChapterFirstSteps";
 
-    /// <summary>Loads the scenario data; false (with the reason logged) when the file is missing or broken.</summary>
+    /// <summary>Loads the scenario data and checks all the level uses; false (with the reason logged) when anything is missing or broken.</summary>
     public static bool Pend(Engine engine, string path)
     {
         try
         {
-            ScenarioManager.DataToLoadAsync = engine.Content!.Load<ScenarioData>(path);
+            var data = engine.Content!.Load<ScenarioData>(path);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            LevelContentCheck.Check(engine, data);
+            Log.Info($"Level '{path}': everything it uses was read in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+            ScenarioManager.DataToLoadAsync = data;
             if (ChapterManager._currentChapterTerm is null)
             {
                 ChapterManager._currentChapterTerm = DefaultChapterTerm;

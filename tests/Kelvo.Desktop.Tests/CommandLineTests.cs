@@ -5,11 +5,11 @@ namespace Kelvo.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void No_arguments_open_the_first_street_in_a_window_that_stays()
+    public void No_arguments_open_the_menu_in_a_window_that_stays()
     {
         var options = CommandLine.Parse([]);
         Assert.Equal(new LaunchOptions(), options);
-        Assert.Equal("FirstStreet", options.Scene);
+        Assert.Equal("LoadingScene", options.Scene);
         Assert.Null(options.Frames);
         Assert.Null(options.Multisampling);
     }
@@ -27,6 +27,16 @@ public class CommandLineTests
         var options = CommandLine.Parse(["--scene", "Town", "--frames", "5", "--screenshot", "a.png", "--data", "/tmp/k", "--no-msaa", "--help"]);
         Assert.Equal(new LaunchOptions { Scene = "Town", Frames = 5, ScreenshotPath = "a.png", DataRoot = "/tmp/k", Multisampling = false, Help = true },
             options with { Arguments = Array.Empty<string>() });
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 3")]
+    public void Scene_without_a_name_asks_for_the_list(string after)
+    {
+        var options = CommandLine.Parse(["--scene", .. after.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+        Assert.True(options.ListScenes);
+        Assert.Equal(LaunchOptions.DefaultScene, options.Scene);
     }
 
     [Fact]
@@ -66,8 +76,8 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--scene" }, "--scene needs a value")]
-    [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
+    [InlineData(new[] { "--scenario" }, "--scenario needs a value")]
+    [InlineData(new[] { "--report", "--frames", "3" }, "--report needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--frames", "-4" }, "--frames needs a whole number of at least 1, not '-4'")]
     [InlineData(new[] { "--frames", "2.5" }, "--frames needs a whole number of at least 1, not '2.5'")]

@@ -22,11 +22,14 @@ public sealed partial class ContentFolder : IDisposable
 
     public string Root { get; }
 
-    public ContentFolder With(string path, string text)
+    public ContentFolder With(string path, string text) => With(path, new System.Text.UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>A file of exactly these bytes, for content that is not even valid text.</summary>
+    public ContentFolder With(string path, byte[] bytes)
     {
         string full = Path.Combine(Root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
+        File.WriteAllBytes(full, bytes);
         return this;
     }
 

@@ -1,12 +1,14 @@
 using System.Text;
-using System.Text.Json;
+using Kelvo.Data.Score;
 using Kelvo.Backend.Store;
 
 namespace Kelvo.Backend.Api;
 
 /// <summary>
 /// GET and POST /api/rinvel: the caller's save document, for a valid, unexpired bearer access token.
-/// GET answers 404 while the account has no document yet. POST takes a JSON object and answers 204.
+/// GET answers 404 while the account has no document yet. POST takes a save document the game can read
+/// and merge (anything else is a 400, so one bad upload cannot break the download on every device) and
+/// answers 204.
 /// </summary>
 static class DataEndpoint
 {
@@ -36,16 +38,15 @@ static class DataEndpoint
         string json;
         try
         {
-            json = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return Results.Problem(statusCode: StatusCodes.Status400BadRequest, title: "The save document must be a JSON object.");
+            ReadOnlySpan<byte> body = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+            SaveDocumentCheck.Validate(SaveJsonReader.Read(body));
+            json = Encoding.UTF8.GetString(body);
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        catch (SaveFormatException e)
         {
-            return Results.Problem(statusCode: StatusCodes.Status400BadRequest, title: "The body is not JSON.");
+            return Results.Problem(statusCode: StatusCodes.Status400BadRequest, title: "The body is not a save document.", detail: e.Message);
         }
-        documents.Put(accountId, json);
+        await documents.PutAsync(accountId, json);
         return Results.NoContent();
     }
 

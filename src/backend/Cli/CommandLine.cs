@@ -4,11 +4,15 @@ namespace Kelvo.Backend.Cli;
 
 /// <summary>
 /// The server's command line: a command, positional words, our own options (--data, --application-keys,
-/// --access-token-minutes, --days) and everything else, which goes to the web host (--urls ...).
+/// --access-token-minutes, --days, the login limits) and everything else, which goes to the web host (--urls ...).
 /// </summary>
 sealed class CommandLine
 {
-    static readonly string[] OwnOptions = ["--data", "--application-keys", "--access-token-minutes", "--days"];
+    static readonly string[] OwnOptions =
+    [
+        "--data", "--store", "--application-keys", "--access-token-minutes", "--days",
+        "--max-failed-logins-per-name", "--max-failed-logins-per-address", "--known-proxies",
+    ];
 
     public string Command { get; private init; } = "";
     public List<string> Positionals { get; } = [];
@@ -49,8 +53,25 @@ sealed class CommandLine
         var lifetime = Options.TryGetValue("--access-token-minutes", out var m)
             ? TimeSpan.FromMinutes(PositiveNumber("--access-token-minutes", m))
             : TimeSpan.FromMinutes(10);
-        return new BackendOptions { DataFolder = folder, ApplicationKeys = keys, AccessTokenLifetime = lifetime };
+        var defaults = new BackendOptions { DataFolder = folder };
+        return new BackendOptions
+        {
+            DataFolder = folder,
+            Store = Options.TryGetValue("--store", out var store) ? store : Environment.GetEnvironmentVariable(Store.Database.StoreVariable),
+            ApplicationKeys = keys,
+            AccessTokenLifetime = lifetime,
+            MaxFailedLoginsPerName = Number("--max-failed-logins-per-name", defaults.MaxFailedLoginsPerName),
+            MaxFailedLoginsPerAddress = Number("--max-failed-logins-per-address", defaults.MaxFailedLoginsPerAddress),
+            KnownProxies = Options.TryGetValue("--known-proxies", out var proxies) ? Addresses("--known-proxies", proxies) : [],
+        };
     }
+
+    static System.Net.IPAddress[] Addresses(string option, string text) =>
+        [.. text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(a =>
+            System.Net.IPAddress.TryParse(a, out var address) ? address : throw new UsageException($"{option} takes IP addresses separated by commas."))];
+
+    int Number(string option, int otherwise) =>
+        Options.TryGetValue(option, out var text) ? PositiveNumber(option, text) : otherwise;
 
     public TimeSpan? Days() =>
         Options.TryGetValue("--days", out var days) ? TimeSpan.FromDays(PositiveNumber("--days", days)) : null;

@@ -1,16 +1,19 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Kelvo.Backend.Store;
 
-/// <summary>Accounts, their password hashes, account tokens (deep links) and access tokens.</summary>
+/// <summary>
+/// Accounts, their password hashes, account tokens (deep links) and access tokens. Names given here are
+/// brought to their normal form first (<see cref="AccountNames"/>), so every spelling of a name finds
+/// the one account. Password hashing happens in <see cref="Security.LoginService"/>, not here, except for
+/// the operator's <see cref="Create"/>.
+/// </summary>
 public sealed class AccountStore
 {
-    public const int MaxNameLength = 100;
-
     const string AccountTokenQuery =
-        "SELECT account_id FROM account_tokens WHERE digest = $digest AND (expires_at IS NULL OR expires_at > $now);";
+        "SELECT account_id FROM account_tokens WHERE digest = @digest AND expires_at > @now;";
     const string AccessTokenQuery =
-        "SELECT account_id FROM access_tokens WHERE digest = $digest AND expires_at > $now;";
+        "SELECT account_id FROM access_tokens WHERE digest = @digest AND expires_at > @now;";
 
     readonly Database _database;
     readonly BackendOptions _options;
@@ -23,84 +26,85 @@ public sealed class AccountStore
 
     long Now => _options.Clock.GetUtcNow().ToUnixTimeSeconds();
 
-    /// <summary>Whether a name may become an account: 1 to 100 characters, no control characters,
-    /// no leading or trailing blanks.</summary>
-    public static bool IsValidName(string name) =>
-        name.Length is > 0 and <= MaxNameLength && name.Trim() == name && !name.Any(char.IsControl);
+    /// <summary>Whether a name may become an account (<see cref="AccountNames.Rule"/>).</summary>
+    public static bool IsValidName(string name) => AccountNames.Normalise(name) is not null;
 
-    /// <summary>Creates an account; false when the name is taken.</summary>
+    /// <summary>Creates an account, hashing the password here (the operator's command, tests); false when the name is taken.</summary>
     public bool Create(string name, string password)
     {
-        if (!IsValidName(name)) throw new ArgumentException("An account name has 1 to 100 characters, no control characters and no surrounding blanks.", nameof(name));
         if (password.Length == 0) throw new ArgumentException("The password is empty.", nameof(password));
-        string hash = PasswordHasher.Hash(password, _options.PasswordIterations);
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT INTO accounts (name, password_hash, created_at) VALUES ($name, $hash, $now) ON CONFLICT(name) DO NOTHING;";
-        command.Parameters.AddWithValue("$name", name);
-        command.Parameters.AddWithValue("$hash", hash);
-        command.Parameters.AddWithValue("$now", Now);
-        return command.ExecuteNonQuery() == 1;
+        return Insert(name, PasswordHasher.Hash(password, _options.PasswordIterations)) is not null;
     }
 
-    public bool Exists(string name) => FindAccount(name) is not null;
-
-    /// <summary>The account id when name and password match, else null. An unknown name takes as long as a wrong password.</summary>
-    public long? VerifyPassword(string name, string password)
+    /// <summary>Adds an account with a finished hash: its id, or null when the name is taken.</summary>
+    public long? Insert(string name, string passwordHash)
     {
-        var account = FindAccount(name);
-        if (account is null)
-        {
-            PasswordHasher.WasteVerification(password, _options.PasswordIterations);
-            return null;
-        }
-        return PasswordHasher.Verify(password, account.Value.Hash) ? account.Value.Id : null;
+        string normal = AccountNames.Normalise(name) ?? throw new ArgumentException(AccountNames.Rule, nameof(name));
+        using DbConnection connection = _database.Open();
+        return connection.Scalar(
+            "INSERT INTO accounts (name, password_hash, created_at) VALUES (@name, @hash, @now) ON CONFLICT (name) DO NOTHING RETURNING id;",
+            ("@name", normal), ("@hash", passwordHash), ("@now", Now)) as long?;
     }
 
-    /// <summary>A login by name and password: the account id, or null. On the single-user server
-    /// (<see cref="BackendOptions.EnrolOnFirstLogin"/>) an unknown name becomes an account first.</summary>
-    public long? LogIn(string name, string password)
+    public bool Exists(string name) => Find(name) is not null;
+
+    /// <summary>The account of a name with its stored hash, or null (also for a name that cannot be an account).</summary>
+    public (long Id, string Hash)? Find(string name)
     {
-        if (_options.EnrolOnFirstLogin && IsValidName(name) && password.Length > 0 && !Exists(name))
-            Create(name, password);
-        return VerifyPassword(name, password);
+        if (AccountNames.Normalise(name) is not { } normal) return null;
+        using DbConnection connection = _database.Open();
+        using DbCommand command = connection.Command("SELECT id, password_hash FROM accounts WHERE name = @name;", ("@name", normal));
+        using DbDataReader reader = command.ExecuteReader();
+        return reader.Read() ? (reader.GetInt64(0), reader.GetString(1)) : null;
     }
 
-    /// <summary>Issues a long-lived account token (for a deep link) and returns it; only its digest is kept.</summary>
+    /// <summary>
+    /// Issues an account token (for a deep link) and returns it; only its digest is kept. Without a
+    /// lifetime it lasts <see cref="BackendOptions.AccountTokenLifetime"/>.
+    /// </summary>
     public string IssueAccountToken(string name, TimeSpan? lifetime = null)
     {
-        var account = FindAccount(name) ?? throw new InvalidOperationException("There is no such account.");
+        var account = Find(name) ?? throw new InvalidOperationException("There is no such account.");
         string token = Tokens.NewToken();
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT INTO account_tokens (digest, account_id, expires_at) VALUES ($digest, $account, $expires);";
-        command.Parameters.AddWithValue("$digest", Tokens.Digest(token));
-        command.Parameters.AddWithValue("$account", account.Id);
-        command.Parameters.AddWithValue("$expires", lifetime is { } l ? Now + (long)l.TotalSeconds : (object)DBNull.Value);
-        command.ExecuteNonQuery();
+        long expires = Now + (long)(lifetime ?? _options.AccountTokenLifetime).TotalSeconds;
+        using DbConnection connection = _database.Open();
+        connection.Execute("INSERT INTO account_tokens (digest, account_id, expires_at) VALUES (@digest, @account, @expires);",
+            ("@digest", Tokens.Digest(token)), ("@account", account.Id), ("@expires", expires));
         return token;
+    }
+
+    /// <summary>
+    /// Account tokens issued before tokens had a default lifetime never expire: from now on they last
+    /// <see cref="BackendOptions.AccountTokenLifetime"/>, as new ones do.
+    /// </summary>
+    public void LimitEndlessAccountTokens()
+    {
+        using DbConnection connection = _database.Open();
+        connection.Execute("UPDATE account_tokens SET expires_at = @expires WHERE expires_at IS NULL;",
+            ("@expires", Now + (long)_options.AccountTokenLifetime.TotalSeconds));
+    }
+
+    /// <summary>Withdraws every account token and access token of an account; how many there were.</summary>
+    public int RevokeTokens(string name)
+    {
+        var account = Find(name) ?? throw new InvalidOperationException("There is no such account.");
+        using DbConnection connection = _database.Open();
+        return connection.Execute("DELETE FROM account_tokens WHERE account_id = @account;", ("@account", account.Id))
+            + connection.Execute("DELETE FROM access_tokens WHERE account_id = @account;", ("@account", account.Id));
     }
 
     /// <summary>The account id of a valid, unexpired account token, else null.</summary>
     public long? VerifyAccountToken(string token) => LookUp(AccountTokenQuery, token);
 
     /// <summary>Issues a short-lived access token for the data endpoint.</summary>
-    public string IssueAccessToken(long accountId)
+    public async Task<string> IssueAccessTokenAsync(long accountId)
     {
         string token = Tokens.NewToken();
-        using var connection = _database.Open();
-        using (var purge = connection.CreateCommand())
-        {
-            purge.CommandText = "DELETE FROM access_tokens WHERE expires_at <= $now;";
-            purge.Parameters.AddWithValue("$now", Now);
-            purge.ExecuteNonQuery();
-        }
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT INTO access_tokens (digest, account_id, expires_at) VALUES ($digest, $account, $expires);";
-        command.Parameters.AddWithValue("$digest", Tokens.Digest(token));
-        command.Parameters.AddWithValue("$account", accountId);
-        command.Parameters.AddWithValue("$expires", Now + (long)_options.AccessTokenLifetime.TotalSeconds);
-        command.ExecuteNonQuery();
+        using IDisposable? turn = await _database.WriteTurnAsync();
+        using DbConnection connection = _database.Open();
+        connection.Execute("DELETE FROM access_tokens WHERE expires_at <= @now;", ("@now", Now));
+        connection.Execute("INSERT INTO access_tokens (digest, account_id, expires_at) VALUES (@digest, @account, @expires);",
+            ("@digest", Tokens.Digest(token)), ("@account", accountId), ("@expires", Now + (long)_options.AccessTokenLifetime.TotalSeconds));
         return token;
     }
 
@@ -110,21 +114,7 @@ public sealed class AccountStore
     long? LookUp(string query, string token)
     {
         if (token.Length == 0) return null;
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = query;
-        command.Parameters.AddWithValue("$digest", Tokens.Digest(token));
-        command.Parameters.AddWithValue("$now", Now);
-        return command.ExecuteScalar() is long id ? id : null;
-    }
-
-    (long Id, string Hash)? FindAccount(string name)
-    {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, password_hash FROM accounts WHERE name = $name;";
-        command.Parameters.AddWithValue("$name", name);
-        using SqliteDataReader reader = command.ExecuteReader();
-        return reader.Read() ? (reader.GetInt64(0), reader.GetString(1)) : null;
+        using DbConnection connection = _database.Open();
+        return connection.Scalar(query, ("@digest", Tokens.Digest(token)), ("@now", Now)) as long?;
     }
 }

@@ -1,84 +1,65 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Kelvo.Backend.Store;
 
 /// <summary>
-/// The SQLite file of one server: opens connections and creates the schema on first use.
-/// The file is created readable by its owner only, since it holds password hashes.
+/// Where a server keeps everything a request needs (accounts, token digests, documents, login counts), so
+/// that any process on the same store can answer any request. Opening one brings its schema up to date.
 /// </summary>
-public sealed class Database
+public abstract class Database
 {
-    const string Schema = """
-        PRAGMA journal_mode = WAL;
-        CREATE TABLE IF NOT EXISTS accounts (
-            id            INTEGER PRIMARY KEY,
-            name          TEXT NOT NULL UNIQUE,
-            password_hash TEXT NOT NULL,
-            created_at    INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS account_tokens (
-            digest     BLOB PRIMARY KEY,
-            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-            expires_at INTEGER
-        );
-        CREATE TABLE IF NOT EXISTS access_tokens (
-            digest     BLOB PRIMARY KEY,
-            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-            expires_at INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS documents (
-            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-            json       TEXT NOT NULL,
-            updated_at INTEGER NOT NULL
-        );
-        """;
+    /// <summary>The environment variable that may hold the store's connection string instead of --store.</summary>
+    public const string StoreVariable = "KELVO_BACKEND_STORE";
 
-    readonly string _connectionString;
+    /// <summary>PostgreSQL when <see cref="BackendOptions.Store"/> holds a connection string, else the SQLite file in the data folder.</summary>
+    public static Database Connect(BackendOptions options) =>
+        string.IsNullOrWhiteSpace(options.Store) ? new SqliteDatabase(options.DatabasePath) : new PostgresDatabase(options.Store);
 
-    public Database(string path)
+    /// <summary>An open connection; the caller disposes it (connections are pooled).</summary>
+    public abstract DbConnection Open();
+
+    /// <summary>
+    /// Waits, without holding a thread, until this process may write. A store that takes one writer at a
+    /// time would otherwise have every waiting request block a thread of the pool, and a burst of writes
+    /// (a login flood) would leave none for the reads. Dispose the result when the write is done.
+    /// </summary>
+    public virtual ValueTask<IDisposable?> WriteTurnAsync() => ValueTask.FromResult<IDisposable?>(null);
+
+    /// <summary>Whether the store answers a trivial query.</summary>
+    public bool IsReachable()
     {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        CreateOwnerOnly(full);
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = full,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            ForeignKeys = true,
-        }.ToString();
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = Schema;
-        command.ExecuteNonQuery();
-    }
-
-    public SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA busy_timeout = 5000;";
-        command.ExecuteNonQuery();
-        return connection;
-    }
-
-    static void CreateOwnerOnly(string path)
-    {
-        if (File.Exists(path) || OperatingSystem.IsWindows()) return;
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.CreateNew,
-            Access = FileAccess.Write,
-            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-        };
         try
         {
-            using var _ = new FileStream(path, options);
+            using DbConnection connection = Open();
+            return connection.Scalar("SELECT 1;") is not null;
         }
-        catch (IOException) when (File.Exists(path))
+        catch (DbException)
         {
-            // Another process created it first; SQLite opens it as it is.
+            return false;
         }
+    }
+
+    /// <summary>Applies the missing schema steps; the caller holds the store's migration lock in <paramref name="transaction"/>.</summary>
+    protected static void ApplyMissingSteps(DbConnection connection, DbTransaction transaction, string id, string bytes)
+    {
+        Run(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_steps (version BIGINT PRIMARY KEY);");
+        using var current = connection.Command("SELECT COALESCE(MAX(version), 0) FROM schema_steps;");
+        current.Transaction = transaction;
+        long done = Convert.ToInt64(current.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var (version, sql) in Migrations.Steps)
+        {
+            if (version <= done) continue;
+            Run(connection, transaction, Migrations.ForStore(sql, id, bytes));
+            using var mark = connection.Command("INSERT INTO schema_steps (version) VALUES (@version);", ("@version", (long)version));
+            mark.Transaction = transaction;
+            mark.ExecuteNonQuery();
+        }
+    }
+
+    static void Run(DbConnection connection, DbTransaction transaction, string sql)
+    {
+        using var command = connection.Command(sql);
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
     }
 }

@@ -1,6 +1,11 @@
+using System.Data.Common;
+
 namespace Kelvo.Backend.Store;
 
-/// <summary>One save document per account, kept as the JSON text the game sent.</summary>
+/// <summary>
+/// One save document per account, kept as the JSON text the game sent. A write is one statement, so of
+/// two devices uploading at once the last complete document wins, never a mixture.
+/// </summary>
 public sealed class DocumentStore
 {
     readonly Database _database;
@@ -14,24 +19,18 @@ public sealed class DocumentStore
 
     public string? Get(long accountId)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT json FROM documents WHERE account_id = $account;";
-        command.Parameters.AddWithValue("$account", accountId);
-        return command.ExecuteScalar() as string;
+        using DbConnection connection = _database.Open();
+        return connection.Scalar("SELECT json FROM documents WHERE account_id = @account;", ("@account", accountId)) as string;
     }
 
-    public void Put(long accountId, string json)
+    public async Task PutAsync(long accountId, string json)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            INSERT INTO documents (account_id, json, updated_at) VALUES ($account, $json, $now)
-            ON CONFLICT(account_id) DO UPDATE SET json = excluded.json, updated_at = excluded.updated_at;
-            """;
-        command.Parameters.AddWithValue("$account", accountId);
-        command.Parameters.AddWithValue("$json", json);
-        command.Parameters.AddWithValue("$now", _clock.GetUtcNow().ToUnixTimeSeconds());
-        command.ExecuteNonQuery();
+        using IDisposable? turn = await _database.WriteTurnAsync();
+        using DbConnection connection = _database.Open();
+        connection.Execute("""
+            INSERT INTO documents (account_id, json, updated_at) VALUES (@account, @json, @now)
+            ON CONFLICT (account_id) DO UPDATE SET json = excluded.json, updated_at = excluded.updated_at;
+            """,
+            ("@account", accountId), ("@json", json), ("@now", _clock.GetUtcNow().ToUnixTimeSeconds()));
     }
 }

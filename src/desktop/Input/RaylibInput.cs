@@ -50,6 +50,7 @@ sealed class RaylibInput
             // Held keys repeat (Backspace in a text field, arrows in a list).
             if (Raylib.IsKeyPressedRepeat(main)) input.FeedKeyTap(key);
         }
+        FeedQueuedPresses(input);
 
         // The platform's paste key: Ctrl+V or Shift+Insert. The 'v' typed with Ctrl is not text.
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
@@ -57,6 +58,18 @@ sealed class RaylibInput
         input.FeedKey(Key.Paste, (control && Raylib.IsKeyDown(KeyboardKey.V)) || (shift && Raylib.IsKeyDown(KeyboardKey.Insert)));
 
         FeedTypedText(input, control);
+    }
+
+    // A key pressed and released between two polls leaves its state up; raylib's queue of presses still has it.
+    static void FeedQueuedPresses(InputState input)
+    {
+        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            foreach (var (key, main, alternative) in KeyMap)
+            {
+                if (pressed == main || (alternative != KeyboardKey.Null && pressed == alternative)) input.FeedKeyTap(key);
+            }
+        }
     }
 
     void FeedTypedText(InputState input, bool control)

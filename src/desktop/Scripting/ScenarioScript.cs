@@ -219,6 +219,18 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        // Every text on the screen, so a test can read what the player reads.
+        json.WriteStartArray("labels");
+        foreach (var label in engine.FindObjectsOfType<TextLabel>())
+        {
+            if (!label.IsActiveAndEnabled || label.Text.Length == 0) continue;
+            json.WriteStartObject();
+            json.WriteString("name", label.Object.Name);
+            json.WriteString("path", label.Object.ToString());
+            json.WriteString("text", label.Text);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 }

@@ -19,6 +19,7 @@ public static class GameContent
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);
         StreetKit.Layout.StreetLayouts.Register(store);
+        engine.Scenes.AddSource(Kelvo.UI.Screens.MenuScene.Source);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;
     }

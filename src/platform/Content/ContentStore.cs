@@ -77,6 +77,17 @@ public sealed class ContentStore
         return loaded;
     }
 
+    /// <summary>The prefabs loaded so far (a prefab's own fields are only read when it is copied).</summary>
+    internal List<Prefab> LoadedPrefabs()
+    {
+        var prefabs = new List<Prefab>();
+        foreach (var asset in _cache.Values)
+        {
+            if (asset is Prefab prefab && !prefabs.Contains(prefab)) prefabs.Add(prefab);
+        }
+        return prefabs;
+    }
+
     /// <summary>A data asset of whatever type its file names.</summary>
     public object LoadDataAsset(string path)
     {
@@ -139,7 +150,9 @@ public sealed class ContentStore
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(fullPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            byte[] bytes = File.ReadAllBytes(fullPath);
+            JsonTextCheck.Check(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }, path);
+            return JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {

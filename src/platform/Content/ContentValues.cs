@@ -106,7 +106,12 @@ public static class ContentValues
         if (type == typeof(Quaternion))
         {
             var n = Floats(value, 3, 4, type, at);
-            return n.Length == 3 ? MathsExtra.FromEulerDegrees(new Vector3(n[0], n[1], n[2])) : Quaternion.Normalize(new Quaternion(n[0], n[1], n[2], n[3]));
+            if (n.Length == 3) return MathsExtra.FromEulerDegrees(new Vector3(n[0], n[1], n[2]));
+            var q = new Quaternion(n[0], n[1], n[2], n[3]);
+            // Normalising a zero (or vanishing) quaternion gives NaN, which would spread through every transform below it.
+            float length = q.Length();
+            if (!(length > 1e-6f) || !float.IsFinite(length)) throw at.Error($"a quaternion of length {length} is no rotation");
+            return Quaternion.Normalize(q);
         }
         if (type == typeof(Rect)) { var n = Floats(value, 4, 4, type, at); return new Rect(n[0], n[1], n[2], n[3]); }
         if (type == typeof(Color)) return ColorValue(value, at);
@@ -342,7 +347,8 @@ public static class ContentValues
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw at.WithIndex(i).Error($"expected a number, found {Describe(item)}");
-            result[i++] = item.GetSingle();
+            result[i] = FiniteSingle(item, at.WithIndex(i));
+            i++;
         }
         return result;
     }
@@ -359,6 +365,13 @@ public static class ContentValues
 
     static ContentException Mismatch(JsonElement value, Type type, ContentLocation at) =>
         at.Error($"expected {TypeName(type)}, found {Describe(value)}");
+
+    /// <summary>A JSON number as a float; one beyond the float range is an error, not infinity.</summary>
+    internal static float FiniteSingle(JsonElement value, ContentLocation at)
+    {
+        float f = value.GetSingle();
+        return float.IsFinite(f) ? f : throw at.Error($"{value.GetRawText()} is too large for a float");
+    }
 
     internal static string Describe(JsonElement value)
     {

@@ -21,7 +21,7 @@ internal static class MeshFiles
         if (root.ValueKind != JsonValueKind.Object) throw fileAt.Error("a mesh file is an object with \"parts\" or \"generator\"");
         if (root.TryGetProperty("generator", out var generatorName))
         {
-            string name = generatorName.GetString() ?? "";
+            string name = (string?)Value(generatorName, typeof(string), fileAt.WithField("generator")) ?? "";
             var generator = store.MeshGenerator(name) ?? throw fileAt.WithField("generator").Error($"no mesh generator named '{name}'");
             var parameters = root.TryGetProperty("params", out var p) ? p : default;
             try
@@ -62,7 +62,7 @@ internal static class MeshFiles
         {
             if (Array.IndexOf(PartKeys, p.Name) < 0) throw at.Error($"unknown part key '{p.Name}' ({string.Join(", ", PartKeys)})");
         }
-        string shape = part.TryGetProperty("shape", out var s) ? s.GetString() ?? "" : throw at.Error("a part needs a \"shape\"");
+        string shape = part.TryGetProperty("shape", out var s) ? (string?)Value(s, typeof(string), at.WithField("shape")) ?? "" : throw at.Error("a part needs a \"shape\"");
         Vector3 position = Get(part, "position", Vector3.Zero, at);
         Quaternion rotation = part.TryGetProperty("rotation", out var r) ? (Quaternion)Value(r, typeof(Quaternion), at.WithField("rotation"))! : Quaternion.Identity;
         Color color = part.TryGetProperty("color", out var c) ? (Color)Value(c, typeof(Color), at.WithField("color"))! : Color.White;
@@ -97,7 +97,7 @@ internal static class MeshFiles
                 }
                 break;
             case "mesh":
-                string path = part.TryGetProperty("mesh", out var m) ? m.GetString() ?? "" : throw at.Error("a mesh part needs a \"mesh\" path");
+                string path = part.TryGetProperty("mesh", out var m) ? (string?)Value(m, typeof(string), at.WithField("mesh")) ?? "" : throw at.Error("a mesh part needs a \"mesh\" path");
                 var mesh = (Mesh)store.Load(typeof(Mesh), path, at.WithField("mesh"));
                 var scale = Get(part, "scale", Vector3.One, at);
                 var matrix = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);

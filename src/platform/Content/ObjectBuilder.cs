@@ -95,11 +95,18 @@ internal sealed class ObjectBuilder
             var component = (Component)Activator.CreateInstance(c.Type, nonPublic: true)!;
             component.SetEnabledSilently(c.Enabled);
             obj.AddComponent(component);
-            var at = def.At with { ObjectPath = obj.Transform.HierarchyPath, Component = c.Type.Name };
+            var at = def.At with { ObjectPath = AuthoredPath(obj), Component = c.Type.Name };
             var fields = c.Fields;
             _pending.Add(() => ContentValues.ApplyFields(component, fields, scope, at, "type", "enabled"));
         }
         foreach (var child in def.Children) Create(child, obj.Scene, obj.Transform, scope);
+    }
+
+    // Errors name the object as its file does, without the holder a prefab copy is built under.
+    static string AuthoredPath(SceneObject obj)
+    {
+        string path = obj.Transform.HierarchyPath;
+        return path.StartsWith(Prefab.HolderName + "/", StringComparison.Ordinal) ? path[(Prefab.HolderName.Length + 1)..] : path;
     }
 
     void QueueOverride(SceneObject instance, OverrideDefinition o, Scope scope)
@@ -134,6 +141,8 @@ public sealed class Prefab
 
     public ObjectDefinition Root { get; }
 
+    internal const string HolderName = "(instantiating)";
+
     internal static Prefab Load(ContentStore store, string path, ContentLocation at)
     {
         string full = store.Resolve(path, at);
@@ -151,7 +160,7 @@ public sealed class Prefab
         scene ??= parent?.Object.Scene ?? Engine.Current.Scenes.ActiveScene;
         var builder = new ObjectBuilder(store);
         // Build under a hidden holder so nothing runs before the fields are in place.
-        var holder = new SceneObject("(instantiating)", scene);
+        var holder = new SceneObject(HolderName, scene);
         holder.SetActive(false);
         var obj = builder.CreatePrefab(this, scene, holder.Transform, new ContentLocation(Path, null, null, null));
         builder.ApplyPending();

@@ -42,7 +42,7 @@ public sealed class ObjectDefinition
         string? name = e.TryGetProperty("name", out var n) ? (n.ValueKind == JsonValueKind.String ? n.GetString() : throw unnamed.WithField("name").Error("a name is a text")) : null;
         bool isPrefab = e.TryGetProperty("prefab", out var prefab);
         if (name is null && !isPrefab) throw unnamed.Error("an object needs a \"name\"");
-        string label = name ?? (prefab.GetString() ?? "?");
+        string label = name ?? Text(prefab, unnamed.WithField("prefab"));
         string path = parentPath is null ? label : parentPath + "/" + label;
         var at = new ContentLocation(file, path, null, null);
         foreach (var p in e.EnumerateObject())
@@ -134,7 +134,7 @@ public sealed class ObjectDefinition
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw at.Error($"expected a text, found {ContentValues.Describe(e)}");
 
     static Vector3 ScaleValue(JsonElement e, ContentLocation at) =>
-        e.ValueKind == JsonValueKind.Number ? new Vector3(e.GetSingle()) : (Vector3)ContentValues.Convert(e, typeof(Vector3), Plain, at)!;
+        e.ValueKind == JsonValueKind.Number ? new Vector3(ContentValues.FiniteSingle(e, at)) : (Vector3)ContentValues.Convert(e, typeof(Vector3), Plain, at)!;
 
     sealed class PlainValues : IReferenceResolver
     {

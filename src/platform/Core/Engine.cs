@@ -19,7 +19,9 @@ public interface IRenderBackend
 /// </summary>
 public sealed class Engine
 {
-    static Engine? _current;
+    // Follows the flow of control that created or stepped the engine: the program has one, and tests that
+    // run side by side each see their own.
+    static readonly AsyncLocal<Engine?> _current = new();
     readonly List<ITimelineDriver> _timelineDrivers = new();
 
     public Engine()
@@ -27,15 +29,15 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Registry = new ObjectRegistry();
         Routines = new RoutineScheduler(this);
-        _current = this;
+        _current.Value = this;
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
     }
 
     /// <summary>The engine most recently created.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("no engine has been created");
+    public static Engine Current => _current.Value ?? throw new InvalidOperationException("no engine has been created");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => _current.Value is not null;
 
     public GameClock Time { get; } = new();
 
@@ -56,6 +58,14 @@ public sealed class Engine
 
     /// <summary>Set when the game asks to quit; the program ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// The first failure the player was told about that should end a run of a set length with an error (a
+    /// level whose content would not load); null while all is well. An interactive run goes on.
+    /// </summary>
+    public string? RunFailure { get; private set; }
+
+    public void ReportRunFailure(string message) => RunFailure ??= message;
 
     /// <summary>Raised when the system reports memory is low, after components got <c>OnLowMemory</c>.</summary>
     public event Action? LowMemory;
@@ -86,7 +96,7 @@ public sealed class Engine
     /// </summary>
     public void Step(float realSeconds)
     {
-        _current = this;
+        _current.Value = this;
         Input.BeginFrame();
         Time.BeginFrame(realSeconds);
         Scenes.RunFrameStage();
@@ -149,7 +159,7 @@ public sealed class Engine
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Makes this engine <see cref="Current"/> again, after another one was made (a scratch engine that checks content).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => _current.Value = this;
 
     // Application notifications, forwarded to every live component.
 

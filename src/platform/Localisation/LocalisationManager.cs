@@ -14,7 +14,8 @@ public sealed class LocalisationManager
     public const string LanguagesFile = "languages.csv";
     public const string TermsFile = "terms.csv";
 
-    static LocalisationManager? _instance;
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<LocalisationManager?> _instance = new();
 
     readonly List<LanguageInfo> _languages = new();
     readonly List<string> _codes = new();
@@ -25,8 +26,8 @@ public sealed class LocalisationManager
     /// <summary>The game's localisation; empty (terms show as themselves) until data is loaded into it.</summary>
     public static LocalisationManager Instance
     {
-        get => _instance ??= new LocalisationManager();
-        set => _instance = value ?? throw new ArgumentNullException(nameof(value));
+        get => _instance.Value ??= new LocalisationManager();
+        set => _instance.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>A package whose device language comes from the environment.</summary>

@@ -5,6 +5,9 @@ public interface ISceneSource
 {
     bool Has(string sceneName);
 
+    /// <summary>Every scene this source can build.</summary>
+    IEnumerable<string> SceneNames { get; }
+
     /// <summary>
     /// Builds the scene's objects into <paramref name="scene"/> (which is not loaded yet, so nothing runs),
     /// one piece per step; each yielded value is the fraction built so far (0..1).
@@ -24,6 +27,8 @@ public sealed class CodeSceneSource : ISceneSource
     }
 
     public bool Has(string sceneName) => _builders.ContainsKey(sceneName);
+
+    public IEnumerable<string> SceneNames => _builders.Keys;
 
     public IEnumerable<float> Build(Scene scene)
     {

@@ -39,6 +39,25 @@ public sealed class SceneManager
 
     public bool Exists(string sceneName) => FindSource(sceneName) is not null;
 
+    /// <summary>Every scene name the sources can build, in ordinal order.</summary>
+    public IReadOnlyList<string> SceneNames()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var source in _sources) names.UnionWith(source.SceneNames);
+        return names.ToArray();
+    }
+
+    /// <summary>
+    /// For a caller that found <paramref name="sceneName"/> missing and stays where it is: logs the error and
+    /// shows it to the player. A missing scene never ends the program.
+    /// </summary>
+    public void ReportMissing(string sceneName, string whatFor)
+    {
+        string message = $"Cannot {whatFor}: there is no scene named '{sceneName}'.";
+        Services.Log.Error(message);
+        UI.ErrorNotice.Show(_engine, message);
+    }
+
     public Scene? GetSceneByName(string name)
     {
         foreach (var scene in _loaded)
@@ -62,6 +81,33 @@ public sealed class SceneManager
         foreach (var _ in source.Build(scene)) { }
         Activate(scene, mode);
         return scene;
+    }
+
+    /// <summary>
+    /// Builds the scene into a scene that never loads (nothing in it runs) and destroys it again: every file,
+    /// object and field it names is read, so a mistake fails here rather than when the scene is used.
+    /// </summary>
+    internal void BuildDetached(string name)
+    {
+        var source = FindSource(name) ?? throw new SceneNotFoundException(name);
+        var scene = new Scene(_engine, name);
+        try
+        {
+            foreach (var _ in source.Build(scene)) { }
+        }
+        finally
+        {
+            DestroyDetached(scene);
+        }
+    }
+
+    /// <summary>A scene for building things that never run (content checks).</summary>
+    internal Scene CreateDetached(string name) => new(_engine, name);
+
+    internal void DestroyDetached(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = roots.Count - 1; i >= 0; i--) _engine.Lifecycle.DestroyNow(roots[i]);
     }
 
     /// <summary>Starts building the scene over the coming frames; see <see cref="SceneLoadOperation"/>.</summary>

@@ -7,20 +7,21 @@ namespace Kelvo.Platform.Services;
 public static class AppFolders
 {
     const string AppName = "kelvo";
-    static string? _dataOverride;
-    static string? _configOverride;
+    // A redirection holds for the flow of control that made it (the program, or one test among many).
+    static readonly AsyncLocal<string?> _dataOverride = new();
+    static readonly AsyncLocal<string?> _configOverride = new();
 
     /// <summary>The persistent data folder, created on demand.</summary>
-    public static string Data => Ensure(_dataOverride ?? DefaultData());
+    public static string Data => Ensure(_dataOverride.Value ?? DefaultData());
 
     /// <summary>The settings folder, created on demand.</summary>
-    public static string Config => Ensure(_configOverride ?? DefaultConfig());
+    public static string Config => Ensure(_configOverride.Value ?? DefaultConfig());
 
     /// <summary>Sends both folders under <paramref name="root"/> (or back to the defaults with null).</summary>
     public static void Redirect(string? root)
     {
-        _dataOverride = root is null ? null : Path.Combine(root, "data");
-        _configOverride = root is null ? null : Path.Combine(root, "config");
+        _dataOverride.Value = root is null ? null : Path.Combine(root, "data");
+        _configOverride.Value = root is null ? null : Path.Combine(root, "config");
     }
 
     static string DefaultData()

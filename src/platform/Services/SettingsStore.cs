@@ -9,7 +9,8 @@ namespace Kelvo.Platform.Services;
 /// </summary>
 public sealed class SettingsStore
 {
-    static SettingsStore? _default;
+    // Follows AppFolders: one per program, one per test flow when tests run side by side.
+    static readonly AsyncLocal<SettingsStore?> _default = new();
 
     readonly string _path;
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -17,10 +18,10 @@ public sealed class SettingsStore
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
     /// <summary>The store in the user's config folder ("settings.json").</summary>
-    public static SettingsStore Default => _default ??= new SettingsStore(Path.Combine(AppFolders.Config, "settings.json"));
+    public static SettingsStore Default => _default.Value ??= new SettingsStore(Path.Combine(AppFolders.Config, "settings.json"));
 
     /// <summary>Forgets the default store, so the next use reads the file again (after a folder redirect).</summary>
-    public static void ResetDefault() => _default = null;
+    public static void ResetDefault() => _default.Value = null;
 
     public SettingsStore(string path)
     {

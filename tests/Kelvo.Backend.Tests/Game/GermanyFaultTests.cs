@@ -220,6 +220,7 @@ public sealed class GermanyFaultTests : IDisposable
     [InlineData(400, true)]
     [InlineData(401, true)]
     [InlineData(403, true)]
+    [InlineData(429, false)]
     [InlineData(500, false)]
     [InlineData(503, false)]
     public void Token_service_refusal_forgets_the_credentials_but_its_own_failure_does_not(int status, bool forgets)
@@ -278,6 +279,27 @@ public sealed class GermanyFaultTests : IDisposable
 
         Assert.Throws<SaveFormatException>(() => game.Backend.GetSave());
         Assert.True(LogginManager.Online);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"TimePlayed\":\"\\ud800\",\"LevelScore\":[]}")]
+    [InlineData("{\"TimePlayed\":\"0:0:1\",\"LevelScore\":[{\"_name\":\"A\"},{\"_name\":\"A\"}]}")]
+    [InlineData("{\"TimePlayed\":\"0:0:1\",\"LevelScore\":[null]}")]
+    [InlineData("{\"TimePlayed\":\"0:0:1\",\"LevelScore\":[{\"_maxScore\":5}]}")]
+    public void Download_of_a_document_that_cannot_be_merged_fails_and_keeps_local_progress(string body)
+    {
+        var game = Game();
+        StoreCredentials(game);
+        GameBackend.WriteSaveFile(Documents.Of("0:5:0", Documents.Record("Local", 100, 50)));
+        byte[] file = File.ReadAllBytes(Save.SaveFilePath);
+        string before = SaveJsonWriter.ToJson(Save.Instance.CreatePersistantSave());
+        _server.Answer = TokensThen(FaultServer.Text(body));
+
+        Assert.Throws<SaveFormatException>(() => game.Backend.GetSave());
+
+        Assert.Equal(file, File.ReadAllBytes(Save.SaveFilePath));
+        Assert.Equal(before, SaveJsonWriter.ToJson(Save.Instance.CreatePersistantSave()));
     }
 
     [Fact]

@@ -58,14 +58,33 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, token.Code);
 
         var options = new BackendOptions { DataFolder = _folder.Path };
-        var accounts = new AccountStore(new Database(options.DatabasePath), options);
-        Assert.NotNull(accounts.VerifyPassword("carol", "long enough pw"));
+        var accounts = new AccountStore(new SqliteDatabase(options.DatabasePath), options);
+        Assert.True(accounts.Accepts("carol", "long enough pw"));
         Assert.False(accounts.Exists("dave"));
         Assert.NotNull(accounts.VerifyAccountToken(token.Out.Trim()));
     }
 
     [Fact]
-    public void Serve_answers_on_the_address_it_prints_and_logs_no_request_line()
+    public void Revoke_tokens_withdraws_the_printed_tokens()
+    {
+        Assert.Equal(0, Run("long enough pw\n", "add-account", "frank").Code);
+        string first = Run("", "issue-token", "frank").Out.Trim();
+        string second = Run("", "issue-token", "frank", "--days", "3").Out.Trim();
+
+        var revoked = Run("", "revoke-tokens", "frank");
+        var unknown = Run("", "revoke-tokens", "nobody");
+
+        Assert.Equal(0, revoked.Code);
+        Assert.Contains("2 token(s)", revoked.Out);
+        Assert.NotEqual(0, unknown.Code);
+        var options = new BackendOptions { DataFolder = _folder.Path };
+        var accounts = new AccountStore(new SqliteDatabase(options.DatabasePath), options);
+        Assert.Null(accounts.VerifyAccountToken(first));
+        Assert.Null(accounts.VerifyAccountToken(second));
+    }
+
+    [Fact]
+    public void Serve_answers_on_the_address_it_prints_and_logs_timings_without_queries()
     {
         Assert.Equal(0, Run("long enough pw\n", "add-account", "erin").Code);
         using var server = Process.Start(Program("serve", "--urls", "http://127.0.0.1:0"))!;
@@ -83,6 +102,9 @@ public sealed class CommandLineTests : IDisposable
 
             Assert.Equal(43, token.Length);
             Assert.Equal(System.Net.HttpStatusCode.Unauthorized, refused.StatusCode);
+            using var health = new HttpClient().Send(new HttpRequestMessage(HttpMethod.Get, new Uri(address + "/health")));
+            Assert.Equal(System.Net.HttpStatusCode.OK, health.StatusCode);
+            Thread.Sleep(500); // the console logger writes from a queue of its own
         }
         finally
         {
@@ -93,6 +115,10 @@ public sealed class CommandLineTests : IDisposable
         lock (errors) output += errors.ToString();
         Assert.DoesNotContain("long enough pw", output);
         Assert.DoesNotContain("guessed-secret", output);
-        Assert.DoesNotContain("/api/token", output);
+        Assert.Matches(@"POST /api/token 200 \d+\.\d ms", output);
+        Assert.Matches(@"POST /api/token 401 \d+\.\d ms", output);
+        Assert.Contains("GET /health 200", output);
+        Assert.DoesNotContain("username", output);
+        Assert.DoesNotContain("applicationKey", output);
     }
 }

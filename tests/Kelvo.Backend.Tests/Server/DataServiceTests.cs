@@ -53,7 +53,7 @@ public sealed class DataServiceTests : IDisposable
         string name = _server.NewAccount();
         string access = AccessToken(name);
         string account = _server.Accounts.IssueAccountToken(name);
-        using (var ok = Raw.Data(_server.BaseAddress, HttpMethod.Post, access, "{}")) Assert.Equal(HttpStatusCode.NoContent, ok.StatusCode);
+        using (var ok = Raw.Data(_server.BaseAddress, HttpMethod.Post, access, Valid)) Assert.Equal(HttpStatusCode.NoContent, ok.StatusCode);
         using (var wrongKind = Raw.Data(_server.BaseAddress, HttpMethod.Get, account)) Assert.Equal(HttpStatusCode.Unauthorized, wrongKind.StatusCode);
 
         _server.Clock.Advance(_server.Options.AccessTokenLifetime + TimeSpan.FromSeconds(1));
@@ -61,8 +61,16 @@ public sealed class DataServiceTests : IDisposable
         Assert.Equal(HttpStatusCode.Unauthorized, late.StatusCode);
     }
 
+    const string Valid = """{"TimePlayed":"0:0:1","LevelScore":[]}""";
+
     public static TheoryData<string, string, HttpStatusCode> Bodies => new()
     {
+        { "an empty object", "{}", HttpStatusCode.BadRequest },
+        { "a lone surrogate", "{\"TimePlayed\":\"\\ud800\",\"LevelScore\":[]}", HttpStatusCode.BadRequest },
+        { "a play time the game cannot read", "{\"TimePlayed\":\"soon\",\"LevelScore\":[]}", HttpStatusCode.BadRequest },
+        { "a wrong member type", "{\"TimePlayed\":\"0:0:1\",\"LevelScore\":[{\"_maxScore\":\"5\"}]}", HttpStatusCode.BadRequest },
+        { "two records of one name", "{\"TimePlayed\":\"0:0:1\",\"LevelScore\":[{\"_name\":\"A\"},{\"_name\":\"A\"}]}", HttpStatusCode.BadRequest },
+        { "a record without a name", "{\"TimePlayed\":\"0:0:1\",\"LevelScore\":[{}]}", HttpStatusCode.BadRequest },
         { "not JSON", "TimePlayed=1", HttpStatusCode.BadRequest },
         { "a JSON array", "[1,2]", HttpStatusCode.BadRequest },
         { "a JSON string", "\"x\"", HttpStatusCode.BadRequest },
@@ -72,7 +80,7 @@ public sealed class DataServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public void Upload_takes_only_a_json_object_of_bounded_size(string why, string body, HttpStatusCode expected)
+    public void Upload_takes_only_a_save_document_the_game_can_merge_of_bounded_size(string why, string body, HttpStatusCode expected)
     {
         string access = AccessToken(_server.NewAccount());
         using var post = Raw.Data(_server.BaseAddress, HttpMethod.Post, access, body);

@@ -62,15 +62,52 @@ public sealed class StoreSecurityTests : IDisposable
     [InlineData("", false)]
     [InlineData(" padded", false)]
     [InlineData("tab\there", false)]
+    [InlineData("nul\u0000", false)]
+    [InlineData("evil\u202Etxt.exe", false)]
+    [InlineData("mark\u200F", false)]
+    [InlineData("isolate\u2067x\u2069", false)]
     [InlineData("Zoë Müller", true)]
     [InlineData("'; DROP TABLE accounts; --", true)]
-    public void Account_names_are_checked_and_stored_as_given(string name, bool valid)
+    [InlineData("🚗 driver", true)]
+    public void Account_names_are_checked(string name, bool valid)
     {
         Assert.Equal(valid, AccountStore.IsValidName(name));
-        if (!valid) return;
+        if (!valid)
+        {
+            Assert.Throws<ArgumentException>(() => _server.Accounts.Create(name, "pw"));
+            return;
+        }
         Assert.True(_server.Accounts.Create(name, "pw"));
         Assert.False(_server.Accounts.Create(name, "pw"));
-        Assert.NotNull(_server.Accounts.VerifyPassword(name, "pw"));
-        Assert.Null(_server.Accounts.VerifyPassword(name.ToUpperInvariant(), "pw"));
+        Assert.True(_server.Accounts.Accepts(name, "pw"));
+        Assert.False(_server.Accounts.Exists(name.ToUpperInvariant()));
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(101, false)]
+    public void Names_are_limited_in_length(int length, bool valid) =>
+        Assert.Equal(valid, AccountStore.IsValidName(new string('x', length)));
+
+    [Fact]
+    public void Broken_utf16_is_refused()
+    {
+        Assert.False(AccountStore.IsValidName(new string(['a', '\ud800', 'b'])));
+        Assert.False(AccountStore.IsValidName(new string(['\udc00'])));
+        Assert.True(AccountStore.IsValidName("\ud83d\ude97"));
+    }
+
+    [Fact]
+    public void Composed_and_decomposed_spellings_are_one_account()
+    {
+        const string Composed = "Zo\u00eb \u00c5ngstr\u00f6m";
+        const string Decomposed = "Zoe\u0308 A\u030angstro\u0308m";
+
+        Assert.True(_server.Accounts.Create(Decomposed, "pw"));
+
+        Assert.False(_server.Accounts.Create(Composed, "pw"));
+        Assert.True(_server.Accounts.Accepts(Composed, "pw"));
+        string query = $"username={Uri.EscapeDataString(Composed)}&password=pw&applicationKey=KLVO";
+        Raw.Token(_server.BaseAddress, query);
     }
 }

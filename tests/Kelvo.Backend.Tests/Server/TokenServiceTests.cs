@@ -28,17 +28,40 @@ public sealed class TokenServiceTests : IDisposable
     public void Account_token_logs_in_until_it_expires()
     {
         string name = _server.NewAccount();
-        string forever = _server.Accounts.IssueAccountToken(name);
+        string standard = _server.Accounts.IssueAccountToken(name);
         string week = _server.Accounts.IssueAccountToken(name, TimeSpan.FromDays(7));
 
-        Assert.NotEqual(forever, week);
-        Raw.Token(_server.BaseAddress, $"token={forever}&applicationKey=KLVO");
+        Assert.NotEqual(standard, week);
+        Raw.Token(_server.BaseAddress, $"token={standard}&applicationKey=KLVO");
         Raw.Token(_server.BaseAddress, $"token={week}&applicationKey=KLVO");
 
         _server.Clock.Advance(TimeSpan.FromDays(8));
-        Raw.Token(_server.BaseAddress, $"token={forever}&applicationKey=KLVO");
+        Raw.Token(_server.BaseAddress, $"token={standard}&applicationKey=KLVO");
         using var expired = Raw.TokenRequest(_server.BaseAddress, $"token={week}&applicationKey=KLVO");
         Assert.Equal(HttpStatusCode.Unauthorized, expired.StatusCode);
+
+        // Without a lifetime of its own a token lasts the default, not forever.
+        _server.Clock.Advance(_server.Options.AccountTokenLifetime - TimeSpan.FromDays(8));
+        using var standardExpired = Raw.TokenRequest(_server.BaseAddress, $"token={standard}&applicationKey=KLVO");
+        Assert.Equal(HttpStatusCode.Unauthorized, standardExpired.StatusCode);
+    }
+
+    [Fact]
+    public void Revoking_withdraws_every_token_of_the_account_and_no_other()
+    {
+        string name = _server.NewAccount();
+        string other = _server.NewAccount();
+        string link = _server.Accounts.IssueAccountToken(name);
+        string otherLink = _server.Accounts.IssueAccountToken(other);
+        string access = Raw.Token(_server.BaseAddress, $"token={link}&applicationKey=KLVO");
+
+        Assert.Equal(2, _server.Accounts.RevokeTokens(name));
+
+        using var refused = Raw.TokenRequest(_server.BaseAddress, $"token={link}&applicationKey=KLVO");
+        Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+        using var data = Raw.Data(_server.BaseAddress, HttpMethod.Get, access);
+        Assert.Equal(HttpStatusCode.Unauthorized, data.StatusCode);
+        Raw.Token(_server.BaseAddress, $"token={otherLink}&applicationKey=KLVO");
     }
 
     public static TheoryData<string, string, HttpStatusCode> Refusals => new()

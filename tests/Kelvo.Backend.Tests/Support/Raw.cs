@@ -29,6 +29,12 @@ public static class Raw
     public static string Text(this HttpResponseMessage response) =>
         response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
 
-    public static HttpResponseMessage LoginCheck(Uri server, HttpContent content) =>
-        Client.Send(new HttpRequestMessage(HttpMethod.Post, new Uri(server, "ajax/verifier_login")) { Content = content });
+    /// <summary>With <paramref name="expectContinue"/>, a large body is sent only once the server wants it, so
+    /// an early refusal arrives as an answer instead of a connection closed under the upload.</summary>
+    public static HttpResponseMessage LoginCheck(Uri server, HttpContent content, bool expectContinue = false)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "ajax/verifier_login")) { Content = content };
+        if (expectContinue) request.Headers.ExpectContinue = true;
+        return Client.Send(request);
+    }
 }

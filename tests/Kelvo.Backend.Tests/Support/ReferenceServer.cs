@@ -12,20 +12,26 @@ public sealed class ReferenceServer : IDisposable
     public const string Password = "correct horse";
 
     readonly TempFolder _folder = new();
-    int _accounts;
+    static int _accounts;
 
-    public ReferenceServer(bool enrolOnFirstLogin = false)
+    /// <param name="store">A shared store (two servers on one PostgreSQL database); by default a SQLite file of its own.</param>
+    public ReferenceServer(bool enrolOnFirstLogin = false, int maxFailuresPerName = 10, int maxFailuresPerAddress = 100, TestStore? store = null,
+        System.Net.IPAddress[]? knownProxies = null)
     {
         Options = new BackendOptions
         {
-            DataFolder = _folder.Path,
+            DataFolder = store?.DataFolder ?? _folder.Path,
+            Store = store?.ConnectionString,
             ApplicationKeys = [ApplicationKey],
             PasswordIterations = 1000,
             EnrolOnFirstLogin = enrolOnFirstLogin,
+            MaxFailedLoginsPerName = maxFailuresPerName,
+            MaxFailedLoginsPerAddress = maxFailuresPerAddress,
+            KnownProxies = knownProxies ?? [],
             Clock = Clock,
         };
         Server = EmbeddedServer.Start(Options);
-        Accounts = new AccountStore(new Database(Options.DatabasePath), Options);
+        Accounts = new AccountStore(Database.Connect(Options), Options);
     }
 
     public ManualClock Clock { get; } = new();

@@ -55,6 +55,8 @@ public sealed class EndOfLevelFlowTests : IDisposable
         _content.With("scenes/Street.scene.json", $$"""{ "objects": [ { "name": "Director", "tag": "MainDirector", "components": [ { "type": "TimelinePlayer" } ] }, { "name": "Player car", "tag": "Player", "children": [ {{car}} ] } ] }""");
         _content.With($"levels/{asset}.asset.json", """{ "type": "ScenarioData", "SceneData": "Street", "Areas": [ { "ID": 0, "TimelineIDNext": -2 } ] }""");
         if (menu) _content.With("scenes/LoadingScene.scene.json", """{ "objects": [ { "name": "Menu" } ] }""");
+        // Going home waits for unloaded scenes in low-memory mode, which another test may have left on.
+        Kelvo.UI.SavePlayerPref.LowRam = false;
         var engine = _engine = _content.Engine();
         ScenarioManager.DataToLoad = engine.Content!.Load<ScenarioData>($"levels/{asset}.asset.json");
         _scene = engine.Scenes.LoadScene(ScenarioManager.SceneName);
@@ -88,7 +90,8 @@ public sealed class EndOfLevelFlowTests : IDisposable
         Run(1.9);
         Assert.True(Shown("Card"));
         Assert.False(Shown("Final score"));
-        Run(0.3);
+        // The menu loads in the background: a few frames more before it stands.
+        Run(0.8);
 
         string at = engine.Find("Menu") is not null ? "menu" : Shown("Final score") ? "final score" : Shown("Card") ? "card" : "nothing";
         Assert.Equal(expected, at);

@@ -12,6 +12,7 @@ namespace Kelvo.Game.Tests.Ingame;
 /// The in-game feedback on the shipped first street with the shipped feedback canvas. Area 0: the child
 /// (main hazard) with the ball as its related object; Decelerate mandatory, Horn good.
 /// </summary>
+[Collection(ProcessLog.Name)]
 public class FeedbackTests
 {
     const string Path = "scenarios/first_street.asset.json";
@@ -60,7 +61,8 @@ public class FeedbackTests
         {
             var s = steps[i].Split(' ');
             var target = s[0] == "main" ? run.Object("Pulling out car") : Neutral(run, i);
-            Feedback.NewFeedback(target);
+            // Delivered as the platform delivers a press on its tap box: recorded, counted, then shown.
+            target.GetComponent<ScenarioSelection>()!.OnPointerPress();
             string seen = $"{s[0]} {MarkerName(i)} {Feedback.LastSound?.Name} {Feedback.Faults} {FeedbackManager.Penalty} {(Feedback.ErrorFlashShown ? "on" : "off")}";
             Assert.True(steps[i] == seen, $"{why}, tap {i + 1}: expected '{steps[i]}', saw '{seen}'");
         }

@@ -5,6 +5,7 @@ using Kelvo.Runtime;
 
 namespace Kelvo.Game.Tests.motion;
 
+[Collection(ProcessLog.Name)]
 public class FirstStreetTests
 {
     [Fact]

@@ -15,12 +15,12 @@ public sealed class ContentScenarioRun : IDisposable
 {
     readonly string _data = Path.Combine(Path.GetTempPath(), "kelvo-content-run-" + Guid.NewGuid().ToString("N"));
 
-    public ContentScenarioRun(string scenarioPath)
+    public ContentScenarioRun(string scenarioPath, bool correction = false)
     {
         AppFolders.Redirect(_data);
         ScenarioSelectionManager.Destroy();
         ScenarioInputManager.Destroy();
-        ScenarioManager.Correction = false;
+        ScenarioManager.Correction = correction;
         Engine = new Engine();
         GameContent.Attach(Engine);
         Engine.Screen.Width = 1280;
@@ -80,6 +80,16 @@ public sealed class ContentScenarioRun : IDisposable
         Tap("Cyclist");
         ChooseAndValidate(PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft);
         RunToEnd();
+    }
+
+    /// <summary>Plays the scenario again on the same manager, as loading it does while a manager exists; returns once it plays.</summary>
+    public void Restart()
+    {
+        EndRecords = null;
+        int started = Events.Count(e => e == "start gameplay");
+        ScenarioManager.LoadScenarioAsync(Manager.ScenarioData!);
+        for (int frame = 0; frame < 100 && Events.Count(e => e == "start gameplay") == started; frame++) Engine.Step(0.1f);
+        Assert.True(Events.Count(e => e == "start gameplay") > started, "the second load never started gameplay");
     }
 
     public void RunToEnd()

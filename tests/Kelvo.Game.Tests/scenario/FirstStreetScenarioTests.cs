@@ -227,16 +227,17 @@ public class FirstStreetScenarioTests
 
         run.Tap("Ball");
 
-        // The validity test records the child, then the ball itself; the feedback's own classification of
-        // the tap records the child again (scoring uses its first entry).
-        Assert.Equal([child, ball, child], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
+        // The tap records the child as found, then the ball itself; classifying it (the validity test, the
+        // feedback) records nothing.
+        Assert.Equal([child, ball], ScenarioSelectionManager.Instance.Selections.Select(s => s.Selected));
         Assert.True(run.Manager.ToolBoxActivable);
         Assert.True(run.Manager.GoButton!.Object.ActiveSelf);
         Assert.False(ball.GetComponent<BoxCollider>()!.Enabled);
-        // In correction the classification has no side effect; the main object of a group is related too.
+        // Classification has no side effect; the main object of a group is related too.
         Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(ball, correction: true));
         Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(child, correction: true));
-        Assert.Equal(3, ScenarioSelectionManager.Instance.Selections.Count);
+        Assert.Equal(IdentificationType.Related, run.Manager.GetIdentificationType(ball, correction: false));
+        Assert.Equal(2, ScenarioSelectionManager.Instance.Selections.Count);
     }
 
     [Fact]

@@ -52,7 +52,6 @@ public sealed class ScenarioRig : IDisposable
     /// <param name="street">The street scene's text, for tests that need more in the street than the default.</param>
     public ScenarioRig(string street = Street)
     {
-        LoadingRecorder.Seen.Clear();
         AppFolders.Redirect(_data);
         _content.With("scenes/Scenario Manager scene.scene.json", ManagerScene).With("scenes/Street.scene.json", street)
             .With("levels/street.asset.json", Level);
@@ -115,7 +114,7 @@ public sealed class ScenarioRig : IDisposable
     bool _hooked;
 
     /// <summary>Loading progress as the loading screen would get it: "Step progress".</summary>
-    public List<string> LoadingEvents => LoadingRecorder.Seen;
+    public List<string> LoadingEvents => Engine.FindObjectOfType<LoadingRecorder>()!.Seen;
 
     public SceneObject Object(string name) => Engine.Find(name)!;
 
@@ -148,7 +147,7 @@ public sealed class ScenarioRig : IDisposable
 /// <summary>Bound in the manager scene, so it hears the loading that runs while the manager is created.</summary>
 public sealed class LoadingRecorder : Component
 {
-    public static readonly List<string> Seen = new();
+    public readonly List<string> Seen = new();
 
     public void Record(LoadingScenarioStep step, float progress) => Seen.Add($"{step} {progress:0.##}");
 }

@@ -118,6 +118,50 @@ public class SceneContentTests : IDisposable
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: got \"{e.Message}\"");
     }
 
+    public static TheoryData<string, byte[], string> BrokenValues => new()
+    {
+        { "prefab path a number", Bytes("""{ "objects": [ { "prefab": 5 } ] }"""), "scenes/Broken.scene.json: object '(top level)': field 'prefab': expected a text, found the number 5" },
+        { "name not UTF-8", Bytes("""{ "objects": [ { "name": "Car§" } ] }""", 0xFF), "scenes/Broken.scene.json: field 'objects[0].name': a text that is not valid UTF-8 text or holds a lone surrogate (line 1)" },
+        { "text field not UTF-8", Bytes("""{ "objects": [ { "name": "A", "components": [ { "type": "Sign", "Label": "§§" } ] } ] }""", 0xFF, 0xFE), "scenes/Broken.scene.json: field 'objects[0].components[0].Label': a text that is not valid UTF-8" },
+        { "member name with a lone surrogate", Bytes("{ \"objects\": [ { \"name\": \"A\",\n \"\\ud800\": 1 } ] }"), "scenes/Broken.scene.json: field 'objects[0]': a member name that is not valid UTF-8 text or holds a lone surrogate (line 2)" },
+        { "scale past float", Bytes("""{ "objects": [ { "name": "A", "scale": 1e400 } ] }"""), "object 'A': field 'scale': 1e400 is too large for a float" },
+        { "position past float", Bytes("""{ "objects": [ { "name": "A", "position": [1e39, 0, 0] } ] }"""), "object 'A': field 'position[0]': 1e39 is too large for a float" },
+        { "vector field past float", Bytes("""{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "Size": [1, -1e39, 1] } ] } ] }"""), "component 'BoxCollider': field 'Size[1]': -1e39 is too large for a float" },
+        { "quaternion of length 0", Bytes("""{ "objects": [ { "name": "A", "rotation": [0, 0, 0, 0] } ] }"""), "object 'A': field 'rotation': a quaternion of length 0 is no rotation" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenValues))]
+    public void Broken_values_name_file_object_and_field(string why, byte[] bytes, string message)
+    {
+        _content.With("scenes/Broken.scene.json", bytes);
+        var engine = _content.Engine();
+        var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadScene("Broken"));
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: got \"{e.Message}\"");
+    }
+
+    [Fact]
+    public void A_prefab_whose_name_is_not_UTF8_names_the_prefab_file()
+    {
+        _content.With("prefabs/car.prefab.json", Bytes("""{ "name": "Car§§" }""", 0xC3, 0x28))
+                .With("scenes/S.scene.json", """{ "objects": [ { "prefab": "prefabs/car.prefab.json" } ] }""");
+        var e = Assert.Throws<ContentException>(() => _content.Engine().Scenes.LoadScene("S"));
+        Assert.Contains("prefabs/car.prefab.json: field 'name': a text that is not valid UTF-8", e.Message);
+    }
+
+    /// <summary>UTF-8 text in which each '§' stands for the next of <paramref name="raw"/>, so invalid bytes fit in.</summary>
+    static byte[] Bytes(string text, params byte[] raw)
+    {
+        var bytes = new List<byte>();
+        int next = 0;
+        foreach (char c in text)
+        {
+            if (c == '§') bytes.Add(raw[next++]);
+            else bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(c.ToString()));
+        }
+        return [.. bytes];
+    }
+
     [Fact]
     public void A_prefab_that_contains_itself_is_an_error_not_a_hang()
     {

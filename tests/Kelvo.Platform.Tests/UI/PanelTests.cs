@@ -195,4 +195,20 @@ public class PanelTests
         var e = Assert.Throws<KeyNotFoundException>(() => _bed.Ui.Panels.Show("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_live_animated_widget_goes_with_its_object_without_asking_for_its_lost_rectangle(bool toggle)
+    {
+        var owner = _bed.Box("Row", 100, 100, 300, 60);
+        if (toggle) _bed.Widget<AnimatedToggle>("Widget", 0, 0, 200, 40, owner.Object.Transform);
+        else _bed.Widget<AnimatedButton>("Widget", 0, 0, 200, 40, owner.Object.Transform);
+        _bed.Frame();
+
+        owner.Object.Destroy();
+        _bed.Frame();
+
+        Assert.Null(_bed.Engine.Find("Widget"));
+    }
 }

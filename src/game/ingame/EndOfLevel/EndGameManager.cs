@@ -8,6 +8,8 @@ namespace Kelvo.UI;
 public sealed class EndGameManager : Component
 {
     SceneObject? _back;
+    /// <summary>The buttons that lead on (home, restart, next level), shown with the card.</summary>
+    SceneObject? _actions;
     SceneObject? _winCanvas;
     SceneObject? _loseCanvas;
     AudioSource? _audioSource;
@@ -18,6 +20,7 @@ public sealed class EndGameManager : Component
     public void GameResult(ScoreScenario[] score, bool result)
     {
         _back?.SetActive(true);
+        _actions?.SetActive(true);
         (result ? _winCanvas : _loseCanvas)?.SetActive(true);
         if (_audioSource is null) return;
         _audioSource.Clip = result ? _winAudioClip : _loseAudioClip;

@@ -64,8 +64,11 @@ static class FeedbackContent
         return prefab.Instantiate(content, owner.Transform);
     }
 
+    // Once per program: engines that run side by side (tests) share the set.
     static void ReportOnce(string message)
     {
-        if (Reported.Add(message)) Log.Error(message);
+        bool first;
+        lock (Reported) first = Reported.Add(message);
+        if (first) Log.Error(message);
     }
 }

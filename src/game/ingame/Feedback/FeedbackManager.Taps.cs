@@ -11,13 +11,14 @@ public sealed partial class FeedbackManager
 {
     const float HelpDelay = 0.3f;
 
-    /// <summary>A tap recorded while the toolbox is closed.</summary>
+    /// <summary>A tap recorded while the toolbox is closed (the run has counted it already).</summary>
     public void NewFeedback(SceneObject target)
     {
         var manager = ScenarioManager.Instance;
         if (Camera.Main is null || manager is null) return;
-        // A group member: the scenario manager has already marked the whole group.
-        if (manager.GetIdentificationType(target, false) == IdentificationType.Related) return;
+        var kind = manager.GetIdentificationType(target, false);
+        // A group member: the whole group was marked when the tap was recorded.
+        if (kind == IdentificationType.Related) return;
         var selection = target.GetComponent<ScenarioSelection>();
         _listOfTarget.Add(selection);
         if (_feedbackUi.Count >= _listOfTarget.Count)
@@ -25,10 +26,10 @@ public sealed partial class FeedbackManager
             _feedbackUi[_listOfTarget.Count - 1].Object.SetActive(true);
             return;
         }
-        switch (manager.GetIdentificationType(target, false))
+        switch (kind)
         {
             case IdentificationType.Neutral:
-                WrongTap(selection);
+                WrongTap(selection, manager.Run.WrongTapsInARow);
                 return;
             case IdentificationType.Main:
                 _identificationSphereManager?.ActivateMain();
@@ -42,14 +43,29 @@ public sealed partial class FeedbackManager
     }
 
     /// <summary>
-    /// One member of a hazard group, reported by the scenario manager for the whole group within one frame;
+    /// A tap on a member of a hazard group marks every member; the tap's points go to the main object when it
+    /// was tapped, else to the related object that was.
+    /// </summary>
+    public void GroupFeedback(AreaHazardData hazard, SceneObject clickedOn)
+    {
+        if (hazard.RelatedHazards is not { } related) return;
+        bool mainTapped = ReferenceEquals(hazard.Hazard, clickedOn);
+        if (hazard.Hazard is not null) RelatedFeedback(hazard.Hazard, hazard.Type, mainTapped);
+        for (int r = 0; r < related.Length; r++)
+        {
+            if (related[r] is { } member) RelatedFeedback(member, hazard.Type, !mainTapped && ReferenceEquals(member, clickedOn));
+        }
+    }
+
+    /// <summary>
+    /// One member of a hazard group, reported for the whole group when the tap is recorded;
     /// <paramref name="score"/> tells the member that earned the tap. The group lights one sphere.
     /// </summary>
     public void RelatedFeedback(SceneObject target, IdentificationType identificationType, bool score)
     {
         if (Camera.Main is null) return;
         var selection = target.GetComponent<ScenarioSelection>();
-        // The same tap is classified more than once (validity test, then here): a member keeps its one marker.
+        // A member tapped again through another member of its group keeps its one marker.
         int known = IndexOfTarget(selection);
         if (known >= 0 && known < _feedbackUi.Count)
         {
@@ -64,7 +80,7 @@ public sealed partial class FeedbackManager
         }
         if (identificationType == IdentificationType.Neutral)
         {
-            WrongTap(selection);
+            WrongTap(selection, ScenarioManager.Instance?.Run.WrongTapsInARow ?? 0);
             return;
         }
         bool main = identificationType == IdentificationType.Main;
@@ -102,16 +118,16 @@ public sealed partial class FeedbackManager
         return -1;
     }
 
-    void WrongTap(ScenarioSelection? selection)
+    /// <summary>The marker and sound of a wrong tap, by the run's count of wrong taps in a row after it (0: the third).</summary>
+    void WrongTap(ScenarioSelection? selection, int inARow)
     {
-        int before = _nbFault++;
-        if (before == 0)
+        if (inARow == 1)
         {
             AddMarker(_feedbackWrongFirstMistake, nameof(_feedbackWrongFirstMistake), selection);
             Play(_badSound);
             _feedbackErrorFlash?.SetActive(false);
         }
-        else if (before == 1)
+        else if (inARow == 2)
         {
             AddMarker(_feedbackWrongSecondMistake, nameof(_feedbackWrongSecondMistake), selection);
             Play(_badSound);
@@ -120,8 +136,6 @@ public sealed partial class FeedbackManager
         {
             AddMarker(_feedbackWrongThirdMistake, nameof(_feedbackWrongThirdMistake), selection);
             Play(_badSound2);
-            _nbFault = 0;
-            Penalty++;
             _feedbackErrorFlash?.SetActive(true);
         }
     }
@@ -130,7 +144,6 @@ public sealed partial class FeedbackManager
     {
         AddMarker(template, field, selection);
         Play(sound);
-        _nbFault = 0;
         _feedbackErrorFlash?.SetActive(false);
     }
 

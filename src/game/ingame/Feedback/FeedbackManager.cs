@@ -16,10 +16,18 @@ namespace Kelvo.UI;
 /// </summary>
 public sealed partial class FeedbackManager : Component, IAfterUpdate
 {
-    /// <summary>Neutral-tap penalties in the current area; read and reset when the area is scored.</summary>
-    public static int Penalty;
+    /// <summary>Neutral-tap penalties in the current area: the current run's, read and reset when the area is scored.</summary>
+    public static int Penalty
+    {
+        get => ScenarioManager.Instance?.Run.NeutralPenalties ?? 0;
+        set
+        {
+            if (ScenarioManager.Instance is { } manager) manager.Run.NeutralPenalties = value;
+        }
+    }
 
-    static FeedbackManager? _instance;
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<FeedbackManager?> _instance = new();
 
     public bool canHelp = true;
     AreaHazardData[]? _currentAreaHazardDatas;
@@ -32,7 +40,6 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
     readonly List<ScenarioSelection?> _listOfTarget = new();
     readonly List<ScenarioSelection?> _listOfTargetCorrection = new();
     bool _showTarget;
-    int _nbFault;
     RectTransform? _canvasInGame;
     Prefab? _feedbackMain;
     Prefab? _feedbackGood;
@@ -56,14 +63,15 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
     Action<AreaData, AreaHazardData[]>? _enterPhase;
     Action<AreaData>? _endPhase;
     Action<SceneObject>? _newFeedback;
+    Action<AreaHazardData, SceneObject>? _groupFeedback;
     ScenarioManager? _registeredOn;
     ScenarioSelectionManager? _registeredSelection;
 
     /// <summary>The live manager, or null.</summary>
-    public static FeedbackManager? Instance => _instance is { IsDestroyedOrQueued: false } live ? live : null;
+    public static FeedbackManager? Instance => _instance.Value is { IsDestroyedOrQueued: false } live ? live : null;
 
-    /// <summary>Wrong taps in a row so far (0, 1 or 2).</summary>
-    public int Faults => _nbFault;
+    /// <summary>Wrong taps in a row so far (0, 1 or 2), as the run counts them.</summary>
+    public int Faults => ScenarioManager.Instance?.Run.WrongTapsInARow ?? 0;
 
     public bool ShowTarget => _showTarget;
 
@@ -86,6 +94,7 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
         _enterPhase = EnterPhase;
         _endPhase = EndPhase;
         _newFeedback = NewFeedback;
+        _groupFeedback = GroupFeedback;
         if (ScenarioManager.Instance is { } manager)
         {
             manager.GetEventStartingArea().AddListener(_enterPhase);
@@ -94,7 +103,8 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
         }
         _registeredSelection = ScenarioSelectionManager.Instance;
         _registeredSelection.GetEventHazardSelected().AddListener(_newFeedback);
-        _instance = this;
+        _registeredSelection.EventGroupSelected.AddListener(_groupFeedback);
+        _instance.Value = this;
         Penalty = 0;
     }
 
@@ -106,7 +116,8 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
             _registeredOn.GetEventEndingArea().RemoveListener(_endPhase!);
         }
         _registeredSelection?.GetEventHazardSelected().RemoveListener(_newFeedback!);
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _registeredSelection?.EventGroupSelected.RemoveListener(_groupFeedback!);
+        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
     }
 
     /// <summary>Start of an area: fresh spheres, correction markers on the hazards to find, the start ping.</summary>

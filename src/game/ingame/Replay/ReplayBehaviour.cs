@@ -33,7 +33,10 @@ public sealed class ReplayBehaviour
     }
 
     /// <summary>The replay the replay camera tracks serve; null when none runs.</summary>
-    public static ReplayBehaviour? Instance { get; private set; }
+    public static ReplayBehaviour? Instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<ReplayBehaviour?> _instance = new();
 
     /// <summary>The picture every replay camera draws into.</summary>
     public RenderTexture RenderTexture { get; }

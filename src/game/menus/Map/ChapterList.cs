@@ -6,4 +6,7 @@ namespace Kelvo.UI;
 public sealed class ChapterList : Component
 {
     public Kelvo.Data.ChapterData[] Chapters = Array.Empty<Kelvo.Data.ChapterData>();
+
+    /// <summary>The chapter at 0-based position <paramref name="index"/>, or null out of range.</summary>
+    public Kelvo.Data.ChapterData? At(int index) => index >= 0 && index < Chapters.Length ? Chapters[index] : null;
 }

@@ -29,7 +29,12 @@ public sealed partial class ScoreManager : Component
     public int MaxScoreSummary => _maxScoreSummary;
     public int CurrentScoreSummary => _currentScoreSummary;
 
-    public void ComputeMaxScore() => ComputeMaxScore(Save.Instance);
+    /// <summary>The store the summary reads and writes; the app's own unless a test gives another.</summary>
+    internal Save? _save;
+
+    Save Store => _save ?? Save.Instance;
+
+    public void ComputeMaxScore() => ComputeMaxScore(Store);
 
     /// <summary>Walks every level of every chapter in order; the counters start from zero each time.</summary>
     internal void ComputeMaxScore(Save save)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kelvo.Platform;
 
 namespace Kelvo.Runtime;
@@ -7,11 +8,14 @@ public sealed class TimeCounter : Component
 {
     bool _count = true;
 
-    // Static so the count outlives the scene; the save store adds what it has not seen yet.
-    static int _timePlayed;
+    // Static so the count outlives the scene (one per test flow when tests run side by side); the save
+    // store adds what it has not seen yet. A box, so counting changes no flow state (that would allocate).
+    static readonly AsyncLocal<StrongBox<int>?> _timePlayed = new();
+
+    static StrongBox<int> Played => _timePlayed.Value ??= new StrongBox<int>();
 
     /// <summary>Seconds counted since the program started.</summary>
-    public static int GetTime() => _timePlayed;
+    public static int GetTime() => Played.Value;
 
     /// <summary>Stops after the second in progress, which still counts.</summary>
     public void StopCounting() => _count = false;
@@ -23,7 +27,7 @@ public sealed class TimeCounter : Component
         while (true)
         {
             yield return Wait.RealSeconds(1);
-            _timePlayed++;
+            Played.Value++;
             if (!_count) yield break;
         }
     }

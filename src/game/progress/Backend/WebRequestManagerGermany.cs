@@ -52,7 +52,9 @@ public sealed class WebRequestManagerGermany : WebRequestManager
             return Save.Instance.GetSavePersistentData();
         }
         LogginManager.Online = true;
+        // A document the merge or the store could not take is refused here, before local progress is touched.
         SavePersistentRinvel cloud = SaveJsonReader.Read(answer.Body);
+        SaveDocumentCheck.Validate(cloud);
         return Save.Instance.MergeSave(cloud);
     }
 
@@ -107,8 +109,8 @@ public sealed class WebRequestManagerGermany : WebRequestManager
         catch (WebRequestFailedException e)
         {
             // Only a refusal (a 4xx answer) forgets what was used. A server that could not be reached
-            // (time-out, refused connection) or that failed itself (5xx) says nothing about the
-            // credentials, which are kept for the next attempt.
+            // (time-out, refused connection), that failed itself (5xx) or that asks to wait after too
+            // many failed logins (429) says nothing about the credentials, which are kept for the next attempt.
             if (IsRefusal(e)) forget();
             return None;
         }
@@ -117,7 +119,7 @@ public sealed class WebRequestManagerGermany : WebRequestManager
     }
 
     static bool IsRefusal(WebRequestFailedException e) =>
-        e.Kind == WebFailureKind.ErrorStatus && (int?)e.Status is >= 400 and < 500;
+        e.Kind == WebFailureKind.ErrorStatus && (int?)e.Status is >= 400 and < 500 and not 429;
 
     HttpsRequest DataRequest(HttpMethod method, string token, TimeSpan? timeout, byte[]? body)
     {

@@ -19,6 +19,8 @@ public sealed partial class Save
     public void AddScore(ScoreScenario[] score, bool isSuccess, FinishedRun run)
     {
         ArgumentNullException.ThrowIfNull(score);
+        // The run counts against the kept records, never against an empty store.
+        EnsureFileRead();
         DictionaryOfStringAndSaveScenario map = Map();
         _lastScoreScenario = score;
         AddPlayTime(run.PlayTimeCounterSeconds);

@@ -17,29 +17,47 @@ public sealed partial class Save
     /// <summary>"gamesave.save" in the persistent data folder.</summary>
     public static string SaveFilePath => Path.Combine(AppFolders.Data, SaveFileName);
 
+    /// <summary>How the file is read; tests swap it for what an unreadable file gives a user without root.</summary>
+    internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
     /// <summary>
     /// Writes the current state as the save file, replacing the old file atomically: a crash during the save
-    /// leaves the old file. A file that could not be loaded is first moved aside, never overwritten.
+    /// leaves the old file. A file that could not be loaded is first moved aside, never overwritten. A folder
+    /// in the file's place, a read-only or unreadable file, or a failed write is a
+    /// <see cref="SaveFileAccessException"/> that leaves the disk as it was.
     /// </summary>
     public void SavePersistentData()
     {
+        EnsureFileRead();
         byte[] bytes = SaveBinaryWriter.ToArray(CreatePersistantSave());
         string path = SaveFilePath;
-        if (_fileState == FileState.Unknown && File.Exists(path) && !IsLoadable(path)) _fileState = FileState.Unloadable;
-        if (_fileState == FileState.Unloadable && File.Exists(path)) MoveAside(path);
-        WriteFile(path, bytes);
+        if (Present(path))
+        {
+            // The rename would replace a read-only file as readily as any other; someone made it so on purpose.
+            if (IsReadOnly(path)) throw Inaccessible(path, "is read-only", null);
+            if (_fileState == FileState.Unknown && !IsLoadable(path)) _fileState = FileState.Unloadable;
+        }
+        try
+        {
+            if (_fileState == FileState.Unloadable && File.Exists(path)) MoveAside(path);
+            WriteFile(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Inaccessible(path, "cannot be written", e);
+        }
         _fileState = FileState.Loadable;
     }
 
     /// <summary>
     /// The save file's document, or null without a file; the store's state is not touched. A file that does
-    /// not decode throws <see cref="UnreadableSaveFileException"/> and stays as it is.
+    /// not decode throws <see cref="UnreadableSaveFileException"/> and stays as it is; one that cannot be
+    /// read, or a folder in its place, throws <see cref="SaveFileAccessException"/>.
     /// </summary>
     public SavePersistentRinvel? GetSavePersistentData()
     {
         string path = SaveFilePath;
-        if (!File.Exists(path)) return null;
-        return Decode(path, File.ReadAllBytes(path));
+        return Present(path) ? Decode(path, Read(path)) : null;
     }
 
     /// <summary>
@@ -50,12 +68,13 @@ public sealed partial class Save
     public void LoadPersistentData()
     {
         string path = SaveFilePath;
-        if (!File.Exists(path))
+        if (!Present(path))
         {
             Map();
+            _fileRead = true;
             return;
         }
-        SavePersistentRinvel document = Decode(path, File.ReadAllBytes(path));
+        SavePersistentRinvel document = Decode(path, Read(path));
         DictionaryOfStringAndSaveScenario map;
         int? seconds;
         try
@@ -70,6 +89,7 @@ public sealed partial class Save
         _levelScore = map;
         if (seconds is int value) _timePlayed = value;
         _fileState = FileState.Loadable;
+        _fileRead = true;
     }
 
     /// <summary>Deletes the save file (logout) and empties the map; without a file nothing changes.</summary>
@@ -79,6 +99,7 @@ public sealed partial class Save
         if (!File.Exists(path)) return;
         File.Delete(path);
         _fileState = FileState.Unknown;
+        _fileRead = true;
         _levelScore = new DictionaryOfStringAndSaveScenario();
     }
 
@@ -94,6 +115,51 @@ public sealed partial class Save
         string aside = MoveAside(path);
         _levelScore = new DictionaryOfStringAndSaveScenario();
         return aside;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files of saves that a killed or crashed game left behind; run once at start.
+    /// </summary>
+    public static void RemoveLeftoverTemporaryFiles()
+    {
+        int removed = AtomicFile.RemoveOrphans(SaveFilePath);
+        if (removed > 0) Log.Info($"Removed {removed} temporary save file(s) left by an interrupted save.");
+    }
+
+    /// <summary>Whether a save file stands at the path; a folder there is no file and no absence either.</summary>
+    static bool Present(string path)
+    {
+        if (Directory.Exists(path)) throw Inaccessible(path, "is a folder, not a file", null);
+        return File.Exists(path);
+    }
+
+    /// <summary>
+    /// Read-only by its attribute, or on Unix by a missing owner write bit: the file is the player's own,
+    /// and root, who may write anything, must not overwrite it either.
+    /// </summary>
+    static bool IsReadOnly(string path)
+    {
+        if ((File.GetAttributes(path) & FileAttributes.ReadOnly) != 0) return true;
+        return !OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+    }
+
+    byte[] Read(string path)
+    {
+        try
+        {
+            return ReadFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Inaccessible(path, "cannot be read", e);
+        }
+    }
+
+    static SaveFileAccessException Inaccessible(string path, string problem, Exception? cause)
+    {
+        var error = new SaveFileAccessException(path, problem, cause);
+        Log.Error(error.Message);
+        return error;
     }
 
     SavePersistentRinvel Decode(string path, byte[] bytes)
@@ -116,11 +182,12 @@ public sealed partial class Save
     }
 
     /// <summary>Whether the file decodes into a document the store can load.</summary>
-    static bool IsLoadable(string path)
+    bool IsLoadable(string path)
     {
+        byte[] bytes = Read(path);
         try
         {
-            SavePersistentRinvel document = SaveBinaryReader.Read(File.ReadAllBytes(path));
+            SavePersistentRinvel document = SaveBinaryReader.Read(bytes);
             SavePersistentRinvel.GetDictFromArray(document.LevelScore);
             if (document.TimePlayed != "none") TimeStringToInt(document.TimePlayed);
             return true;

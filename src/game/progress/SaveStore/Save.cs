@@ -9,18 +9,22 @@ using Kelvo.Data.Score;
 /// </summary>
 public sealed partial class Save
 {
-    static Save? _instance;
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<Save?> _instance = new();
 
     DictionaryOfStringAndSaveScenario? _levelScore;
     ScoreScenario[]? _lastScoreScenario;
     int _timePlayed;
 
     /// <summary>The store; the first read creates it empty.</summary>
-    public static Save Instance => _instance ??= new Save();
+    public static Save Instance => _instance.Value ??= new Save();
 
     internal Save()
     {
     }
+
+    /// <summary>Drops the store, as a new run of the program starts without one (tests).</summary>
+    internal static void StartAfresh() => _instance.Value = null;
 
     /// <summary>The area records of the last finished run; null before the first.</summary>
     public ScoreScenario[]? LastScoreScenario => _lastScoreScenario;

@@ -12,7 +12,10 @@ public partial class SavePlayerPref : Component
     public static int LanguageID;
 
     /// <summary>Low-memory mode: set when the system reports low memory, never cleared while the app runs.</summary>
-    public static bool LowRam;
+    public static bool LowRam { get => _lowRam.Value; set => _lowRam.Value = value; }
+
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<bool> _lowRam = new();
 
     /// <summary>Demo mode: results are kept on this machine and never uploaded.</summary>
     public static bool Demo;

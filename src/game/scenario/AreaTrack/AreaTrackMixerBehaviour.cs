@@ -5,15 +5,15 @@ namespace Kelvo.Tool;
 
 /// <summary>
 /// Starts the area when playback enters the track's single clip and ends it when playback leaves. The
-/// statics describe the one running area for the tap recorder and the slow-motion timer.
+/// statics describe the running area of the current run, for the tap recorder and the slow-motion timer.
 /// </summary>
 public sealed class AreaTrackMixerBehaviour : TrackMixer
 {
     /// <summary>Progress of the running area clip, 0..1; 1 after it ended.</summary>
-    public static float CurrentNormlisedAreaTime;
+    public static float CurrentNormlisedAreaTime => ScenarioManager.Instance?.Run.AreaTime ?? 0f;
 
     /// <summary>Progress after the grace period, clamped to 0..1.</summary>
-    public static float CurrentNormlisedAreaTimeWithTime;
+    public static float CurrentNormlisedAreaTimeWithTime => ScenarioManager.Instance?.Run.AreaTimeAfterGrace ?? 0f;
 
     bool _currentTrack;
 
@@ -28,8 +28,9 @@ public sealed class AreaTrackMixerBehaviour : TrackMixer
         {
             _currentTrack = true;
             double t = input.LocalTime;
-            CurrentNormlisedAreaTime = (float)(t * behaviour.InverseDuration);
-            CurrentNormlisedAreaTimeWithTime = (float)Math.Clamp((t - behaviour.Timeout) * behaviour.InverseDurationWithTimeout, 0.0, 1.0);
+            var run = manager.Run;
+            run.AreaTime = (float)(t * behaviour.InverseDuration);
+            run.AreaTimeAfterGrace = (float)Math.Clamp((t - behaviour.Timeout) * behaviour.InverseDurationWithTimeout, 0.0, 1.0);
             if (!behaviour.IsRegisterToManager)
             {
                 manager.StartNewArea(behaviour.Hazards);
@@ -39,7 +40,7 @@ public sealed class AreaTrackMixerBehaviour : TrackMixer
         else if (_currentTrack)
         {
             _currentTrack = false;
-            CurrentNormlisedAreaTime = 1f;
+            manager.Run.AreaTime = 1f;
             behaviour.IsRegisterToManager = false;
             manager.EndArea((float)Duration, false);
         }

@@ -35,6 +35,9 @@ public sealed class ScenarioData : IContentLoaded
     /// <summary>The data asset's name: its file name without the endings ("C01L02_crossing"); empty when made by code.</summary>
     public string Name { get; private set; } = "";
 
+    /// <summary>Where the asset was read from, for errors about what it names; null when made by code.</summary>
+    public ContentLocation? Location { get; private set; }
+
     /// <summary>The key under which the save store, hints and level list file this scenario.</summary>
     public string Key => ScenarioKey.FromSceneData(SceneData);
 
@@ -80,6 +83,7 @@ public sealed class ScenarioData : IContentLoaded
         string fileName = Path.GetFileName(file.File);
         int dot = fileName.IndexOf('.', StringComparison.Ordinal);
         Name = dot < 0 ? fileName : fileName[..dot];
+        Location = at;
         if (string.IsNullOrWhiteSpace(SceneData)) throw at.WithField(nameof(SceneData)).Error("names no scene");
         if (SceneBackground is null) throw at.WithField(nameof(SceneBackground)).Error("is null; write [] for none");
         if (SceneAmbience is null) throw at.WithField(nameof(SceneAmbience)).Error("is null; write [] for none");

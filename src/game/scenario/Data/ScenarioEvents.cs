@@ -28,3 +28,6 @@ public sealed class ScenarioManagerEventStartReplay : EventHook;
 
 /// <summary>A tap was accepted while the toolbox was closed.</summary>
 public sealed class ScenarioSelectionManagerEvent : EventHook<SceneObject>;
+
+/// <summary>An accepted tap on a member of a hazard group: the group's hazard and the object tapped.</summary>
+public sealed class ScenarioSelectionManagerGroupEvent : EventHook<AreaHazardData, SceneObject>;

@@ -13,15 +13,15 @@ public sealed partial class ScenarioManager
     public void PlayTimeline()
     {
         if (_mainDirector is null) FindDirectorPlayer();
-        if (_data is null || _data.Areas.Length == 0 || _currentArea < -1 || _mainDirector is null) return;
+        if (_data is null || _data.Areas.Length == 0 || _run.CurrentArea < -1 || _mainDirector is null) return;
         if (!_isReplayMode)
         {
             // One time axis through all played areas: each starts where the previous timeline ended in full.
-            double start = _listAreaPlayed.Count == 0 ? 0 : _listAreaPlayed[^1].GlobalTime + _mainDirector.Duration;
-            _listAreaPlayed.Add(new ReplayTimeline(_currentArea, start));
+            double start = _run.AreasPlayed.Count == 0 ? 0 : _run.AreasPlayed[^1].GlobalTime + _mainDirector.Duration;
+            _run.AreasPlayed.Add(new ReplayTimeline(_run.CurrentArea, start));
         }
         _mainDirector.Stop();
-        var timeline = _data.Areas[_data.FindArea(_currentArea)].TimelineAsset;
+        var timeline = _data.Areas[_data.FindArea(_run.CurrentArea)].TimelineAsset;
         if (timeline is not null) _mainDirector.Play(timeline, TimelineWrapMode.Hold);
     }
 
@@ -35,15 +35,14 @@ public sealed partial class ScenarioManager
 
     public PlayerAction[]? GetCurrentAreaOrderAction() => CurrentAreaData?.Order;
 
-    AreaData? CurrentAreaData => _data?.AreaById(_currentArea);
+    AreaData? CurrentAreaData => _data?.AreaById(_run.CurrentArea);
 
     /// <summary>Called by the area track when playback enters the area's clip.</summary>
     public void StartNewArea(AreaHazardData[] hazards)
     {
         if (_isReplayMode || _data is null || _data.Areas.Length == 0) return;
         var area = CurrentAreaData!;
-        _currentHazardArea = hazards;
-        _isInAnArea = true;
+        _run.StartArea(hazards);
         ScenarioInputManager.Instance.StartNewArea();
         ScenarioSelectionManager.Instance.StartNewArea();
         // The choices start afresh, so the trail of the last area's choices (the path now being driven) goes.
@@ -90,9 +89,9 @@ public sealed partial class ScenarioManager
     /// <summary>Called by the area track when playback leaves the area's clip: scores it and plays the next one.</summary>
     public void EndArea(float durationArea, bool forceGoodResultat)
     {
-        if (_currentArea < -1 || _data is null || _data.Areas.Length == 0) return;
+        if (_run.CurrentArea < -1 || _data is null || _data.Areas.Length == 0) return;
         var area = CurrentAreaData!;
-        var hazards = _currentHazardArea;
+        var hazards = _run.CurrentHazards;
         if (hazards is not null)
         {
             for (int i = 0; i < hazards.Length; i++)
@@ -100,16 +99,16 @@ public sealed partial class ScenarioManager
                 if (hazards[i].UseAdapativeBoxCollider) hazards[i].Hazard?.GetComponent<ScenarioSelection>()?.EndColliderScaling();
             }
         }
-        _isInAnArea = false;
-        _toolBoxActivable = false;
+        _run.IsInAnArea = false;
+        _run.ToolBoxActivable = false;
         _eventEndingArea?.Invoke(area);
         var selections = ScenarioSelectionManager.Instance.EndArea();
         var actions = ScenarioInputManager.Instance.EndArea();
         if (hazards is { Length: > 0 }) CalculateScore(area, selections, actions, durationArea);
-        _currentArea = AreaBranching.NextAreaId(area, actions, forceGoodResultat, out bool failed);
-        if (failed) _isGameover = true;
-        _currentHazardArea = null;
-        if (_currentArea < -1)
+        _run.CurrentArea = AreaBranching.NextAreaId(area, actions, forceGoodResultat, out bool failed);
+        if (failed) _run.IsGameover = true;
+        _run.CurrentHazards = null;
+        if (_run.CurrentArea < -1)
         {
             EndGame();
             return;

@@ -1,5 +1,8 @@
 using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Platform.Services;
 using Kelvo.Platform.Timelines;
+using Kelvo.Platform.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -39,23 +42,16 @@ public sealed partial class ScenarioManager
 
     public void SetScenarioData(ScenarioData data)
     {
-        _data = data;
-        CurrentSituation = 0;
-        _currentArea = 0;
-        _isGameover = false;
-        _listScore.Clear();
-        _listAreaPlayed.Clear();
+        if (!CheckLevel(data)) return;
+        StartRun(data);
         InstantiateWorld();
         StartRoutine(StartLevel());
     }
 
     public IEnumerable<Wait> SetScenarioDataAsync(ScenarioData data)
     {
-        _data = data;
-        CurrentSituation = 0;
-        _currentArea = 0;
-        _listScore.Clear();
-        _listAreaPlayed.Clear();
+        if (!CheckLevel(data)) yield break;
+        StartRun(data);
         if (_loadingScreenManager is { } loading)
         {
             loading.Object.SetActive(true);
@@ -66,6 +62,32 @@ public sealed partial class ScenarioManager
         yield return Wait.For(world);
         var level = StartRoutine(StartLevel());
         yield return Wait.For(level);
+    }
+
+    // Every load is a fresh run: nothing of the last one (a failure, a running area, penalties) carries over.
+    void StartRun(ScenarioData data)
+    {
+        _data = data;
+        _run = new ScenarioRun(data, _pendingCorrection.Value);
+    }
+
+    /// <summary>Reads through all the level uses; when something is missing the player is told, and goes back.</summary>
+    bool CheckLevel(ScenarioData data)
+    {
+        try
+        {
+            LevelContentCheck.Check(Engine, data);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            string message = $"This level cannot be played: {e.Message}";
+            Log.Error(message);
+            ErrorNotice.Show(Engine, message);
+            Engine.ReportRunFailure(message);
+            ReturnToLoading();
+            return false;
+        }
     }
 
     public void InstantiateWorld()
@@ -169,8 +191,8 @@ public sealed partial class ScenarioManager
 
     public void EndGame()
     {
-        var scores = _listScore.ToArray();
-        bool success = !_isGameover;
+        var scores = _run.Scores.ToArray();
+        bool success = !_run.IsGameover;
         ScenarioSelectionManager.Instance.AllowClick = false;
         Save.Instance.AddScore(scores, success, new FinishedRun(_data?.SceneData ?? "", Correction, CorrectionMalus, Kelvo.Runtime.TimeCounter.GetTime()));
         RatingSpamer.LastLevelWon = success;
@@ -186,13 +208,20 @@ public sealed partial class ScenarioManager
 
     public void ReturnToLoading()
     {
+        // Without the menu scene there is nowhere to go: say so and keep the scenario as it is.
+        if (!Engine.Scenes.Exists(MenuSceneName))
+        {
+            Engine.Scenes.ReportMissing(MenuSceneName, "go back to the menu");
+            return;
+        }
+        Kelvo.UI.MenuSelector._currentMenu = Kelvo.UI.MenuSelector.MenuState.LevelSelection;
         CleanGame();
         Engine.Scenes.LoadScene(MenuSceneName, SceneLoadMode.Single);
     }
 
     public void CleanGame()
     {
-        _instance = null;
+        _instance.Value = null;
         ScenarioInputManager.Destroy();
         ScenarioSelectionManager.Destroy();
         Time.TimeScale = 1f;

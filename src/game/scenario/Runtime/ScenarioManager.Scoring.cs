@@ -1,7 +1,6 @@
 using Kelvo.Data.Score;
 using Kelvo.Platform;
 using Kelvo.Runtime.Scenario;
-using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
@@ -10,10 +9,8 @@ public sealed partial class ScenarioManager
 {
     public void CalculateScore(AreaData area, List<SelectionData> selections, List<PlayerAction> playerActions, float durationArea)
     {
-        var facts = new AreaScoring.RunFacts(_orderPlayerAction, FeedbackManager.Penalty, Correction, ScenarioSelectionManager.Instance.Tutorial);
-        // The feedback's penalties belong to this area only.
-        FeedbackManager.Penalty = 0;
-        _listScore.Add(AreaScoring.Score(area, _currentHazardArea ?? Array.Empty<AreaHazardData>(), selections, playerActions, durationArea, facts));
+        var facts = new AreaScoring.RunFacts(_orderPlayerAction, _run.TakeNeutralPenalties(), _run.Correction, _run.Tutorial);
+        _run.Scores.Add(AreaScoring.Score(area, _run.CurrentHazards ?? Array.Empty<AreaHazardData>(), selections, playerActions, durationArea, facts));
     }
 
     public int CheckOrder(List<PlayerAction> playerActions, out bool orderRespected)
@@ -27,7 +24,7 @@ public sealed partial class ScenarioManager
     }
 
     public int CleanNeutral(List<SelectionData> selections) =>
-        AreaScoring.CleanNeutral(selections, _currentHazardArea ?? Array.Empty<AreaHazardData>(), FeedbackManager.Penalty);
+        AreaScoring.CleanNeutral(selections, _run.CurrentHazards ?? Array.Empty<AreaHazardData>(), _run.NeutralPenalties);
 
     public static bool ListSelectionContains(List<SelectionData> selections, SceneObject target, out float timeSelection) =>
         AreaScoring.ListSelectionContains(selections, target, out timeSelection);
@@ -40,5 +37,5 @@ public sealed partial class ScenarioManager
     public static bool ListActionContains(List<PlayerAction> playerActions, PlayerAction target) => AreaScoring.ListActionContains(playerActions, target);
 
     /// <summary>The last area record, or an all-zero record before the first.</summary>
-    public ScoreScenario GetLastScoreScenario() => _listScore.Count == 0 ? default : _listScore[^1];
+    public ScoreScenario GetLastScoreScenario() => _run.Scores.Count == 0 ? default : _run.Scores[^1];
 }

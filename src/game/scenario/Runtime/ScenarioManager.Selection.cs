@@ -1,53 +1,60 @@
 using Kelvo.Platform;
 using Kelvo.Runtime.Scenario;
-using Kelvo.UI;
 
 namespace Kelvo.Data.Scenario;
 
 // How taps are classified, when the toolbox may open, and the car's speed.
 public sealed partial class ScenarioManager
 {
-    bool HazardsRunning => _currentHazardArea is { Length: > 0 } && _isInAnArea && !_isReplayMode;
+    bool HazardsRunning => _run.CurrentHazards is { Length: > 0 } && _run.IsInAnArea && !_isReplayMode;
 
-    /// <summary>
-    /// What a tap on <paramref name="go"/> is in the running area. Outside correction, a tap on a related
-    /// object records its hazard's main object as found.
-    /// </summary>
+    /// <summary>What a tap on <paramref name="go"/> is in the running area. Only answers: recording is the tap's.</summary>
     public IdentificationType GetIdentificationType(SceneObject go, bool correction)
     {
         if (!HazardsRunning) return IdentificationType.Neutral;
-        var hazards = _currentHazardArea!;
+        var hazards = _run.CurrentHazards!;
         for (int i = 0; i < hazards.Length; i++)
         {
             var hazard = hazards[i];
-            if (ReferenceEquals(hazard.Hazard, go))
-            {
-                if (hazard.RelatedHazards is null) return hazard.Type;
-                if (!correction) RelatedFeedbacks(hazard, go);
-                return IdentificationType.Related;
-            }
-            if (hazard.RelatedHazards is not { } related || Array.IndexOf(related, go) < 0) continue;
-            if (correction) return IdentificationType.Related;
-            if (hazard.Hazard is not null) ScenarioSelectionManager.Instance.AddRelatedSelection(hazard.Hazard);
-            RelatedFeedbacks(hazard, go);
-            return IdentificationType.Related;
+            if (ReferenceEquals(hazard.Hazard, go)) return hazard.RelatedHazards is null ? hazard.Type : IdentificationType.Related;
+            if (hazard.RelatedHazards is { } related && Array.IndexOf(related, go) >= 0) return IdentificationType.Related;
         }
         return IdentificationType.Neutral;
     }
 
-    /// <summary>
-    /// Marks every object of a hazard group on screen; the tap's points go to the main object when it was
-    /// tapped, else to the related object that was.
-    /// </summary>
-    void RelatedFeedbacks(AreaHazardData hazard, SceneObject clickedOn)
+    /// <summary>The hazard whose group (main object with related objects) <paramref name="go"/> belongs to, or null.</summary>
+    AreaHazardData? GroupOf(SceneObject go)
     {
-        if (FeedbackManager.Instance is not { } feedback || hazard.RelatedHazards is not { } related) return;
-        bool mainTapped = ReferenceEquals(hazard.Hazard, clickedOn);
-        if (hazard.Hazard is not null) feedback.RelatedFeedback(hazard.Hazard, hazard.Type, mainTapped);
-        for (int r = 0; r < related.Length; r++)
+        if (!HazardsRunning) return null;
+        var hazards = _run.CurrentHazards!;
+        for (int i = 0; i < hazards.Length; i++)
         {
-            if (related[r] is { } member) feedback.RelatedFeedback(member, hazard.Type, !mainTapped && ReferenceEquals(member, clickedOn));
+            var hazard = hazards[i];
+            if (hazard.RelatedHazards is not { } related) continue;
+            if (ReferenceEquals(hazard.Hazard, go) || Array.IndexOf(related, go) >= 0) return hazard;
         }
+        return null;
+    }
+
+    /// <summary>
+    /// An accepted tap on a member of a hazard group, before the tap itself is recorded: a related object
+    /// records the hazard's main object as found, and the group is reported (the feedback marks it).
+    /// </summary>
+    internal void GroupTapped(SceneObject go)
+    {
+        if (GroupOf(go) is not { } hazard) return;
+        var selection = ScenarioSelectionManager.Instance;
+        if (!ReferenceEquals(hazard.Hazard, go) && hazard.Hazard is not null) selection.AddRelatedSelection(hazard.Hazard);
+        _run.CountTap(wrong: hazard.Type == IdentificationType.Neutral);
+        selection.EventGroupSelected.Invoke(hazard, go);
+    }
+
+    /// <summary>A recorded tap shown to the player (toolbox closed): a wrong one adds to the row, a find breaks it.</summary>
+    internal void CountTap(SceneObject go)
+    {
+        var kind = GetIdentificationType(go, false);
+        // A group member was counted when its group was reported.
+        if (kind != IdentificationType.Related) _run.CountTap(wrong: kind == IdentificationType.Neutral);
     }
 
     /// <summary>A hazard tap can be taken: an area with hazards runs, outside replay.</summary>
@@ -56,7 +63,7 @@ public sealed partial class ScenarioManager
     /// <summary>A tap on a main hazard (or one of its related objects) makes the toolbox available until validation.</summary>
     public bool GameobjectCanOpenToolbox(SceneObject go)
     {
-        if (_currentHazardArea is not { } hazards || ScenarioInputManager.Instance.IsValidated) return false;
+        if (_run.CurrentHazards is not { } hazards || ScenarioInputManager.Instance.IsValidated) return false;
         for (int i = 0; i < hazards.Length; i++)
         {
             if (hazards[i].Type != IdentificationType.Main) continue;
@@ -68,23 +75,23 @@ public sealed partial class ScenarioManager
 
     public void CheckForOpenToolbox(SceneObject selection)
     {
-        if (HazardsRunning && GameobjectCanOpenToolbox(selection) && !ScenarioInputManager.Instance.IsValidated) _toolBoxActivable = true;
+        if (HazardsRunning && GameobjectCanOpenToolbox(selection) && !ScenarioInputManager.Instance.IsValidated) _run.ToolBoxActivable = true;
     }
 
     /// <summary>The toolbox may be opened now.</summary>
-    public bool ToolBoxActivable => _toolBoxActivable;
+    public bool ToolBoxActivable => _run.ToolBoxActivable;
 
     public bool IsToolboxOpen() => _toolBox is { Object.ActiveInHierarchy: true };
 
     public void OpenGoButton()
     {
-        if (_goButton is not null && _currentHazardArea is { Length: > 0 }) _goButton.Object.SetActive(true);
+        if (_goButton is not null && _run.CurrentHazards is { Length: > 0 }) _goButton.Object.SetActive(true);
     }
 
     /// <summary>The open button.</summary>
     public void OpenToolbox()
     {
-        if (_toolBox is null || _currentHazardArea is not { Length: > 0 } || !_toolBoxActivable) return;
+        if (_toolBox is null || _run.CurrentHazards is not { Length: > 0 } || !_run.ToolBoxActivable) return;
         _toolBox.Object.SetActive(true);
         ScenarioInputManager.Instance.OkButtonClicked();
     }
@@ -94,8 +101,8 @@ public sealed partial class ScenarioManager
     {
         _toolBox?.Object.SetActive(false);
         _goButton?.Object.SetActive(false);
-        _isInAnArea = false;
-        _toolBoxActivable = false;
+        _run.IsInAnArea = false;
+        _run.ToolBoxActivable = false;
         ScenarioInputManager.Instance.OkButtonClicked();
     }
 

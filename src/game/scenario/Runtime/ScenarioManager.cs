@@ -22,16 +22,31 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     public const int NbMaxArrows = 50;
     const float Silence = -80f;
 
-    static ScenarioManager? _instance;
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<ScenarioManager?> _instance = new();
+    static readonly AsyncLocal<ScenarioData?> _dataToLoad = new();
+    static readonly AsyncLocal<ScenarioData?> _dataToLoadAsync = new();
+    static readonly AsyncLocal<bool> _pendingCorrection = new();
 
     /// <summary>Scenario to load synchronously when the manager is created; consumed on use.</summary>
-    public static ScenarioData? DataToLoad;
+    public static ScenarioData? DataToLoad { get => _dataToLoad.Value; set => _dataToLoad.Value = value; }
 
     /// <summary>Scenario to load with the asynchronous sequence when the manager is created; consumed on use.</summary>
-    public static ScenarioData? DataToLoadAsync;
+    public static ScenarioData? DataToLoadAsync { get => _dataToLoadAsync.Value; set => _dataToLoadAsync.Value = value; }
 
-    /// <summary>The current run is a correction run.</summary>
-    public static bool Correction;
+    /// <summary>
+    /// The current run is a correction run. Set before the scenario scene loads, it is taken by the next run;
+    /// set during a run, it changes that run.
+    /// </summary>
+    public static bool Correction
+    {
+        get => _pendingCorrection.Value;
+        set
+        {
+            _pendingCorrection.Value = value;
+            if (_instance.Value is { } live && IsLive(live)) live._run.Correction = value;
+        }
+    }
 
     // Authored.
     ScenarioData? _data;
@@ -55,25 +70,18 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     ScenarioManagerEventStartArea? _eventStartingArea;
     ScenarioManagerEventEndArea? _eventEndingArea;
 
-    // Run time.
+    // Run time: what belongs to one play of the scenario is in the run; the rest lives as long as the scene.
+    ScenarioRun _run = new(null, false);
     float _currentTimeScale = 1f;
     bool _resDecreased;
     TimelinePlayer? _mainDirector;
     SceneObject? _player;
     float _currentSpeed;
-    int _currentArea = -2;
-    public int CurrentSituation;
-    bool _isInAnArea;
-    bool _toolBoxActivable;
     bool _isReplayMode;
-    bool _isGameover;
-    readonly List<ScoreScenario> _listScore = new();
-    readonly List<ReplayTimeline> _listAreaPlayed = new();
     readonly List<TimelinePlayer> _listAuTotimeline = new();
     Scene? _sceneBackground;
     Scene? _sceneAmbience;
     Scene? _sceneData;
-    AreaHazardData[]? _currentHazardArea;
     SpecialActionWrapper? _specialActions;
 
     /// <summary>The live manager; searched among the loaded scenes when none is registered. May be null.</summary>
@@ -81,20 +89,28 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     {
         get
         {
-            if (IsLive(_instance)) return _instance;
-            _instance = Engine.HasCurrent ? Engine.Current.FindObjectOfType<ScenarioManager>() : null;
-            return _instance;
+            var known = _instance.Value;
+            if (IsLive(known)) return known;
+            known = Engine.HasCurrent ? Engine.Current.FindObjectOfType<ScenarioManager>() : null;
+            _instance.Value = known;
+            return known;
         }
     }
 
-    public static bool Exist => _instance is not null;
+    public static bool Exist => _instance.Value is not null;
 
     // A manager of an engine that was dropped without tearing its scenes down (a finished test) is not live.
     static bool IsLive(ScenarioManager? manager) =>
         manager is { IsDestroyedOrQueued: false } && Engine.HasCurrent && ReferenceEquals(manager.Engine, Engine.Current);
 
-    public bool IsInAnArea => _isInAnArea;
-    public bool IsGomeOver => _isGameover;
+    /// <summary>The run being played (an idle one before the first load); handed to whoever keeps its records.</summary>
+    public ScenarioRun Run => _run;
+
+    /// <summary>Hint counter of the run, advanced by the hint panel.</summary>
+    public int CurrentSituation { get => _run.CurrentSituation; set => _run.CurrentSituation = value; }
+
+    public bool IsInAnArea => _run.IsInAnArea;
+    public bool IsGomeOver => _run.IsGameover;
     public ScenarioData? ScenarioData => _data;
     public bool IsReplay => _isReplayMode;
     public SceneObject? Player => _player;
@@ -106,13 +122,13 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     public double CurrentTime => _mainDirector?.CurrentTime ?? 0;
 
     /// <summary>ID of the running area; −2 when none.</summary>
-    public int CurrentAreaId => _currentArea;
+    public int CurrentAreaId => _run.CurrentArea;
 
     /// <summary>A copy of the area records of this run, in playing order.</summary>
-    public ScoreScenario[] Scores => _listScore.ToArray();
+    public ScoreScenario[] Scores => _run.Scores.ToArray();
 
     /// <summary>A copy of the started area timelines, in playing order.</summary>
-    public ReplayTimeline[] AreasPlayed => _listAreaPlayed.ToArray();
+    public ReplayTimeline[] AreasPlayed => _run.AreasPlayed.ToArray();
 
     public PlayerAction[] GetOrderPlayerAction() => _orderPlayerAction;
 
@@ -127,12 +143,12 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     {
         if (_setUp) return;
         _setUp = true;
-        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
+        if (IsLive(_instance.Value) && !ReferenceEquals(_instance.Value, this))
         {
             Log.Error("Multiple Scenario Manager detected ! Autodestuction activate !");
             Engine.RequestQuit();
         }
-        _instance = this;
+        _instance.Value = this;
         Time.TimeScale = 1f;
         MuteSound();
         if (DataToLoad is { } now)
@@ -154,7 +170,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
 
     protected override void OnDisabled()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
     }
 
     /// <summary>The back key (Enter or Escape) leaves the scenario, or quits when it came from a deep link.</summary>

@@ -19,13 +19,18 @@ public sealed class ScenarioInputManager
 
     public sealed class ScenarioReplayButonManagerEvent : EventHook;
 
-    static ScenarioInputManager? _instance;
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<ScenarioInputManager?> _instance = new();
 
-    readonly List<PlayerAction> _actions = new(16);
-    bool _isValidated;
+    // The state to keep while no scenario manager exists (its own run is then the one to use).
+    readonly ScenarioRun _detached = new(null, false);
+
+    ScenarioRun Run => ScenarioManager.Instance?.Run ?? _detached;
+
+    List<PlayerAction> Chosen => Run.Actions;
 
     /// <summary>In tutorial mode, the only action that may be chosen or removed.</summary>
-    public PlayerAction ActionToDo = PlayerAction.None;
+    public PlayerAction ActionToDo { get => Run.ActionToDo; set => Run.ActionToDo = value; }
 
     public readonly ScenarioOkButonManagerEvent EventOkButtonClicked = new();
     public readonly ScenarioHintButonManagerEvent EventHintButtonClicked = new();
@@ -42,37 +47,39 @@ public sealed class ScenarioInputManager
     {
         get
         {
-            if (_instance is not null) return _instance;
-            _instance = new ScenarioInputManager();
-            ScenarioManager.Instance?.ValidateButton?.OnClick.AddListener(_instance._validate);
-            return _instance;
+            if (_instance.Value is { } known) return known;
+            var created = new ScenarioInputManager();
+            _instance.Value = created;
+            ScenarioManager.Instance?.ValidateButton?.OnClick.AddListener(created._validate);
+            return created;
         }
     }
 
-    public bool IsValidated => _isValidated;
+    public bool IsValidated => Run.IsValidated;
 
     /// <summary>A copy of the chosen actions.</summary>
-    public List<PlayerAction> Actions => new(_actions);
+    public List<PlayerAction> Actions => new(Chosen);
 
-    public List<PlayerAction> GetCurrentActions() => new(_actions);
+    public List<PlayerAction> GetCurrentActions() => new(Chosen);
 
     public void StartNewArea()
     {
-        _actions.Clear();
-        _isValidated = false;
+        var run = Run;
+        run.Actions.Clear();
+        run.IsValidated = false;
     }
 
     /// <summary>The actions of the area that ended, as a copy for scoring and branching.</summary>
     public List<PlayerAction> EndArea()
     {
         SetValidateButton(false);
-        return new(_actions);
+        return new(Chosen);
     }
 
     public void AddNewInput(PlayerAction action)
     {
         if (TutorialForbids(action)) return;
-        _actions.Add(action);
+        Chosen.Add(action);
         if (PlayerActions.IsTrajectory(action)) ScenarioManager.Instance?.DrawProjectionsArrows();
         EventInputSelected.Invoke(action);
         SetValidateButton(true);
@@ -81,10 +88,10 @@ public sealed class ScenarioInputManager
     public void RemoveInput(PlayerAction action)
     {
         if (TutorialForbids(action)) return;
-        _actions.Remove(action);
+        Chosen.Remove(action);
         if (PlayerActions.IsTrajectory(action)) RedrawOrHideArrows();
         EventInputRemoved.Invoke(action);
-        if (_actions.Count == 0) SetValidateButton(false);
+        if (Chosen.Count == 0) SetValidateButton(false);
     }
 
     // There is something to validate exactly while an action is chosen.
@@ -99,22 +106,21 @@ public sealed class ScenarioInputManager
     {
         var manager = ScenarioManager.Instance;
         if (manager is null) return;
-        for (int i = 0; i < _actions.Count; i++)
+        for (int i = 0; i < Chosen.Count; i++)
         {
-            if (!PlayerActions.IsTrajectory(_actions[i])) continue;
+            if (!PlayerActions.IsTrajectory(Chosen[i])) continue;
             manager.DrawProjectionsArrows();
             return;
         }
         manager.CleanArrows();
     }
 
-    bool TutorialForbids(PlayerAction action) =>
-        ScenarioSelectionManager.Instance.Tutorial && (ActionToDo == PlayerAction.None || ActionToDo != action);
+    bool TutorialForbids(PlayerAction action) => Run is { Tutorial: true } run && (run.ActionToDo == PlayerAction.None || run.ActionToDo != action);
 
     /// <summary>The validate button: closes the area for input and ends slow motion.</summary>
     public void Validate()
     {
-        _isValidated = true;
+        Run.IsValidated = true;
         var manager = ScenarioManager.Instance;
         manager?.CloseToolbox();
         manager?.SetSlowMotion(true);
@@ -127,5 +133,5 @@ public sealed class ScenarioInputManager
 
     internal void ReplayButtonClicked() => EventReplayButtonClicked.Invoke();
 
-    public static void Destroy() => _instance = null;
+    public static void Destroy() => _instance.Value = null;
 }

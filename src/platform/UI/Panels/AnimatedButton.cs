@@ -49,6 +49,8 @@ public class AnimatedButton : Button
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
+        // An object being destroyed may have lost its rectangle already; there is no motion left to undo.
+        if (Object.IsDestroyed) return;
         _reactions.Reset(RectTransform);
     }
 }

@@ -22,6 +22,7 @@ public sealed class BlendingMoveTweenClip : ClipAsset<MoveTweenBehaviour>
     }
 }
 
+[Collection(ProcessLog.Name)]
 public class MoveTweenMixerTests
 {
     static void Constant(MoveTweenBehaviour b, float kmh)

@@ -89,6 +89,21 @@ public class BinaryRejectionTests
         Assert.InRange(rejected, structuralBits * 4 / 5, original.Length * 8);
     }
 
+    [Fact]
+    public void Arrays_of_null_runs_cannot_claim_more_memory_than_the_file_backs()
+    {
+        // 8,000 arrays of 65,536 nulls: about 430 KiB that would make the reader ask for 4 GiB of arrays.
+        NrbfBuilder builder = Start().DocumentClass(1).Null().Null().Ref(3);
+        for (int i = 0; i < 8000; i++) builder.ScenarioArray(3 + i, 65536).Nulls(65536);
+        byte[] bytes = builder.End().ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var error = Assert.Throws<SaveFormatException>(() => SaveBinaryReader.Read(bytes));
+
+        Assert.Contains("more than a stream of", error.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64L << 20);
+    }
+
     // The bytes of plain values (numbers and string contents) in the 3-record fixture, which a flip may change silently.
     static int ValueBytes(int n)
     {

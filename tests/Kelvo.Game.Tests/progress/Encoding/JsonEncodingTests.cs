@@ -127,6 +127,32 @@ public class JsonEncodingTests
         Assert.StartsWith("Not a JSON save document", error.Message);
     }
 
+    /// <summary>Inputs given byte by byte (each character one byte), so invalid UTF-8 can be written down.</summary>
+    [Theory]
+    [InlineData("{\"TimePlayed\":\"\\ud800\",\"LevelScore\":[]}")]
+    [InlineData("{\"TimePlayed\":\"a\\udc00\"}")]
+    [InlineData("{\"LevelScore\":[{\"_name\":\"\\ud83d\\u0041\"}]}")]
+    [InlineData("{\"OverAllData\":{\"RatioLevel\":\"\\udfff\\ud800\"}}")]
+    [InlineData("{\"TimePlayed\":\"\u00ff\"}")]
+    [InlineData("{\"TimePlayed\":\"\u00c3\"}")]
+    [InlineData("{\"TimePlayed\":\"\u00c0\u00af\"}")]
+    [InlineData("{\"TimePlayed\":\"\u00ed\u00a0\u0080\"}")]
+    [InlineData("{\"LevelScore\":[{\"_name\":\"A\u0080\"}]}")]
+    [InlineData("{\"\u00ff\":1}")]
+    [InlineData("{\"Extra\":\"\u00fe\"}")]
+    [InlineData("\u00ef\u00bb\u00bf{}")]
+    [InlineData("{\"Extra\":" + Deep + "}")]
+    public void Broken_text_is_a_format_error_not_another_exception(string bytes)
+    {
+        byte[] input = System.Text.Encoding.Latin1.GetBytes(bytes);
+
+        var error = Record.Exception(() => SaveJsonReader.Read(input));
+
+        Assert.True(error is SaveFormatException, $"{bytes}: {error?.GetType().Name ?? "decoded"} {error?.Message}");
+    }
+
+    const string Deep = "[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]";
+
     [Fact]
     public void Every_truncation_is_a_format_error()
     {

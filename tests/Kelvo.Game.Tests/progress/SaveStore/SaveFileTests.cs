@@ -4,6 +4,7 @@ using Kelvo.Platform.Services;
 namespace Kelvo.Game.Tests.Progress.SaveStore;
 
 /// <summary>The save file: written atomically, loaded whole or not at all, never lost when it cannot be read.</summary>
+[Collection(ProcessLog.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     readonly TempDataFolder _folder = new();
@@ -193,7 +194,7 @@ public sealed class SaveFileTests : IDisposable
         };
         Progress("A", 99);
 
-        Assert.Throws<IOException>(_save.SavePersistentData);
+        Assert.Throws<SaveFileAccessException>(_save.SavePersistentData);
 
         Assert.Equal(old, File.ReadAllBytes(_folder.SaveFile));
         var restarted = new Save();

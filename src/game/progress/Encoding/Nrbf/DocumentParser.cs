@@ -22,13 +22,21 @@ internal ref struct DocumentParser
     static readonly object OurLibrary = new();
     static readonly object OtherLibrary = new();
 
+    /// <summary>Array elements a stream may declare beyond one per byte of its own length.</summary>
+    const int ElementAllowance = 1024;
+
     NrbfInput _in;
     ObjectTable _objects;
     FixupList _fixups;
+    // Elements the arrays of this stream may still declare. Each element the game writes costs a member
+    // reference of five bytes, so only runs of nulls can claim more elements than the stream has bytes;
+    // the bound keeps a small crafted file from making the reader allocate gigabytes.
+    int _elementBudget;
 
     DocumentParser(ReadOnlySpan<byte> data)
     {
         _in = new NrbfInput(data);
+        _elementBudget = data.Length + ElementAllowance;
         _objects = ObjectTable.Create();
         _fixups = FixupList.Create();
     }
@@ -207,6 +215,8 @@ internal ref struct DocumentParser
         if (rank != 1) throw _in.Fail($"array {id} has rank {rank}");
         int length = _in.Int32();
         if (length < 0 || length > MaxLevelCount) throw _in.Fail($"array {id} claims {length} elements");
+        if (length > _elementBudget) throw _in.Fail($"array {id} claims {length} elements, more than a stream of {_in.Size} bytes can hold");
+        _elementBudget -= length;
         if (_in.Byte() != (byte)MemberKind.Class) throw _in.Fail($"array {id} does not hold class records");
         if (!_in.LengthPrefixed().SequenceEqual(SaveLayout.ScenarioClassName))
             throw _in.Fail($"array {id} does not hold scenario records");

@@ -15,6 +15,8 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data)
 
     public readonly int Remaining => _data.Length - _position;
 
+    public readonly int Size => _data.Length;
+
     public byte Byte()
     {
         Need(1);

@@ -19,6 +19,8 @@ public static class SaveJsonReader
 
     public static SavePersistentRinvel Read(ReadOnlySpan<byte> utf8)
     {
+        // JSON text is UTF-8; the tokenizer would let broken bytes through in members it skips.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new SaveFormatException("Not a JSON save document: the text is not valid UTF-8");
         var reader = new Utf8JsonReader(utf8);
         try
         {
@@ -147,10 +149,26 @@ public static class SaveJsonReader
         Next(ref reader);
         return reader.TokenType switch
         {
-            JsonTokenType.String => reader.GetString(),
+            JsonTokenType.String => Text(ref reader, name),
             JsonTokenType.Null => null,
             _ => throw Fail(ref reader, $"{name} is not a string"),
         };
+    }
+
+    /// <summary>
+    /// The current string token as text. The tokenizer passes invalid UTF-8 and lone surrogate escapes
+    /// inside strings and only refuses them when the text is asked for.
+    /// </summary>
+    static string Text(ref Utf8JsonReader reader, string name)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Fail(ref reader, $"{name} is not valid Unicode text");
+        }
     }
 
     /// <summary>Moves to the next member name of the current object; false at its end.</summary>

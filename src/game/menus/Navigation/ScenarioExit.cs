@@ -1,0 +1,69 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Platform.UI;
+
+namespace Kelvo.UI;
+
+/// <summary>
+/// Leaving the scenario scene (home, restart, next level). Normally the scene change itself throws the
+/// scenario's scenes away; in low-memory mode the three scenes a scenario adds (background, ambience,
+/// data) are unloaded first, and the way out is taken after the third of them is gone.
+/// </summary>
+public abstract class ScenarioExit : Component
+{
+    /// <summary>Scenes a scenario adds to its manager's scene; low-memory mode waits for each to go.</summary>
+    public const int AddedScenes = 3;
+
+    protected int _nbSceneUnloaded;
+    Action<Scene>? _listener;
+
+    /// <summary>Where this way out goes, once the scenario's scenes may be dropped.</summary>
+    public abstract void ReturnToLoading();
+
+    /// <summary>Low-memory mode: unloads the scenario's scenes and goes on when they are gone. Otherwise the caller's own wait.</summary>
+    protected bool UnloadFirst()
+    {
+        if (!SavePlayerPref.LowRam) return false;
+        _listener ??= OnSceneUnloaded;
+        Engine.Scenes.SceneUnloaded += _listener;
+        ScenarioManager.Instance?.UnloadScenes();
+        return true;
+    }
+
+    public void OnSceneUnloaded(Scene scene)
+    {
+        _nbSceneUnloaded++;
+        if (_nbSceneUnloaded != AddedScenes) return;
+        if (_listener is not null) Engine.Scenes.SceneUnloaded -= _listener;
+        ReturnToLoading();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_listener is not null) Engine.Scenes.SceneUnloaded -= _listener;
+    }
+
+    /// <summary>The unload routine of a reload: at once, or after the scenario's scenes are gone in low-memory mode.</summary>
+    protected IEnumerable<Wait> ReloadInternal()
+    {
+        if (!UnloadFirst()) ReturnToLoading();
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Loads the scenario scene afresh on <paramref name="data"/>; the menu shows its loading panel if it comes up meanwhile.</summary>
+    protected void Reload(ScenarioData? data)
+    {
+        var manager = ScenarioManager.Instance;
+        MenuSelector._currentMenu = MenuSelector.MenuState.LoadingScreen;
+        manager?.CleanGame();
+        ScenarioManager.DataToLoadAsync = data;
+        Engine.Scenes.LoadSceneAsync(ScenarioManager.SceneName, SceneLoadMode.Single);
+    }
+
+    protected static bool Active(RectTransform? rect, bool active)
+    {
+        if (rect is null) return false;
+        rect.Object.SetActive(active);
+        return true;
+    }
+}

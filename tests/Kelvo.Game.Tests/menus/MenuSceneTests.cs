@@ -1,0 +1,240 @@
+using System.Numerics;
+using Kelvo.Data.Scenario;
+using Kelvo.Game.Tests.Progress.SaveStore;
+using Kelvo.Platform;
+using Kelvo.Platform.Localisation;
+using Kelvo.Platform.UI;
+using Kelvo.Runtime;
+using Kelvo.UI;
+using static Kelvo.UI.MenuSelector.MenuState;
+
+namespace Kelvo.Game.Tests.Menus;
+
+/// <summary>The shipped menu scene, headless, worked by pressing where its buttons are.</summary>
+public sealed class MenuSceneTests : IDisposable
+{
+    const string FirstLevel = "FirstStreetScenario";
+
+    readonly TempDataFolder _folder = new();
+    readonly Engine _engine = new();
+
+    public MenuSceneTests()
+    {
+        MenuSelector._currentMenu = StartMenu;
+        ChapterManager._currentChapter = 1;
+        ChapterManager._currentIndex = 0;
+        ChapterManager._currentButton = -1;
+        LevelSelector._currentIndex = LevelSelector._currentButton = LevelSelector._currentLevel = 0;
+        ScenarioManager.DataToLoadAsync = null;
+        DeepLinkHandler.Scenario = "none";
+        Save.StartAfresh();
+        SavePlayerPref.LowRam = false;
+        GameContent.Attach(_engine);
+        LocalisationManager.Instance.LoadFolder(Path.Combine(_engine.Content!.Root, "localisation"));
+        LocalisationManager.Instance.SetLanguage("en");
+        _engine.Screen.Width = 1280;
+        _engine.Screen.Height = 720;
+    }
+
+    public void Dispose()
+    {
+        ScenarioManager.DataToLoadAsync = null;
+        DeepLinkHandler.Scenario = "none";
+        MenuSelector._currentMenu = StartMenu;
+        Save.StartAfresh();
+        _folder.Dispose();
+    }
+
+    void Open()
+    {
+        _engine.Scenes.LoadScene(ScenarioManager.MenuSceneName);
+        Run(0.5);
+    }
+
+    void Run(double seconds)
+    {
+        for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) _engine.Step(0.05f);
+    }
+
+    bool Shown(string panel) => _engine.Find(panel)?.GetComponent<UiPanel>() is { IsVisible: true };
+
+    T Get<T>(string name) where T : class => _engine.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{name}'");
+
+    /// <summary>Presses and releases the pointer in the middle of the named element, then lets animations settle.</summary>
+    void Click(string name)
+    {
+        var obj = _engine.Find(name);
+        Assert.True(obj is { ActiveInHierarchy: true }, $"'{name}' is not on the screen");
+        Vector2 at = obj!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _engine.Input.FeedPointer(at, down: true);
+        _engine.Step(0.05f);
+        _engine.Input.FeedPointer(at, down: false);
+        Run(0.6);
+    }
+
+    void Scored(int best)
+    {
+        var save = Save.Instance;
+        save.EnsureFileRead();
+        save.SetMaxScoreScenario(FirstLevel, 730);
+        save.GetSaveScenario(FirstLevel)!.ActualScore = best;
+    }
+
+    [Fact]
+    public void From_the_start_menu_to_the_first_level_by_pressing_the_buttons()
+    {
+        Open();
+        Assert.True(Shown("Start menu"));
+        Assert.False(Shown("Main menu"));
+
+        Click("Play");
+        Assert.True(Shown("Main menu"));
+        var chapter = Get<ChapterButtonWrapper>("Chapter 1");
+        Assert.Equal(ChapterLook.InProgress, chapter.Look);
+
+        Click("Chapter 1");
+        Assert.Equal(LevelSelection, MenuSelector._currentMenu);
+        Assert.True(Shown("World map") && Shown("Map header") && Shown("Levels 1"));
+        var level = Get<LevelButtonWrapper>("Level 1");
+        Assert.Equal(LevelLook.Unblocked, level.Look);
+
+        Click("Level 1");
+        Assert.True(Shown("Level preview"));
+        Assert.True(_engine.Find("First time")!.ActiveInHierarchy);
+        Assert.Equal("First street", Get<TextLabel>("Level title").Text);
+
+        Click("Play level");
+        Assert.Equal(FirstLevel, ScenarioManager.DataToLoadAsync?.SceneData);
+        Assert.True(Shown("Loading panel"));
+        Run(1.5);
+        Assert.NotNull(_engine.Scenes.GetSceneByName(ScenarioManager.SceneName));
+    }
+
+    [Fact]
+    public void Back_from_a_scenario_opens_the_map_with_the_best_score_under_the_level_and_in_its_preview()
+    {
+        Scored(510);
+        MenuSelector._currentMenu = LevelSelection;
+
+        Open();
+
+        Assert.True(Shown("World map") && Shown("Levels 1"));
+        Assert.False(Shown("Main menu"));
+        var level = Get<LevelButtonWrapper>("Level 1");
+        Assert.Equal(LevelLook.Started, level.Look);
+        Assert.Equal("Best score 510", level.Caption!.Text);
+        Click("Level 1");
+        Assert.True(_engine.Find("Done once")!.ActiveInHierarchy);
+        Assert.Equal(("510", "/ 730"), (Get<TextLabel>("Best score").Text, Get<TextLabel>("Max score").Text));
+    }
+
+    [Fact]
+    public void A_perfect_first_chapter_is_gold_on_the_main_menu()
+    {
+        Scored(730);
+        MenuSelector._currentMenu = MainMenu;
+
+        Open();
+
+        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
+        Assert.Equal(("730", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
+    }
+
+    [Theory]
+    [InlineData(Settings, Settings)]
+    [InlineData((MenuSelector.MenuState)42, MainMenu)]
+    public void The_scene_opens_on_the_state_set_before_it_loads(MenuSelector.MenuState before, MenuSelector.MenuState after)
+    {
+        MenuSelector._currentMenu = before;
+
+        Open();
+
+        Assert.Equal(after, MenuSelector._currentMenu);
+        Assert.Equal(after == MainMenu, Shown("Main menu"));
+        Assert.False(Shown("Start menu"));
+    }
+
+    [Fact]
+    public void Escape_on_the_start_menu_opens_the_main_menu_a_real_second_later_even_with_the_clock_stopped()
+    {
+        Open();
+        _engine.Time.TimeScale = 0f;
+
+        _engine.Input.FeedKeyTap(Key.Escape);
+        Run(0.8);
+        Assert.True(Shown("Start menu"));
+        Run(0.5);
+        Assert.True(Shown("Main menu"));
+
+        _engine.Input.FeedKeyTap(Key.Escape);
+        Run(1.5);
+        Assert.True(Shown("Main menu"));
+        _engine.Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_deep_link_code_starts_its_level_and_a_wrong_one_is_ignored()
+    {
+        DeepLinkHandler.Scenario = "C00L01";
+        Open();
+        Assert.Equal(FirstLevel, ScenarioManager.DataToLoadAsync?.SceneData);
+        Assert.Equal(1, LevelSelector._currentLevel);
+    }
+
+    [Fact]
+    public void The_save_file_is_read_when_the_menu_starts_and_progress_shows()
+    {
+        var earlier = new Save();
+        earlier.SetMaxScoreScenario(FirstLevel, 730);
+        earlier.GetSaveScenario(FirstLevel)!.ActualScore = 300;
+        earlier.SavePersistentData();
+        Save.StartAfresh();
+        MenuSelector._currentMenu = LevelSelection;
+
+        Open();
+
+        Assert.Equal("Best score 300", Get<LevelButtonWrapper>("Level 1").Caption!.Text);
+    }
+
+    [Fact]
+    public void The_map_follows_a_drag_and_the_wheel_and_never_shows_past_its_picture()
+    {
+        MenuSelector._currentMenu = LevelSelection;
+        Open();
+        var sheet = _engine.FindObjectOfType<MapManager>()!.MapBackGround!;
+        Vector2 start = sheet.AnchoredPosition;
+
+        var at = new Vector2(900f, 200f);
+        _engine.Input.FeedPointer(at, down: true);
+        _engine.Step(0.05f);
+        for (int i = 1; i <= 10; i++)
+        {
+            _engine.Input.FeedPointer(at - new Vector2(12f * i, 0f), down: true);
+            _engine.Step(0.05f);
+        }
+        _engine.Input.FeedPointer(at - new Vector2(120f, 0f), down: false);
+        _engine.Step(0.05f);
+        Assert.Equal(start.X - 120f, sheet.AnchoredPosition.X, 1);
+
+        for (int i = 0; i < 40; i++)
+        {
+            _engine.Input.FeedScroll(-1f);
+            _engine.Step(0.05f);
+        }
+        var picture = sheet.Object.Transform.GetChild(0).Object.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(picture.XMax >= 1280f - 0.5f && picture.X <= 0.5f && picture.Y <= 0.5f && picture.YMax >= 719.5f, $"the picture {picture} leaves part of the screen bare");
+        Assert.True(sheet.AnchoredPosition.X < start.X - 120f);
+    }
+
+    [Fact]
+    public void A_menu_that_opens_on_the_main_menu_opens_a_chapter_when_pressed()
+    {
+        MenuSelector._currentMenu = MainMenu;
+        Open();
+
+        Click("Chapter 1");
+
+        Assert.Equal(LevelSelection, MenuSelector._currentMenu);
+        Assert.True(Shown("Levels 1"));
+    }
+}
