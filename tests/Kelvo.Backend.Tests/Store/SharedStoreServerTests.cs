@@ -42,4 +42,21 @@ public sealed class SharedStoreServerTests
         Assert.Equal(4, answers.Count(s => s == HttpStatusCode.Unauthorized));
         Assert.Equal(2, answers.Count(s => s == HttpStatusCode.TooManyRequests));
     }
+
+    [SkippableFact]
+    public void Health_says_whether_the_store_answers()
+    {
+        var store = new TestStore(StoreKind.Postgres);
+        using var server = new ReferenceServer(store: store);
+        using var http = new HttpClient();
+        HttpStatusCode Health()
+        {
+            using var response = http.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(server.BaseAddress, "health")));
+            return response.StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, Health());
+        store.Dispose(); // drops the database under the running server
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, Health());
+    }
 }
