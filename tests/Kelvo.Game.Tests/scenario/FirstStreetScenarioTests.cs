@@ -172,6 +172,26 @@ public class FirstStreetScenarioTests
         Assert.Equal("end gameplay 2 False", run.Events[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_horn_chosen_for_the_child_sounds_as_the_car_brakes_for_her(bool horn)
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 9.0);
+        run.Tap("Child");
+        if (horn) run.ChooseAndValidate(Decelerate, Horn);
+        else run.ChooseAndValidate(Decelerate);
+        var source = run.Scenery("Consequences/Horn for the child").GetComponent<Kelvo.Platform.Audio.AudioSource>()!;
+        bool heard = false;
+        while (run.Manager.CurrentAreaId != 1 || run.Manager.CurrentTime < 1.0)
+        {
+            run.Engine.Step(0.1f);
+            heard |= source.IsPlaying;
+        }
+        Assert.Equal(horn, heard);
+    }
+
     [Fact]
     public void A_wrong_action_branches_to_the_collision_and_fails_the_scenario()
     {
