@@ -3,6 +3,7 @@ using Kelvo.Data;
 using Kelvo.Platform;
 using Kelvo.Platform.Localisation;
 using Kelvo.Platform.Services;
+using Kelvo.Platform.UI;
 
 namespace Kelvo.Desktop;
 
@@ -14,6 +15,7 @@ namespace Kelvo.Desktop;
 public sealed class GameServices : IDisposable
 {
     EmbeddedServer? _server;
+    Action<string>? _showSaveProblem;
 
     GameServices()
     {
@@ -23,6 +25,8 @@ public sealed class GameServices : IDisposable
     {
         var services = new GameServices();
         Save.RemoveLeftoverTemporaryFiles();
+        services._showSaveProblem = message => ErrorNotice.Show(engine, message);
+        Save.Instance.EventFileProblem.AddListener(services._showSaveProblem);
         if (engine.Content is not { } content) return services;
         LocalisationManager.Instance.LoadFolder(Path.Combine(content.Root, "localisation"));
         if (options.Frames is not null) return services;
@@ -45,6 +49,8 @@ public sealed class GameServices : IDisposable
 
     public void Dispose()
     {
+        if (_showSaveProblem is not null) Save.Instance.EventFileProblem.RemoveListener(_showSaveProblem);
+        _showSaveProblem = null;
         _server?.Stop();
         _server = null;
         WebRequestHandler.Services = null;

@@ -175,7 +175,10 @@ public static class SaveJsonReader
     static bool NextMember(ref Utf8JsonReader reader)
     {
         Next(ref reader);
-        return reader.TokenType == JsonTokenType.PropertyName;
+        if (reader.TokenType != JsonTokenType.PropertyName) return false;
+        // Matching an escaped name unescapes it, which throws on a lone surrogate escape: check it here.
+        if (reader.ValueIsEscaped) Text(ref reader, "a member name");
+        return true;
     }
 
     static void Next(ref Utf8JsonReader reader)

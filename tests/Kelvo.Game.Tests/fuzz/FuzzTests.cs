@@ -13,6 +13,7 @@ public sealed class FuzzTests
 
     [Theory]
     [InlineData("nrbf", 30_000)]
+    [InlineData("link", 30_000)]
     [InlineData("scene", 1_000)]
     [InlineData("prefab", 1_000)]
     [InlineData("mesh", 1_000)]
@@ -31,7 +32,7 @@ public sealed class FuzzTests
         Assert.InRange(report.Refused, 1, cases - 1);
     }
 
-    [Fact(Skip = "The save document library's JSON reader throws InvalidOperationException for a lone surrogate escape in a member name ({\"\\ud800\":1}); its owner fixes it.")]
+    [Fact]
     public void Mutated_JSON_documents_are_read_or_refused_never_a_crash()
     {
         var target = new JsonTarget();
@@ -73,7 +74,12 @@ public sealed class FuzzTests
     {
         readonly IReadOnlyList<ContentTarget> _content = ContentTarget.All();
 
-        public FuzzTarget Find(string name) => name == "nrbf" ? new NrbfTarget() : _content.Single(target => target.Name == name);
+        public FuzzTarget Find(string name) => name switch
+        {
+            "nrbf" => new NrbfTarget(),
+            "link" => new LinkTarget(),
+            _ => _content.Single(target => target.Name == name),
+        };
 
         public void Dispose()
         {

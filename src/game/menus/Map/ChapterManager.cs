@@ -15,20 +15,27 @@ public sealed partial class ChapterManager : Component
 
     public enum SwipDirection { Left = 0, Right = 1, Up = 2, Down = 3 }
 
+    // The navigation state: one per program, one per test flow when tests run side by side.
+    static readonly AsyncLocal<int?> _chapter = new();
+    static readonly AsyncLocal<string?> _chapterName = new();
+    static readonly AsyncLocal<string?> _chapterTerm = new();
+    static readonly AsyncLocal<int> _page = new();
+    static readonly AsyncLocal<int?> _button = new();
+
     /// <summary>1-based position of the open chapter in the chapter list.</summary>
-    public static int _currentChapter = 1;
+    public static int _currentChapter { get => _chapter.Value ?? 1; set => _chapter.Value = value; }
 
     /// <summary>Translated title of the open chapter; null while none was opened.</summary>
-    public static string? _currentChapterName;
+    public static string? _currentChapterName { get => _chapterName.Value; set => _chapterName.Value = value; }
 
     /// <summary>Localisation term of the open chapter's title; null while none was opened.</summary>
-    public static string? _currentChapterTerm;
+    public static string? _currentChapterTerm { get => _chapterTerm.Value; set => _chapterTerm.Value = value; }
 
     /// <summary>Chapter page.</summary>
-    public static int _currentIndex;
+    public static int _currentIndex { get => _page.Value; set => _page.Value = value; }
 
     /// <summary>Position on the page of the chapter button pressed last; −1 before any.</summary>
-    public static int _currentButton = -1;
+    public static int _currentButton { get => _button.Value ?? -1; set => _button.Value = value; }
 
     readonly List<RectTransform> _hexagons = new();
     ChapterButtonWrapper[] _chapterButtons = Array.Empty<ChapterButtonWrapper>();

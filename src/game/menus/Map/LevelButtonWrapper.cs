@@ -10,7 +10,6 @@ public sealed class LevelButtonWrapper : Component
     internal TextLabel? _levelText;
     internal Image? _btnImage;
     internal SceneObject? _icon;
-    internal SceneObject? _backLevel;
     internal SceneObject[] _shines = Array.Empty<SceneObject>();
     internal TextLabel? _caption;
 

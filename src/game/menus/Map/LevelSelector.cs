@@ -15,14 +15,19 @@ public sealed partial class LevelSelector : Component
 {
     public enum SwipDirection { Left = 0, Right = 1, Up = 2, Down = 3 }
 
+    // The navigation state: one per program, one per test flow when tests run side by side.
+    static readonly AsyncLocal<int> _level = new();
+    static readonly AsyncLocal<int> _page = new();
+    static readonly AsyncLocal<int> _button = new();
+
     /// <summary>1-based number of the chosen level inside the open chapter.</summary>
-    public static int _currentLevel;
+    public static int _currentLevel { get => _level.Value; set => _level.Value = value; }
 
     /// <summary>Level page of the open chapter.</summary>
-    public static int _currentIndex;
+    public static int _currentIndex { get => _page.Value; set => _page.Value = value; }
 
     /// <summary>Position on the page of the level button pressed last.</summary>
-    public static int _currentButton;
+    public static int _currentButton { get => _button.Value; set => _button.Value = value; }
 
     public int NbLevelPerScreen;
     int _scenarioToStart;

@@ -19,7 +19,10 @@ public sealed class MenuSelector : Component
         Settings = 4,
     }
 
-    public static MenuState _currentMenu = MenuState.StartMenu;
+    /// <summary>Starts at <see cref="MenuState.StartMenu"/>; one per program, one per test flow when tests run side by side.</summary>
+    public static MenuState _currentMenu { get => _menu.Value; set => _menu.Value = value; }
+
+    static readonly AsyncLocal<MenuState> _menu = new();
 
     UiPanel?[] _startMenuElements = Array.Empty<UiPanel?>();
     UiPanel?[] _mainMenuElements = Array.Empty<UiPanel?>();

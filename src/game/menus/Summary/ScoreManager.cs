@@ -11,8 +11,12 @@ namespace Kelvo.UI;
 public sealed partial class ScoreManager : Component
 {
     /// <summary>Levels and chapters completed outside the first chapter (read by the rating prompt).</summary>
-    public static int LevelDone;
-    public static int ChapterDone;
+    public static int LevelDone { get => _levelDone.Value; set => _levelDone.Value = value; }
+    public static int ChapterDone { get => _chapterDone.Value; set => _chapterDone.Value = value; }
+
+    // One per program; one per test flow when tests run side by side.
+    static readonly AsyncLocal<int> _levelDone = new();
+    static readonly AsyncLocal<int> _chapterDone = new();
 
     ChapterList? _chapterList;
 

@@ -39,8 +39,7 @@ public sealed partial class Save
         {
             if (record is null) return;
             record.Failed++;
-            SavePersistentData();
-            UploadUnlessDemo();
+            if (TrySave()) UploadUnlessDemo();
             return;
         }
 
@@ -48,7 +47,7 @@ public sealed partial class Save
         {
             map.Add(key, new SaveScenario { Name = key, ActualScore = (int)s, MaxScore = (int)m, Malus = c });
             // Written now rather than at the next menu save, so a crash on the result screens keeps the run.
-            SavePersistentData();
+            TrySave();
             return;
         }
 
@@ -67,8 +66,25 @@ public sealed partial class Save
         }
         // An equal or lower percentage keeps the best score.
         if (record.Percent < (int)percent) record.ActualScore = scaled ? (int)(s * f) : (int)s;
-        SavePersistentData();
-        UploadUnlessDemo();
+        if (TrySave()) UploadUnlessDemo();
+    }
+
+    /// <summary>
+    /// Writes the file; when its place cannot be used (logged with the reason), the run's result stays in
+    /// memory for the next save, and the run still ends: the end screens must not wait on the disk.
+    /// </summary>
+    bool TrySave()
+    {
+        try
+        {
+            SavePersistentData();
+            return true;
+        }
+        catch (SaveFileAccessException e)
+        {
+            ReportFileProblem($"Your progress could not be saved: the save file {e.FilePath} {e.Problem}. It is kept until the game can save it.");
+            return false;
+        }
     }
 
     /// <summary>Hands the back-end the document read back from the file; a web failure does not stop the run's end.</summary>

@@ -1,4 +1,5 @@
 using Kelvo.Data.Score;
+using Kelvo.Platform;
 using Kelvo.Platform.Services;
 
 public sealed partial class Save
@@ -14,11 +15,27 @@ public sealed partial class Save
 
     internal FileWriter WriteFile { get; set; } = AtomicFile.WriteAllBytes;
 
-    /// <summary>"gamesave.save" in the persistent data folder.</summary>
-    public static string SaveFilePath => Path.Combine(AppFolders.Data, SaveFileName);
-
     /// <summary>How the file is read; tests swap it for what an unreadable file gives a user without root.</summary>
     internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
+    /// <summary>
+    /// Raised with a message for the player when a level's end or the start-up read could not use the save
+    /// file and went on without it (the program shows it; the log has the details).
+    /// </summary>
+    public EventHook<string> EventFileProblem { get; } = new();
+
+    // The player hears of a problem once, not at every retry; a save that works clears it.
+    string? _problemShown;
+
+    void ReportFileProblem(string message)
+    {
+        if (message == _problemShown) return;
+        _problemShown = message;
+        EventFileProblem.Invoke(message);
+    }
+
+    /// <summary>"gamesave.save" in the persistent data folder.</summary>
+    public static string SaveFilePath => Path.Combine(AppFolders.Data, SaveFileName);
 
     /// <summary>
     /// Writes the current state as the save file, replacing the old file atomically: a crash during the save
@@ -41,6 +58,7 @@ public sealed partial class Save
         {
             if (_fileState == FileState.Unloadable && File.Exists(path)) MoveAside(path);
             WriteFile(path, bytes);
+            _problemShown = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

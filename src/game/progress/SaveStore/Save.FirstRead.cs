@@ -12,14 +12,16 @@ public sealed partial class Save
     /// Reads the save file once per store, before anything is written: a store that wrote first would replace
     /// the progress of earlier sessions by this session's alone. Records already in memory win over the
     /// file's records of the same scenario, and the play time counted so far adds to the file's. A file
-    /// that cannot be read is left as it is (the next write moves it aside) and counts as read.
+    /// that does not decode is left as it is (the next write moves it aside) and counts as read; one that
+    /// cannot be opened is logged and tried again at the next call.
     /// </summary>
     public void EnsureFileRead()
     {
         if (_fileRead) return;
         _fileRead = true;
         string path = SaveFilePath;
-        if (!File.Exists(path)) return;
+        // A folder in the file's place is not an absent file: the load below reports it.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         var kept = _levelScore;
         int counted = _timePlayed;
         try
@@ -29,6 +31,14 @@ public sealed partial class Save
         catch (UnreadableSaveFileException e)
         {
             Log.Error($"The progress of earlier sessions could not be read: {e.Message}");
+            return;
+        }
+        catch (SaveFileAccessException e)
+        {
+            // Nothing was read: once the file can be read, it is read before anything may replace it, and
+            // until then every write is refused.
+            _fileRead = false;
+            ReportFileProblem($"Your earlier progress could not be read: the save file {e.FilePath} {e.Problem}. Nothing will be saved over it.");
             return;
         }
         if (kept is { Count: > 0 })

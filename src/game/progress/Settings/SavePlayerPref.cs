@@ -18,7 +18,9 @@ public partial class SavePlayerPref : Component
     static readonly AsyncLocal<bool> _lowRam = new();
 
     /// <summary>Demo mode: results are kept on this machine and never uploaded.</summary>
-    public static bool Demo;
+    public static bool Demo { get => _demo.Value; set => _demo.Value = value; }
+
+    static readonly AsyncLocal<bool> _demo = new();
 
     public void SetDemo(bool demo) => Demo = demo;
 }

@@ -133,6 +133,8 @@ public class JsonEncodingTests
     [InlineData("{\"TimePlayed\":\"a\\udc00\"}")]
     [InlineData("{\"LevelScore\":[{\"_name\":\"\\ud83d\\u0041\"}]}")]
     [InlineData("{\"OverAllData\":{\"RatioLevel\":\"\\udfff\\ud800\"}}")]
+    [InlineData("{\"\\ud800\":1}")]
+    [InlineData("{\"LevelScore\":[{\"\\udc00_name\":\"A\"}]}")]
     [InlineData("{\"TimePlayed\":\"\u00ff\"}")]
     [InlineData("{\"TimePlayed\":\"\u00c3\"}")]
     [InlineData("{\"TimePlayed\":\"\u00c0\u00af\"}")]

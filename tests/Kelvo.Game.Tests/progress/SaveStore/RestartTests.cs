@@ -55,4 +55,17 @@ public sealed class RestartTests : IDisposable
         Assert.Equal([1, 2, 3], File.ReadAllBytes(aside));
         Assert.Equal(210, _folder.ReadSaveFile().LevelScore!.Single()!.ActualScore);
     }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_opened_at_start_up_is_reported_and_the_next_write_leaves_it_alone()
+    {
+        Directory.CreateDirectory(_folder.SaveFile);
+        var save = new Save();
+
+        save.EnsureFileRead();
+
+        Assert.False(save.FileRead);
+        Assert.Throws<SaveFileAccessException>(save.SavePersistentData);
+        Assert.True(Directory.Exists(_folder.SaveFile));
+    }
 }

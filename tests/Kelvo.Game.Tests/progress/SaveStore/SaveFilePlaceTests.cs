@@ -30,12 +30,17 @@ public sealed class SaveFilePlaceTests : IDisposable
     {
         Directory.CreateDirectory(_folder.SaveFile);
         File.WriteAllText(Path.Combine(_folder.SaveFile, "keep.txt"), "mine");
+        var shown = new List<string>();
+        _save.EventFileProblem.AddListener(shown.Add);
 
         Assert.Equal("is a folder, not a file", Assert.Throws<SaveFileAccessException>(_save.LoadPersistentData).Problem);
         Assert.Throws<SaveFileAccessException>(() => _save.GetSavePersistentData());
         var error = Assert.Throws<SaveFileAccessException>(_save.SavePersistentData);
+        _save.AddScore([new ScoreScenario { Score = 5, MaxScore = 10 }], true, new FinishedRun("B", false, 0.5f, 0));
 
         Assert.Equal(_folder.SaveFile, error.FilePath);
+        Assert.Equal(5, _save.GetScoreResultInScenario("B"));
+        Assert.Contains($"Your earlier progress could not be read: the save file {_folder.SaveFile} is a folder, not a file. Nothing will be saved over it.", shown);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(_folder.SaveFile, "keep.txt")));
         Assert.Equal([_folder.SaveFile], Directory.GetFileSystemEntries(AppFolders.Data));
         Assert.Equal(42, _save.GetScoreResultInScenario("A"));
@@ -78,6 +83,31 @@ public sealed class SaveFilePlaceTests : IDisposable
 
         Assert.Equal(42, _save.GetScoreResultInScenario("A"));
         Assert.Null(_save.GetSaveScenario("Overtaking"));
+    }
+
+    [Fact]
+    public void A_file_that_could_not_be_read_is_still_read_before_the_first_write_once_it_can_be()
+    {
+        File.WriteAllBytes(_folder.SaveFile, SaveBinaryWriter.ToArray(SaveDocuments.FromRecords([SaveDocuments.Record("Earlier")], "0:0:1")));
+        byte[] old = File.ReadAllBytes(_folder.SaveFile);
+        var fresh = new Save { ReadFile = path => throw new UnauthorizedAccessException("denied") };
+        var shown = new List<string>();
+        fresh.EventFileProblem.AddListener(shown.Add);
+        var run = new FinishedRun("Today", false, 0.5f, 0);
+
+        // The run ends as usual; its result waits in memory, the file is not touched, and the player is told.
+        fresh.AddScore([new ScoreScenario { Score = 1, MaxScore = 2 }], true, run);
+        Assert.Equal(old, File.ReadAllBytes(_folder.SaveFile));
+        Assert.Equal(1, fresh.GetScoreResultInScenario("Today"));
+        Assert.Equal(
+            [$"Your earlier progress could not be read: the save file {_folder.SaveFile} cannot be read. Nothing will be saved over it.",
+             $"Your progress could not be saved: the save file {_folder.SaveFile} cannot be read. It is kept until the game can save it."],
+            shown);
+
+        fresh.ReadFile = File.ReadAllBytes;
+        fresh.SavePersistentData();
+
+        Assert.Equal(["Earlier", "Today"], _folder.ReadSaveFile().LevelScore!.Select(record => record!.Name));
     }
 
     [Fact]
