@@ -11,6 +11,7 @@ namespace Kelvo.Game.Tests.Ingame;
 /// What follows the end card, the win/lose switch and the dashboard switch, in a scenario scene loaded with a level
 /// whose asset name and player car the case chooses. Frames of 0.1 s.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class EndOfLevelFlowTests : IDisposable
 {
     readonly ContentFolder _content = new();

@@ -11,6 +11,7 @@ using static Kelvo.UI.MenuSelector.MenuState;
 namespace Kelvo.Game.Tests.Menus;
 
 /// <summary>The shipped menu scene, headless, worked by pressing where its buttons are.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class MenuSceneTests : IDisposable
 {
     const string FirstLevel = "FirstStreetScenario";

@@ -4,6 +4,7 @@ using static Kelvo.UI.MenuSelector.MenuState;
 namespace Kelvo.Game.Tests.Menus;
 
 /// <summary>Where each way out of a scenario leads, the deep link's scenario code, and when a restart proposes a guided run.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class NavigationRulesTests
 {
     [Theory]

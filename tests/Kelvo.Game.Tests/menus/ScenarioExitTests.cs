@@ -7,6 +7,7 @@ using static Kelvo.UI.MenuSelector.MenuState;
 namespace Kelvo.Game.Tests.Menus;
 
 /// <summary>Restart and next level from the end of a scenario, and the low-memory way out, in a small scenario scene.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ScenarioExitTests : IDisposable
 {
     readonly ContentFolder _content = new();

@@ -13,6 +13,7 @@ using static Kelvo.Data.Scenario.QualificationAction;
 namespace Kelvo.Game.Tests.Menus;
 
 /// <summary>The main menu's progress summary: total, share played, the gauge, the gold rule, and the save after it.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SummaryTests : IDisposable
 {
     /// <summary>One area with a main hazard and a mandatory Decelerate: 225 points at most.</summary>

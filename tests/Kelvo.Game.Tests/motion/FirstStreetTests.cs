@@ -5,7 +5,7 @@ using Kelvo.Runtime;
 
 namespace Kelvo.Game.Tests.motion;
 
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public class FirstStreetTests
 {
     [Fact]

@@ -11,7 +11,7 @@ namespace Kelvo.Game.Tests.Scenario;
 /// A level's references are all read when it loads, the ones copied only during play (a marker's picture)
 /// included; a broken one fails at once, naming file, object and field, and a level that cannot load is not played.
 /// </summary>
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public class LevelContentCheckTests
 {
     // The manager's projection arrow is a prefab copied once the level runs; its picture is read only then.

@@ -11,6 +11,7 @@ using static Kelvo.Data.Scenario.QualificationAction;
 
 namespace Kelvo.Game.Tests.Scenario;
 
+[Collection(ProcessWide.Name)]
 public class MaxScoreTests
 {
     static TimelineAsset Hazards(params IdentificationType[] types) =>

@@ -7,7 +7,7 @@ using Kelvo.Platform.UI;
 namespace Kelvo.Game.Tests.Scenario;
 
 /// <summary>The player's presses in a running scenario: the back key and taps however short.</summary>
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public class ScenarioInputTests
 {
     [Theory]

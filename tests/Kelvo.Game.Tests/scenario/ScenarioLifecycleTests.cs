@@ -7,7 +7,7 @@ using Kelvo.Tool;
 
 namespace Kelvo.Game.Tests.Scenario;
 
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public class ScenarioLifecycleTests
 {
     /// <summary>An area timeline of <paramref name="length"/> seconds whose area clip spans start..start+duration.</summary>

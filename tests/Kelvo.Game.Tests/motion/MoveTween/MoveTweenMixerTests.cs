@@ -22,7 +22,7 @@ public sealed class BlendingMoveTweenClip : ClipAsset<MoveTweenBehaviour>
     }
 }
 
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public class MoveTweenMixerTests
 {
     static void Constant(MoveTweenBehaviour b, float kmh)

@@ -4,7 +4,7 @@ using Kelvo.Platform.Services;
 namespace Kelvo.Game.Tests.Progress.SaveStore;
 
 /// <summary>The save file: written atomically, loaded whole or not at all, never lost when it cannot be read.</summary>
-[Collection(ProcessLog.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     readonly TempDataFolder _folder = new();
