@@ -27,7 +27,7 @@ public class QuickPressWindowTests
             // the run ends before the area does (frame 750), which would close the toolbox again.
             using var program = LiveProgram.Start(display.Name, new Dictionary<string, string?>(),
                 "--data", data, "--scenario", "scenarios/first_street.asset.json", "--no-msaa", "--size", "1280x720",
-                "--click", "Child@240", "--frames", kind == "click" ? "700" : "800", "--report", report);
+                "--click", "Child@640", "--frames", kind == "click" ? "740" : "800", "--report", report);
             program.WaitForOutput(kind == "click" ? "Scenario: hazard Child" : "Scenario: start area 0", TimeSpan.FromSeconds(90));
             Thread.Sleep(500);
             string window = XdoTool(display.Name, "search", "--name", "^Kelvo$").Split('\n')[^1];

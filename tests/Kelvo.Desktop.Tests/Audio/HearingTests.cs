@@ -15,8 +15,8 @@ namespace Kelvo.Desktop.Tests.Audio;
 /// </summary>
 public sealed partial class HearingTests(ITestOutputHelper output)
 {
-    // Frames of 1/60 s: the child runs out about frame 240, the toolbox choice is made at 300; the level ends about frame 2013.
-    const int ChoiceFrame = 300, Frames = 2700;
+    // Frames of 1/60 s: the child runs out about frame 640, the toolbox choice is made at 650; the level ends about frame 2013.
+    const int ChoiceFrame = 650, Frames = 2700;
 
     static readonly Lazy<ContentStore> Content = new(() => new ContentStore(ContentStore.Locate()));
 
@@ -70,7 +70,7 @@ public sealed partial class HearingTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_passed_level_sounds_as_a_player_must_hear_it()
     {
-        var run = Play("--click", "Child@240", "--choose", $"Decelerate+Horn@{ChoiceFrame}", "--frames", Frames.ToString(CultureInfo.InvariantCulture));
+        var run = Play("--click", "Child@640", "--choose", $"Decelerate+Horn@{ChoiceFrame}", "--frames", Frames.ToString(CultureInfo.InvariantCulture));
         double loaded = run.At("Scene 'Scenario Manager scene' loaded."), started = run.At("Scenario: start gameplay"),
             horn = run.At("Scenario: input Horn"), nextArea = run.At("Scenario: start area 1"), ended = run.At("Scenario: end gameplay");
         string report = string.Join("\n",
@@ -95,7 +95,7 @@ public sealed partial class HearingTests(ITestOutputHelper output)
     public void Speeding_up_for_the_child_is_heard_as_a_crash()
     {
         // Accelerate is the wrong action for the child: the collision branch (area 2) follows.
-        var run = Play("--click", "Child@240", "--choose", $"Accelerate@{ChoiceFrame}", "--frames", "1100");
+        var run = Play("--click", "Child@640", "--choose", $"Accelerate@{ChoiceFrame}", "--frames", "1300");
         double collision = run.At("Scenario: start area 2"), chosen = run.At("Scenario: input Accelerate");
         string report = $"collision branch at {collision:0.00} s: crash match {run.Match("sounds/crash", collision, collision + 5, 0.3):0.00}, before it {run.Match("sounds/crash", 0, chosen, 0.3):0.00}";
         output.WriteLine(report);
