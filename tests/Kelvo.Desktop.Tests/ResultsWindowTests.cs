@@ -13,8 +13,8 @@ public sealed class ResultsWindowRuns : IDisposable
 
     static readonly string[] Perfect =
     [
-        "--click", "Child@240", "--choose", "Decelerate+Horn@280",
-        "--click", "Pulling out car@840", "--choose", "Decelerate@870",
+        "--click", "Child@640", "--choose", "Decelerate+Horn@680",
+        "--click", "Pulling out car@870", "--choose", "Decelerate@900",
         "--click", "Cyclist@1290", "--choose", "MirrorLeft+BlinkerLeft@1320",
         "--click", $"Replay@{ReplayFrame}", "--click", $"Situation 2@{SituationFrame}",
     ];

@@ -20,7 +20,7 @@ public sealed class SituationTimingTests
     public void Each_scored_area_keeps_its_taps_penalties_finds_and_actions_on_its_own_time()
     {
         using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.Tap("Child");
         run.ChooseAndValidate(PlayerAction.Decelerate, PlayerAction.Horn);
         run.RunUntil(1, 1.0);

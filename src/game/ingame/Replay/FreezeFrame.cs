@@ -7,8 +7,10 @@ using Kelvo.Platform.UI;
 namespace Kelvo.UI;
 
 /// <summary>
-/// Keeps a blurred still of the street as the game ended, shown behind the result screens; two seconds
-/// later the player's car goes over to the replay. While the game is paused the still follows every frame.
+/// Keeps a blurred still of the street as the game ended, shown behind the result screens. While the game
+/// is paused the still follows every frame. The car goes over to the replay only when the replay starts
+/// (the scenario manager's start-replay hook): switching it earlier turns off the gameplay cameras, and with
+/// them what the end card is heard and seen over.
 /// </summary>
 public sealed class FreezeFrame : Component
 {
@@ -54,8 +56,6 @@ public sealed class FreezeFrame : Component
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         if (!_copy.Continuous) copies.Remove(_copy);
-        yield return Wait.Seconds(2);
-        ScenarioManager.Instance?.PassPlayerCarToReplay();
     }
 
     /// <summary>The still follows the paused game until <see cref="UnPause"/>.</summary>
