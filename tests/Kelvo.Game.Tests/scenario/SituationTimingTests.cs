@@ -49,10 +49,10 @@ public sealed class SituationTimingTests
         Assert.True(hazard.Found);
         // Validating closes the toolbox: taps stop counting there, after the find.
         Assert.InRange(hazard.TappableUntil, car.Taps[^1].AreaTime, 1f);
-        // The area lists only slowing down, as a good action: accelerating is neither expected nor wrong there.
-        Assert.Equal(new[] { QualificationAction.Neutral, QualificationAction.Good }, car.Chosen.Select(c => c.Qualification));
-        Assert.Empty(car.Mandatory);
-        Assert.Equal(new[] { PlayerAction.Decelerate }, car.Good);
+        // The area lists only slowing down, as required: accelerating is neither expected nor wrong there.
+        Assert.Equal(new[] { QualificationAction.Neutral, QualificationAction.Mandatory }, car.Chosen.Select(c => c.Qualification));
+        Assert.Equal(new[] { PlayerAction.Decelerate }, car.Mandatory);
+        Assert.Empty(car.Good);
         Assert.True(car.DurationSeconds > 1f);
         Assert.Equal(run.Manager.Scores[1].NeutralClickCounter / 3, car.PenaltyCount);
     }
