@@ -7,6 +7,7 @@ namespace Kelvo.Desktop.Rendering;
 sealed class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet;
@@ -25,6 +26,10 @@ sealed class LitProgram : IDisposable
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
         _reflectivity = Location("reflectivity");
+        _lightCount = Location("lightCount");
+        _lightPositions = Location("lightPositions");
+        _lightColors = Location("lightColors");
+        _lightDirections = Location("lightDirections");
     }
 
     public Shader Shader { get; }
@@ -39,6 +44,19 @@ sealed class LitProgram : IDisposable
         Set(_cameraPosition, frame.Eye);
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (_lightCount < 0) return;
+        var lights = frame.Lights;
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        SetArray(_lightPositions, lights.Positions, lights.Count);
+        SetArray(_lightColors, lights.Colors, lights.Count);
+        SetArray(_lightDirections, lights.Directions, lights.Count);
+    }
+
+    unsafe void SetArray(int location, in LightSlots values, int count)
+    {
+        if (location < 0 || count == 0) return;
+        ReadOnlySpan<Vector4> span = values;
+        fixed (Vector4* first = span) Raylib.SetShaderValueV(Shader, location, first, ShaderUniformDataType.Vec4, count);
     }
 
     // Each uniform call is work for a software driver, and most draws share one look.

@@ -218,7 +218,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var clearColor = ClearColor(view, environment);
         Clear(view.Clear, clearColor);
         var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye);
+        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye, engine.RenderWorld.PointLights);
         _opaqueShader.SetFrame(frame);
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));

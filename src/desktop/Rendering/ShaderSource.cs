@@ -49,12 +49,14 @@ static class ShaderSource
 
     /// <summary>
     /// The lit fragment shader; see-through surfaces drop the pixels they leave bare, reflective ones mix in
-    /// the probe, textured ones read their picture (the others are their colour alone, the same picture).
+    /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
+    /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured) =>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : ""));
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : ""))
+            .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
     static string ProbeFaceTable()
@@ -116,6 +118,30 @@ static class ShaderSource
             return texture(texture1, (cell + texel) / size).rgb;
         }
         #endif
+        #ifdef LOCAL_LIGHTS
+        uniform int lightCount;
+        uniform vec4 lightPositions[LIGHT_CAPACITY];
+        uniform vec4 lightColors[LIGHT_CAPACITY];
+        uniform vec4 lightDirections[LIGHT_CAPACITY];
+        // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
+        // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
+        // fades smoothly to nothing at its range and over a soft edge of its cone.
+        vec3 localLight(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPositions[i].xyz - worldPosition;
+                float d2 = dot(d, d);
+                if (d2 >= lightPositions[i].w) continue;
+                vec3 l = d * inversesqrt(max(d2, 0.0001));
+                float fade = 1.0 - d2 / lightPositions[i].w;
+                float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
+                sum += lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
+            }
+            return sum;
+        }
+        #endif
         void main()
         {
         #ifdef TEXTURED
@@ -126,6 +152,9 @@ static class ShaderSource
         #endif
             CUTOUT
             vec3 light = gl_FrontFacing ? frontLight : backLight;
+        #ifdef LOCAL_LIGHTS
+            light += localLight(gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal));
+        #endif
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
             float alpha = albedo.a;
         #ifdef REFLECTIVE
@@ -172,6 +201,7 @@ static class ShaderSource
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 ground;
+        uniform vec3 skyGlow;
         out vec4 finalColor;
         void main()
         {
@@ -180,6 +210,8 @@ static class ShaderSource
             vec3 rgb = up >= 0.0
                 ? mix(skyHorizon, skyTop, pow(up, 0.55))
                 : mix(skyHorizon, ground, clamp(-up * 6.0, 0.0, 1.0));
+            // A glow hugging the horizon (dusk, a town at night), gone a few degrees up.
+            rgb += skyGlow * exp(-abs(up) * 9.0);
             finalColor = vec4(rgb, 1.0);
         }
         """;

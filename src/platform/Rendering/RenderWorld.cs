@@ -13,6 +13,7 @@ public sealed class RenderWorld
     public List<MeshRenderer> MeshRenderers { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
     public List<DirectionalLight> Lights { get; } = new();
+    public List<PointLight> PointLights { get; } = new();
     public List<ReflectionProbe> ReflectionProbes { get; } = new();
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>

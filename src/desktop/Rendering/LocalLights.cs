@@ -1,0 +1,68 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kelvo.Platform;
+
+namespace Kelvo.Desktop.Rendering;
+
+[InlineArray(LocalLights.Capacity)]
+struct LightSlots
+{
+    Vector4 _first;
+}
+
+/// <summary>
+/// The local lights (lamps, headlights) one camera pass evaluates, packed as the lit shader reads them:
+/// position and range squared; colour times intensity and the cosine of the cone's edge (-2: all round);
+/// direction and the softness of the cone's edge. A value: a recorded pass keeps its own.
+/// </summary>
+struct LocalLights
+{
+    public const int Capacity = 8;
+
+    // Where the cone's light fades from full to none, in cosine: a soft edge rather than a hard circle.
+    const float EdgeSoftness = 0.06f;
+
+    public int Count;
+    public LightSlots Positions;
+    public LightSlots Colors;
+    public LightSlots Directions;
+
+    /// <summary>
+    /// The lights that can reach nearest the eye (by distance less range), at most <see cref="Capacity"/>:
+    /// on a software renderer every light costs on every lit pixel, so a street keeps to the few that matter.
+    /// </summary>
+    public static LocalLights Nearest(List<PointLight> lights, Vector3 eye)
+    {
+        var chosen = new LocalLights();
+        Span<float> keys = stackalloc float[Capacity];
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Intensity <= 0f) continue;
+            float key = Vector3.Distance(light.Transform.Position, eye) - light.Range;
+            int at = chosen.Count;
+            while (at > 0 && keys[at - 1] > key) at--;
+            if (at >= Capacity) continue;
+            int last = Math.Min(chosen.Count, Capacity - 1);
+            for (int j = last; j > at; j--)
+            {
+                keys[j] = keys[j - 1];
+                chosen.Positions[j] = chosen.Positions[j - 1];
+                chosen.Colors[j] = chosen.Colors[j - 1];
+                chosen.Directions[j] = chosen.Directions[j - 1];
+            }
+            keys[at] = key;
+            chosen.Set(at, light);
+            if (chosen.Count < Capacity) chosen.Count++;
+        }
+        return chosen;
+    }
+
+    void Set(int slot, PointLight light)
+    {
+        Positions[slot] = new Vector4(light.Transform.Position, light.Range * light.Range);
+        float edge = light.IsSpot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : -2f;
+        Colors[slot] = new Vector4(LitShader.Rgb(light.Color) * light.Intensity, edge);
+        Directions[slot] = new Vector4(Vector3.Normalize(light.Transform.Forward), 1f / EdgeSoftness);
+    }
+}

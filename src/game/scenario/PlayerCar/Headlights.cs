@@ -1,0 +1,61 @@
+using System.Numerics;
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+
+namespace Kelvo.Runtime.Player;
+
+/// <summary>
+/// The player's headlights: a spot light on the same object, dipped (short reach, aimed down at the road just
+/// ahead) or on high beam (far reach, aimed level) while the player has chosen the high beam action, or
+/// while <see cref="HighBeam"/> holds it on (a scene that shows it).
+/// </summary>
+public sealed class Headlights : Component, IAfterUpdate
+{
+    float _dippedRange = 38f, _highRange = 95f;
+    float _dippedAngle = 56f, _highAngle = 40f;
+    float _dippedPitch = 5f, _highPitch = 1f;
+    float _dippedIntensity = 2.2f, _highIntensity = 3f;
+    bool _highBeam;
+    PointLight? _light;
+    bool? _shown;
+
+    public bool HighBeam { get => _highBeam; set => _highBeam = value; }
+
+    /// <summary>True while the lights shine on high beam (as of the last frame).</summary>
+    public bool OnHighBeam => _shown == true;
+
+    public float DippedRange { get => _dippedRange; set => _dippedRange = value; }
+    public float HighRange { get => _highRange; set => _highRange = value; }
+
+    protected override void OnCreated()
+    {
+        _light = GetComponent<PointLight>() ?? throw new InvalidOperationException($"{this}: needs a PointLight on the same object (the beam it aims)");
+        Apply(_highBeam);
+    }
+
+    public void AfterUpdate()
+    {
+        bool high = _highBeam || Chosen(ScenarioManager.Instance?.Run.Actions);
+        if (high != _shown) Apply(high);
+    }
+
+    static bool Chosen(List<PlayerAction>? actions)
+    {
+        if (actions is null) return false;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            if (actions[i] == PlayerAction.HighBeam) return true;
+        }
+        return false;
+    }
+
+    void Apply(bool high)
+    {
+        _shown = high;
+        _light!.Range = high ? _highRange : _dippedRange;
+        _light.SpotAngle = high ? _highAngle : _dippedAngle;
+        _light.Intensity = high ? _highIntensity : _dippedIntensity;
+        var euler = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(high ? _highPitch : _dippedPitch, euler.Y, euler.Z);
+    }
+}
