@@ -6,11 +6,11 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
 sealed class LitProgram : IDisposable
 {
-    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity;
+    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
     readonly int _lightCount, _lightPositions, _lightColors, _lightDirections;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
-    float _reflectivitySet;
+    float _reflectivitySet, _fogScaleSet;
 
     public LitProgram(string vertex, string fragment)
     {
@@ -26,6 +26,7 @@ sealed class LitProgram : IDisposable
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
         _reflectivity = Location("reflectivity");
+        _fogScale = Location("fogScale");
         _lightCount = Location("lightCount");
         _lightPositions = Location("lightPositions");
         _lightColors = Location("lightColors");
@@ -66,6 +67,8 @@ sealed class LitProgram : IDisposable
         if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
         if (!_surfaceSet || surface.Unlit != _unlitSet) SetFloat(_unlit, surface.Unlit ? 1f : 0f);
         if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) SetFloat(_reflectivity, surface.Reflectivity);
+        if (!_surfaceSet || surface.FogScale != _fogScaleSet) SetFloat(_fogScale, surface.FogScale);
+        _fogScaleSet = surface.FogScale;
         _surfaceSet = true;
         _reflectivitySet = surface.Reflectivity;
         _flipVSet = surface.FlipV;

@@ -23,7 +23,7 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
 /// What one draw of the lit shader needs: colour, picture, emission, whether light matters, and the reflection
 /// probe atlas it mixes in with its weight (none: a zero texture and 0).
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f)
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);

@@ -20,7 +20,7 @@ struct LocalLights
     public const int Capacity = 8;
 
     // Where the cone's light fades from full to none, in cosine: a soft edge rather than a hard circle.
-    const float EdgeSoftness = 0.06f;
+    const float EdgeSoftness = 0.12f;
 
     public int Count;
     public LightSlots Positions;

@@ -100,6 +100,7 @@ static class ShaderSource
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float fogScale;
         uniform sampler2D texture1;
         uniform float reflectivity;
         out vec4 finalColor;
@@ -172,7 +173,7 @@ static class ShaderSource
             if (fogRange.x > 0.0)
             {
                 float fog = clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, fog);
+                rgb = mix(rgb, fogColor, fog * fogScale);
             }
             finalColor = vec4(rgb, alpha);
         }

@@ -28,7 +28,7 @@ public sealed class NightStreetWindowTests(NightStreetRun run) : IClassFixture<N
 
     /// <summary>World points: lit by a light, and beside it out of its reach, at about the same distance from the eye.</summary>
     [Theory]
-    [InlineData("dipped headlights on our lane", 1.6f, 0f, 9f, -2.8f, 0f, 9f)]
+    [InlineData("dipped headlights on our lane, the far kerb out of the beam", 1.6f, 0f, 9f, -3f, 0f, 7f)]
     // Past the headlights' reach: the lamp alone.
     [InlineData("the lamp's pool on the left footway", -4.2f, 0.12f, 48f, -4.2f, 0.12f, 63f)]
     public void A_light_lights_the_ground_it_reaches_and_not_beside_it(string what, float litX, float litY, float litZ, float darkX, float darkY, float darkZ)
