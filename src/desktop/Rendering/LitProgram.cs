@@ -7,7 +7,7 @@ namespace Kelvo.Desktop.Rendering;
 sealed class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
@@ -31,6 +31,7 @@ sealed class LitProgram : IDisposable
         _lightPositions = Location("lightPositions");
         _lightColors = Location("lightColors");
         _lightDirections = Location("lightDirections");
+        _wetness = Location("wetness");
     }
 
     public Shader Shader { get; }
@@ -48,6 +49,7 @@ sealed class LitProgram : IDisposable
         if (_lightCount < 0) return;
         var lights = frame.Lights;
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        SetFloat(_wetness, frame.Wetness);
         SetArray(_lightPositions, lights.Positions, lights.Count);
         SetArray(_lightColors, lights.Colors, lights.Count);
         SetArray(_lightDirections, lights.Directions, lights.Count);

@@ -124,18 +124,31 @@ static class ShaderSource
         uniform vec4 lightPositions[LIGHT_CAPACITY];
         uniform vec4 lightColors[LIGHT_CAPACITY];
         uniform vec4 lightDirections[LIGHT_CAPACITY];
+        uniform float wetness;
         // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
         // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
-        // fades smoothly to nothing at its range and over a soft edge of its cone.
-        vec3 localLight(vec3 n)
+        // fades smoothly to nothing at its range and over a soft edge of its cone. A wet surface also mirrors
+        // each light in a long glossy streak towards the eye.
+        vec3 localLight(vec3 n, float wet, inout vec3 sheen)
         {
             vec3 sum = vec3(0.0);
+            vec3 toEye = normalize(cameraPosition - worldPosition);
+            vec3 side = normalize(cross(n, toEye));
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPositions[i].xyz - worldPosition;
                 float d2 = dot(d, d);
-                if (d2 >= lightPositions[i].w) continue;
                 vec3 l = d * inversesqrt(max(d2, 0.0001));
+                // The lamp's image in the water, seen from further than its light reaches; a wet road is rough, so
+                // the image is a narrow streak drawn out along the view towards the lamp's foot.
+                if (wet > 0.0)
+                {
+                    vec3 h = normalize(l + toEye);
+                    float across = dot(h, side);
+                    float streak = exp(-across * across * 900.0) * smoothstep(0.82, 1.0, dot(n, h));
+                    sheen += lightColors[i].rgb * (clamp(1.0 - d2 / (9.0 * lightPositions[i].w), 0.0, 1.0) * streak);
+                }
+                if (d2 >= lightPositions[i].w) continue;
                 float fade = 1.0 - d2 / lightPositions[i].w;
                 float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
                 sum += lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
@@ -154,9 +167,16 @@ static class ShaderSource
             CUTOUT
             vec3 light = gl_FrontFacing ? frontLight : backLight;
         #ifdef LOCAL_LIGHTS
-            light += localLight(gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal));
+            vec3 n = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
+            // Only what faces up holds water: the road and pavements, not the walls.
+            float wet = wetness * clamp(n.y * 4.0 - 3.0, 0.0, 1.0);
+            vec3 sheen = vec3(0.0);
+            light = light * (1.0 - 0.35 * wet) + localLight(n, wet, sheen);
         #endif
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
+        #ifdef LOCAL_LIGHTS
+            rgb += sheen * (wet * 0.5);
+        #endif
             float alpha = albedo.a;
         #ifdef REFLECTIVE
             if (reflectivity > 0.0)

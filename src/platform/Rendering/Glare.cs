@@ -39,7 +39,7 @@ public sealed class Glare : Component, IAfterUpdate
         var glow = new SceneObject(Object.Name + " glare", Object.Scene) { Layer = Object.Layer };
         glow.Transform.SetParent(Transform, keepWorld: false);
         _sprite = glow.AddComponent<SpriteRenderer>();
-        _sprite.Texture = Glows.GetValue(Engine, static _ => MakeGlow());
+        _sprite.Texture = GlowTexture(Engine);
         _sprite.Color = _color;
         _sprite.Glow = true;
     }
@@ -60,6 +60,9 @@ public sealed class Glare : Component, IAfterUpdate
         _sprite.Size = new Vector2(size, size);
         _sprite.Color = _color;
     }
+
+    /// <summary>A soft white disc fading out to its edge, shared by an engine's glows and drops.</summary>
+    public static Texture GlowTexture(Engine engine) => Glows.GetValue(engine, static _ => MakeGlow());
 
     static Texture MakeGlow()
     {

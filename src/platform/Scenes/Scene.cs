@@ -61,4 +61,13 @@ public sealed class SceneEnvironment
     /// <summary>Distance at which fog starts; 0 or less: no fog.</summary>
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 260f;
+
+    /// <summary>How wet the ground is, 0 (dry) to 1 (after heavy rain): darker, and glossy where local lights shine on it.</summary>
+    public float Wetness
+    {
+        get => _wetness;
+        set => _wetness = value is >= 0f and <= 1f ? value : throw new ArgumentException($"must be from 0 to 1, not {value}");
+    }
+
+    float _wetness;
 }

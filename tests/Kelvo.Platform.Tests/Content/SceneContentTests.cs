@@ -109,6 +109,8 @@ public class SceneContentTests : IDisposable
         { "spot opened all the way", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "PointLight", "SpotAngle": 180 } ] } ] }""", "object 'Lamp': component 'PointLight': field 'SpotAngle': must be 0 (all round) or an angle under 180 degrees, not 180" },
         { "negative light", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "PointLight", "Intensity": -1 } ] } ] }""", "component 'PointLight': field 'Intensity': must be 0 or more, not -1" },
         { "bad sky glow", """{ "environment": { "SkyGlow": "dusk" }, "objects": [] }""", "scenes/Broken.scene.json: field 'environment.SkyGlow': 'dusk' is not a colour" },
+        { "ground wetter than wet", """{ "environment": { "Wetness": 2 }, "objects": [] }""", "field 'environment.Wetness': must be from 0 to 1, not 2" },
+        { "rain without streaks", """{ "objects": [ { "name": "Eye", "components": [ { "type": "Rain", "Streaks": 0 } ] } ] }""", "object 'Eye': component 'Rain': field 'Streaks': must be 1 to 4000, not 0" },
         { "escaping path", """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Mesh": "../../etc/passwd" } ] } ] }""", "no content file '../../etc/passwd'" },
     };
 

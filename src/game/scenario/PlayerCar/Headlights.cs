@@ -35,18 +35,8 @@ public sealed class Headlights : Component, IAfterUpdate
 
     public void AfterUpdate()
     {
-        bool high = _highBeam || Chosen(ScenarioManager.Instance?.Run.Actions);
+        bool high = _highBeam || ChosenAction.IsOn(PlayerAction.HighBeam);
         if (high != _shown) Apply(high);
-    }
-
-    static bool Chosen(List<PlayerAction>? actions)
-    {
-        if (actions is null) return false;
-        for (int i = 0; i < actions.Count; i++)
-        {
-            if (actions[i] == PlayerAction.HighBeam) return true;
-        }
-        return false;
     }
 
     void Apply(bool high)
