@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     DesktopUi? _ui;
     IAudioOutput? _audio;
     GameServices? _services;
+    LevelWatch? _watch;
     bool _windowOpen;
     readonly StopSignals _signals = new();
 
@@ -99,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         _signals.Listen();
         if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
         if (!OpenWindow()) return ExitCodes.NoWindow;
+        _input.UseRawButtons();
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
@@ -110,6 +112,12 @@ public sealed class DesktopHost : IDisposable
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         _ui = new DesktopUi(Engine, _renderer);
         Overlays.Add(_ui);
+        if (_options.Watch && _options.ScenarioPath is { } watched)
+        {
+            _watch = new LevelWatch(Engine, watched);
+            Overlays.Add(_watch);
+            FrameStarting += _watch.OnFrame;
+        }
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -268,7 +276,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         _signals.Dispose();
+        _input.Dispose();
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();
         _ui = null;
