@@ -24,8 +24,13 @@ public sealed class Headlights : Component, IAfterUpdate
     /// <summary>True while the lights shine on high beam (as of the last frame).</summary>
     public bool OnHighBeam => _shown == true;
 
-    public float DippedRange { get => _dippedRange; set => _dippedRange = value; }
-    public float HighRange { get => _highRange; set => _highRange = value; }
+    /// <summary>Metres the dipped beam reaches.</summary>
+    public float DippedRange { get => _dippedRange; set => _dippedRange = Reach(value); }
+
+    /// <summary>Metres the high beam reaches.</summary>
+    public float HighRange { get => _highRange; set => _highRange = Reach(value); }
+
+    static float Reach(float metres) => metres > 0f && float.IsFinite(metres) ? metres : throw new ArgumentException($"must be more than 0 m, not {metres}");
 
     protected override void OnCreated()
     {
