@@ -12,9 +12,9 @@ namespace Kelvo.Runtime.Player;
 public sealed class Headlights : Component, IAfterUpdate
 {
     float _dippedRange = 38f, _highRange = 95f;
-    float _dippedAngle = 64f, _highAngle = 44f;
-    float _dippedPitch = 6f, _highPitch = 1.5f;
-    float _dippedIntensity = 2.2f, _highIntensity = 3f;
+    float _dippedAngle = 64f, _highAngle = 54f;
+    float _dippedPitch = 6f, _highPitch = 3f;
+    float _dippedIntensity = 2.2f, _highIntensity = 3.4f;
     bool _highBeam;
     PointLight? _light;
     bool? _shown;
