@@ -7,10 +7,11 @@ namespace Kelvo.Desktop.Rendering;
 sealed class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
+    int _lightMaskSet;
 
     public LitProgram(string vertex, string fragment)
     {
@@ -32,6 +33,7 @@ sealed class LitProgram : IDisposable
         _lightColors = Location("lightColors");
         _lightDirections = Location("lightDirections");
         _wetness = Location("wetness");
+        _lightMask = Location("lightMask");
     }
 
     public Shader Shader { get; }
@@ -71,6 +73,8 @@ sealed class LitProgram : IDisposable
         if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) SetFloat(_reflectivity, surface.Reflectivity);
         if (!_surfaceSet || surface.FogScale != _fogScaleSet) SetFloat(_fogScale, surface.FogScale);
         _fogScaleSet = surface.FogScale;
+        if (_lightMask >= 0 && (!_surfaceSet || surface.LightMask != _lightMaskSet)) Raylib.SetShaderValue(Shader, _lightMask, surface.LightMask, ShaderUniformDataType.Int);
+        _lightMaskSet = surface.LightMask;
         _surfaceSet = true;
         _reflectivitySet = surface.Reflectivity;
         _flipVSet = surface.FlipV;

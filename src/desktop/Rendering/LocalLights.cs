@@ -31,7 +31,7 @@ struct LocalLights
     /// The lights that can reach nearest the eye (by distance less range), at most <see cref="Capacity"/>:
     /// on a software renderer every light costs on every lit pixel, so a street keeps to the few that matter.
     /// </summary>
-    public static LocalLights Nearest(List<PointLight> lights, Vector3 eye)
+    public static LocalLights Nearest(List<PointLight> lights, Vector3 eye, in Frustum frustum)
     {
         var chosen = new LocalLights();
         Span<float> keys = stackalloc float[Capacity];
@@ -39,6 +39,8 @@ struct LocalLights
         {
             var light = lights[i];
             if (light.Intensity <= 0f) continue;
+            // A lamp whose light ends outside the view lights nothing seen (a wet road's images of it aside).
+            if (!frustum.Intersects(new Bounds(light.Transform.Position, new Vector3(light.Range * 2f)))) continue;
             float key = Vector3.Distance(light.Transform.Position, eye) - light.Range;
             int at = chosen.Count;
             while (at > 0 && keys[at - 1] > key) at--;
@@ -56,6 +58,25 @@ struct LocalLights
             if (chosen.Count < Capacity) chosen.Count++;
         }
         return chosen;
+    }
+
+    /// <summary>
+    /// The lights (one bit each) that can reach into a box: the shader skips the others for that draw, so a
+    /// house far from every lamp costs what it costs by day. Wet, a light's image in the water reaches three
+    /// times as far.
+    /// </summary>
+    public readonly int MaskFor(in Bounds box, bool wet)
+    {
+        int mask = 0;
+        Vector3 min = box.Min, max = box.Max;
+        float reach = wet ? 9f : 1f;
+        for (int i = 0; i < Count; i++)
+        {
+            var p = Positions[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) < p.W * reach) mask |= 1 << i;
+        }
+        return mask;
     }
 
     void Set(int slot, PointLight light)

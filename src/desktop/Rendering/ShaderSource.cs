@@ -125,6 +125,7 @@ static class ShaderSource
         uniform vec4 lightColors[LIGHT_CAPACITY];
         uniform vec4 lightDirections[LIGHT_CAPACITY];
         uniform float wetness;
+        uniform int lightMask;
         // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
         // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
         // fades smoothly to nothing at its range and over a soft edge of its cone. A wet surface also mirrors
@@ -136,6 +137,7 @@ static class ShaderSource
             vec3 side = normalize(cross(n, toEye));
             for (int i = 0; i < lightCount; i++)
             {
+                if ((lightMask & (1 << i)) == 0) continue;
                 vec3 d = lightPositions[i].xyz - worldPosition;
                 float d2 = dot(d, d);
                 vec3 l = d * inversesqrt(max(d2, 0.0001));
