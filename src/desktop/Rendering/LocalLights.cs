@@ -17,7 +17,7 @@ struct LightSlots
 /// </summary>
 struct LocalLights
 {
-    public const int Capacity = 8;
+    public const int Capacity = 6;
 
     // Where the cone's light fades from full to none, in cosine: a soft edge rather than a hard circle.
     const float EdgeSoftness = 0.12f;

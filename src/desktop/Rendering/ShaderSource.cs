@@ -135,8 +135,10 @@ static class ShaderSource
             vec3 sum = vec3(0.0);
             vec3 toEye = normalize(cameraPosition - worldPosition);
             vec3 side = normalize(cross(n, toEye));
-            for (int i = 0; i < lightCount; i++)
+            // A fixed bound: the software rasteriser unrolls it and skips the unused slots on the mask.
+            for (int i = 0; i < LIGHT_CAPACITY; i++)
             {
+                if (i >= lightCount) break;
                 if ((lightMask & (1 << i)) == 0) continue;
                 vec3 d = lightPositions[i].xyz - worldPosition;
                 float d2 = dot(d, d);
