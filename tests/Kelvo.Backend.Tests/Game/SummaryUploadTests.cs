@@ -3,38 +3,17 @@ using Kelvo.Data.Scenario;
 using Kelvo.Data.Score;
 using Kelvo.Platform;
 using Kelvo.UI;
-using E = AccountEntries;
 
 namespace Kelvo.Backend.Tests.Game;
 
 /// <summary>The main menu's summary: saved on this machine, then uploaded for an online player outside the demo.</summary>
 public sealed class SummaryUploadTests : IDisposable
 {
-    readonly ReferenceServer _server = new();
-    readonly GameBackend _game;
-    readonly string _account;
+    readonly LoggedInPlayer _player = new();
 
-    public SummaryUploadTests()
-    {
-        _game = new GameBackend(nameof(WebRequestManagerGermany), _server.BaseAddress);
-        _account = _server.NewAccount();
-        _game[E.Username] = _account;
-        _game[E.Password] = ReferenceServer.Password;
-    }
+    public void Dispose() => _player.Dispose();
 
-    public void Dispose()
-    {
-        SavePlayerPref.Demo = false;
-        _game.Dispose();
-        _server.Dispose();
-    }
-
-    string? ServerDocument()
-    {
-        string token = Raw.Token(_server.BaseAddress, $"username={_account}&password={Uri.EscapeDataString(ReferenceServer.Password)}&applicationKey={ReferenceServer.ApplicationKey}");
-        using var answer = Raw.Data(_server.BaseAddress, HttpMethod.Get, token);
-        return answer.IsSuccessStatusCode ? answer.Text() : null;
-    }
+    string? ServerDocument() => _player.ServerDocument();
 
     /// <summary>A menu with one chapter of one level; its summary runs on the first frame.</summary>
     static void ShowSummary(Save save)
