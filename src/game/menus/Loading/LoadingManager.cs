@@ -36,7 +36,7 @@ public sealed class LoadingManager : Component
         ScenarioManager.DataToLoadAsync = ScenarioDatas[index];
         Engine.Scenes.LoadScene(ScenarioManager.SceneName, SceneLoadMode.Single);
         // The picker's own screen went with the old scene; the new scene brings the one that shows this load.
-        var screen = Engine.FindObjectOfType<LoadingScreenManager>() ?? _loadingScreenManager;
+        var screen = Engine.FindObjectOfType<LoadingScreenManager>(includeInactive: true) ?? _loadingScreenManager;
         if (screen is null) return;
         screen.SetScenarioManagerLoaded();
         screen.LoadTo(StartGoal);
