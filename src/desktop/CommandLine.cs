@@ -6,7 +6,7 @@ namespace Kelvo.Desktop;
 /// <summary>What the program was asked to do on its command line.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = Kelvo.Data.Scenario.ScenarioManager.MenuSceneName;
+    public const string DefaultScene = LogginManager.SceneName;
 
     public string Scene { get; init; } = DefaultScene;
 
@@ -57,7 +57,7 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: kelvo [options]
-          --scene NAME         open this scene (default: the menu, LoadingScene); --scene alone lists
+          --scene NAME         open this scene (default: the login screen, LogginScene; the menu is LoadingScene); --scene alone lists
                                the scenes that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit

@@ -19,6 +19,7 @@ public static class GameContent
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);
         engine.Scenes.AddSource(Kelvo.UI.Screens.MenuScene.Source);
+        engine.Scenes.AddSource(Kelvo.UI.Screens.LoginScreen.Source);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;
     }

@@ -48,6 +48,7 @@ public static partial class MenuScene
         Backdrop(root, chapters);
         var start = StartMenu(root, selector);
         var main = MainMenu(root, list, out var chapterManager);
+        MenuAccount.Add(root, main);
         var (mapView, header, levelSelector) = LevelMap(root, list, selector, launcher);
         var loading = LoadingPanel(root);
 
@@ -78,7 +79,7 @@ public static partial class MenuScene
     }
 
     /// <summary>The first chapter's map under a dark veil, behind the start and main menus.</summary>
-    static void Backdrop(Transform root, Kelvo.Data.ChapterData[] chapters)
+    internal static void Backdrop(Transform root, Kelvo.Data.ChapterData[] chapters)
     {
         var picture = UiNode.Create("Backdrop", root).Add<RawImage>();
         picture.RectTransform.Stretch();

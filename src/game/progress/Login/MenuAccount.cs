@@ -1,0 +1,37 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Kelvo.Platform.Localisation;
+using Kelvo.Platform.UI;
+
+namespace Kelvo.UI.Screens;
+
+/// <summary>The account's pieces of the menu scene: the logout button on the main menu and the demo watermark.</summary>
+static class MenuAccount
+{
+    public static void Add(Transform root, UiPanel mainMenu)
+    {
+        var logout = root.Object.AddComponent<Logout>();
+        var button = UiBuild.Button(mainMenu.Object.Transform, "Log out", "", ButtonKind.Secondary, logout.LogoutFromGame, MenuLook.Style);
+        button.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Logout";
+        button.PointerEnterPunch = PunchAnimation.Hover;
+        button.PointerDownPunch = PunchAnimation.Press;
+        button.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 28f), new Vector2(160f, 44f), new Vector2(0f, 0f));
+
+        var mark = UiNode.Create("Demo watermark", root);
+        mark.Rect.Place(new Vector2(1f, 0f), new Vector2(-36f, 28f), new Vector2(180f, 56f), new Vector2(1f, 0f));
+        var panel = mark.Add<UiPanel>();
+        panel.PanelName = "Demo watermark";
+        var badge = UiBuild.Box(mark.Object.Transform, "Badge", MenuLook.Gold.WithAlpha(0.16f), 12f);
+        badge.RectTransform.Stretch();
+        badge.OutlineWidth = 2f;
+        badge.OutlineColor = MenuLook.Gold.WithAlpha(0.7f);
+        badge.RaycastTarget = false;
+        var text = UiBuild.Label(mark.Object.Transform, "Label", "", 30, MenuLook.Gold, TextAnchor.MiddleCenter, MenuLook.Style.BoldFont);
+        text.RectTransform.Stretch();
+        text.RaycastTarget = false;
+        text.Object.AddComponent<LocalisedText>().Term = "DemoMark";
+        // Off until the watermark's component, which sits outside it, shows it in demo mode.
+        mark.Object.SetActive(false);
+        root.Object.AddComponent<DemoWatermark>()._element = panel;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Kelvo.Backend.Tests.Support;
+using Kelvo.Data.Scenario;
+using Kelvo.Platform;
+using Kelvo.Platform.UI;
+using Kelvo.Runtime;
+using Kelvo.UI;
+using E = AccountEntries;
+
+namespace Kelvo.Backend.Tests.Game;
+
+/// <summary>The login scene, headless, against the real reference server on loopback.</summary>
+public sealed class LoginTests : IDisposable
+{
+    readonly ReferenceServer _server = new();
+    readonly GameBackend _game;
+    readonly Engine _engine = new();
+
+    public LoginTests()
+    {
+        _game = new GameBackend(nameof(WebRequestManagerGermany), _server.BaseAddress);
+        Save.StartAfresh();
+        SavePlayerPref.Demo = false;
+        LogginManager.UserSetted = false;
+        MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
+        GameContent.Attach(_engine);
+        _engine.Screen.Width = 1280;
+        _engine.Screen.Height = 720;
+    }
+
+    public void Dispose()
+    {
+        Save.StartAfresh();
+        SavePlayerPref.Demo = false;
+        LogginManager.UserSetted = false;
+        MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
+        _game.Dispose();
+        _server.Dispose();
+    }
+
+    string Scene => _engine.Scenes.ActiveScene.Name;
+
+    LogginManager Login => _engine.Find("Login Canvas")!.GetComponent<LogginManager>()!;
+
+    void Open()
+    {
+        _engine.Scenes.LoadScene(LogginManager.SceneName);
+        Run(0.3);
+    }
+
+    void Run(double seconds)
+    {
+        for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) _engine.Step(0.05f);
+    }
+
+    void Click(string name)
+    {
+        var obj = _engine.Find(name);
+        Assert.True(obj is { ActiveInHierarchy: true }, $"'{name}' is not on the screen");
+        Vector2 at = obj!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _engine.Input.FeedPointer(at, down: true);
+        _engine.Step(0.05f);
+        _engine.Input.FeedPointer(at, down: false);
+        Run(0.3);
+    }
+
+    /// <summary>An account whose progress on the server holds one record; nothing of it stays on this machine.</summary>
+    string AccountWithProgress(int actual = 80)
+    {
+        string name = _server.NewAccount();
+        _game[E.Username] = name;
+        _game[E.Password] = ReferenceServer.Password;
+        WebRequestHandler.Instance!.PostSave(Documents.Of("0:10:0", Documents.Record("Crossing", 100, actual)));
+        foreach (var entry in new[] { E.Username, E.Password, E.AuthToken, E.RefreshToken }) _game[entry] = E.None;
+        return name;
+    }
+
+    bool FailureShown => _engine.Find("Login failed") is { ActiveInHierarchy: true };
+
+    [Fact]
+    public void A_fresh_install_waits_on_the_login_screen_and_an_empty_field_asks_nothing()
+    {
+        Open();
+        Login.LoadingScene();
+        Run(0.3);
+        Assert.Equal(LogginManager.SceneName, Scene);
+        Assert.False(LogginManager.UserSetted);
+        Assert.False(FailureShown);
+
+        Login._username!.Text = "someone";
+        Click("Sign in");
+
+        Assert.True(FailureShown);
+        Assert.Equal(LogginManager.SceneName, Scene);
+        Assert.NotNull(_engine.Find("Sign in"));
+        Assert.Equal(E.None, _game[E.Username]);
+    }
+
+    [Fact]
+    public void Signing_in_stores_the_account_loads_its_progress_and_opens_the_main_menu()
+    {
+        string name = AccountWithProgress();
+        Open();
+
+        Login._username!.Text = name;
+        Login._password!.Text = ReferenceServer.Password;
+        Click("Sign in");
+
+        Assert.Equal(ScenarioManager.MenuSceneName, Scene);
+        Assert.Equal(MenuSelector.MenuState.MainMenu, MenuSelector._currentMenu);
+        Assert.Equal(name, _game[E.Username]);
+        Assert.Equal(80, Save.Instance.GetScoreResultInScenario("Crossing"));
+        Assert.True(WebRequestHandler.Instance is WebRequestManagerGermany);
+    }
+
+    [Fact]
+    public void A_refused_password_keeps_the_player_on_the_screen_with_the_message()
+    {
+        string name = _server.NewAccount();
+        Open();
+
+        Login._username!.Text = name;
+        Login._password!.Text = "wrong";
+        Click("Sign in");
+
+        Assert.Equal(LogginManager.SceneName, Scene);
+        Assert.True(FailureShown);
+        Assert.NotNull(_engine.Find("Play the demo"));
+        Assert.Null(_engine.Find("Signing in"));
+    }
+
+    [Fact]
+    public void A_returning_player_goes_straight_through_with_the_progress_of_the_server()
+    {
+        string name = AccountWithProgress(actual: 60);
+        _game[E.RefreshToken] = _server.Accounts.IssueAccountToken(name);
+
+        Open();
+
+        Assert.True(LogginManager.UserSetted);
+        Assert.Equal(ScenarioManager.MenuSceneName, Scene);
+        Assert.Equal(60, Save.Instance.GetScoreResultInScenario("Crossing"));
+    }
+
+    [Fact]
+    public void Stored_credentials_the_server_now_refuses_still_move_on_but_load_nothing_and_are_forgotten()
+    {
+        AccountWithProgress();
+        _game[E.Username] = "nobody-here";
+        _game[E.Password] = "whatever";
+
+        Open();
+
+        Assert.Equal(ScenarioManager.MenuSceneName, Scene);
+        Assert.Null(Save.Instance.GetSaveScenario("Crossing"));
+        Assert.Equal(E.None, _game[E.Username]);
+        Assert.Equal(E.None, _game[E.Password]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_demo_opens_the_menu_and_logout_keeps_the_save_file_only_in_demo_mode(bool demo)
+    {
+        string name = _server.NewAccount();
+        Open();
+        if (demo) Click("Play the demo");
+        else
+        {
+            Login._username!.Text = name;
+            Login._password!.Text = ReferenceServer.Password;
+            Click("Sign in");
+        }
+        Assert.Equal(ScenarioManager.MenuSceneName, Scene);
+        Assert.Equal(demo, SavePlayerPref.Demo);
+        Assert.Equal(demo, _engine.Find("Demo watermark") is { ActiveInHierarchy: true });
+        GameBackend.WriteSaveFile(Documents.Of("0:1:0", Documents.Record("Crossing", 100, 50)));
+
+        _engine.Find("Menu Canvas")!.GetComponent<Logout>()!.LogoutFromGame();
+        Run(0.3);
+
+        Assert.Equal(LogginManager.SceneName, Scene);
+        Assert.Equal(demo, File.Exists(Save.SaveFilePath));
+        Assert.All(new[] { E.Username, E.Password, E.AuthToken, E.RefreshToken }, entry => Assert.Equal(E.None, _game[entry]));
+        // The login screen's first frame ends demo mode.
+        Assert.False(SavePlayerPref.Demo);
+    }
+}
