@@ -45,6 +45,12 @@ public sealed record LaunchOptions
     /// <summary>Write what the run did (scenario events, clicks, toolbox state) to this JSON file on the last frame.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>A kelvo:// link to open (given by the desktop when a link is clicked); a running game gets it instead.</summary>
+    public string? Link { get; init; }
+
+    /// <summary>Register the game for its kelvo:// links in the desktop's menu and exit.</summary>
+    public bool InstallDesktopEntry { get; init; }
+
     /// <summary>The whole command line, for the layers that read their own options (the edition's back-end hosts).</summary>
     public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
 }
@@ -74,6 +80,8 @@ public static class CommandLine
           --report PATH        write the run's scenario events and clicks to PATH (JSON) on the last frame
           --backend-host URL   use this back-end instead of the built-in one (also --login-host URL,
                                --edition NAME, --application-key KEY, --unlock-content, --no-save)
+          --install-desktop-entry  add the game to the desktop's menu as the opener of kelvo:// links
+          kelvo://...          open this link (a game already running gets it instead)
           --help               show this text
         """;
 
@@ -87,6 +95,12 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--install-desktop-entry":
+                    options = options with { InstallDesktopEntry = true };
+                    break;
+                case var link when link.StartsWith(DeepLink.Scheme + ":", StringComparison.OrdinalIgnoreCase):
+                    options = options with { Link = link };
                     break;
                 case "--scene":
                     options = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0

@@ -32,6 +32,9 @@ public partial class LogginManager : Component
 
     Routine? _disabling;
 
+    /// <summary>Whether the screen is on its way to the menu (links then wait for the menu's handler).</summary>
+    public bool Leaving { get; private set; }
+
     protected override void OnFirstFrame()
     {
         SavePlayerPref.Demo = false;
@@ -106,7 +109,9 @@ public partial class LogginManager : Component
     public void LoadingScene()
     {
         if (!SavePlayerPref.Demo && !UserSetted) return;
-        if (_disabling is not { IsRunning: true }) _disabling = StartRoutine(DisableStartButton());
+        if (Leaving) return;
+        Leaving = true;
+        _disabling = StartRoutine(DisableStartButton());
         MenuSelector._currentMenu = MenuSelector.MenuState.MainMenu;
         Engine.Scenes.LoadSceneAsync(ScenarioManager.MenuSceneName, SceneLoadMode.Single);
     }

@@ -25,6 +25,7 @@ public static class LoginScreen
         var canvas = UiBuild.Canvas("Login Canvas", Reference, 0, scene);
         canvas.Add<WebRequestHandler>();
         var login = canvas.Add<LogginManager>();
+        canvas.Add<DeepLinkHandler>()._loginManager = login;
         var root = canvas.Object.Transform;
         MenuScene.Backdrop(root, chapters);
         Title(root);

@@ -5,11 +5,14 @@ using Kelvo.Platform.UI;
 
 namespace Kelvo.UI.Screens;
 
-/// <summary>The account's pieces of the menu scene: the logout button on the main menu and the demo watermark.</summary>
+/// <summary>The account's pieces of the menu scene: the logout button on the main menu, the demo watermark and the deep links.</summary>
 static class MenuAccount
 {
     public static void Add(Transform root, UiPanel mainMenu)
     {
+        var links = root.Object.AddComponent<DeepLinkHandler>();
+        links._scroreManager = root.Object.GetComponent<ScoreManager>();
+        links._menuSelector = root.Object.GetComponent<MenuSelector>();
         var logout = root.Object.AddComponent<Logout>();
         var button = UiBuild.Button(mainMenu.Object.Transform, "Log out", "", ButtonKind.Secondary, logout.LogoutFromGame, MenuLook.Style);
         button.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Logout";
