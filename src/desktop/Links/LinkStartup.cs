@@ -32,7 +32,7 @@ public static class LinkStartup
     /// </summary>
     public static bool Forwarded(LaunchOptions options)
     {
-        if (options.Frames is not null || !SingleInstance.TryForward(options.Link)) return false;
+        if (options.Frames is not null || !SingleInstance.TryForward(options.Link, options.DataRoot)) return false;
         Console.WriteLine(options.Link is null ? "Kelvo is already running." : "The link went to the game already running.");
         return true;
     }
@@ -40,7 +40,7 @@ public static class LinkStartup
     /// <summary>Listens for later starts (windows the player uses only); the link of this start waits for the login screen.</summary>
     public static SingleInstance? Listen(LaunchOptions options)
     {
-        var listener = options.Frames is null ? SingleInstance.Listen() : null;
+        var listener = options.Frames is null ? SingleInstance.Listen(options.DataRoot) : null;
         if (options.Link is { } link) LinkInbox.Post(link);
         return listener;
     }

@@ -8,11 +8,10 @@ namespace Kelvo.Desktop.Links;
 /// One game per user: the running game listens on a local socket in the user's runtime folder (a folder
 /// only its owner may enter, the socket only its owner may use), and a later start hands its link to it
 /// and exits instead of opening a second window. Each connection carries one line: a link, or nothing
-/// for a plain start.
+/// for a plain start. A game with a data folder of its own (--data) is another game, with another socket.
 /// </summary>
 public sealed class SingleInstance : IDisposable
 {
-    const string SocketName = "kelvo.sock";
     static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(2);
 
     readonly Socket _socket;
@@ -41,12 +40,18 @@ public sealed class SingleInstance : IDisposable
         }
     }
 
-    public static string SocketPath => Path.Combine(Folder, SocketName);
+    /// <summary>The socket of the game that keeps its data in <paramref name="dataRoot"/> (null: the user's data folder).</summary>
+    public static string SocketPath(string? dataRoot)
+    {
+        if (dataRoot is null) return Path.Combine(Folder, "kelvo.sock");
+        byte[] digest = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataRoot)));
+        return Path.Combine(Folder, $"kelvo-{Convert.ToHexStringLower(digest, 0, 8)}.sock");
+    }
 
     /// <summary>Hands the link (or a plain start, for null) to the game already running; false when none answers.</summary>
-    public static bool TryForward(string? link)
+    public static bool TryForward(string? link, string? dataRoot = null)
     {
-        string path = SocketPath;
+        string path = SocketPath(dataRoot);
         try
         {
             // Only into a folder of ours alone: a socket elsewhere could be anyone's, and links carry tokens.
@@ -73,10 +78,10 @@ public sealed class SingleInstance : IDisposable
     }
 
     /// <summary>Starts listening; null (logged) when the folder is not ours alone or another game took the socket first.</summary>
-    public static SingleInstance? Listen()
+    public static SingleInstance? Listen(string? dataRoot = null)
     {
         string folder = Folder;
-        string path = Path.Combine(folder, SocketName);
+        string path = SocketPath(dataRoot);
         try
         {
             PrivateFolder(folder);
