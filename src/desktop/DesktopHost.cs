@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     DesktopUi? _ui;
     IAudioOutput? _audio;
     GameServices? _services;
+    WindowMode? _windowMode;
     bool _windowOpen;
     readonly StopSignals _signals = new();
 
@@ -97,6 +98,7 @@ public sealed class DesktopHost : IDisposable
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
+        if (_options.Frames is null) _windowMode = WindowMode.Attach(this);
         if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
         _renderer = new RaylibRenderer(Overlays) { Recorder = DrawRecorder };
         // Content pictures are named relative to the content store's folder.
@@ -264,6 +266,7 @@ public sealed class DesktopHost : IDisposable
         _ui = null;
         _renderer?.Dispose();
         _renderer = null;
+        _windowMode?.Dispose();
         _services?.Dispose();
         _services = null;
         AudioOutput.Current = NullAudioOutput.Instance;

@@ -13,7 +13,7 @@ namespace Kelvo.UI.Screens;
 /// <summary>
 /// The menu scene "LoadingScene", built in code from the chapter list in content: the start menu, the main
 /// menu with the progress summary and the chapters, the world map with the levels and their preview, and
-/// the loading panel. The settings group is empty until the settings screen joins it.
+/// the loading panel, and the settings.
 /// </summary>
 public static partial class MenuScene
 {
@@ -48,15 +48,16 @@ public static partial class MenuScene
         Backdrop(root, chapters);
         var start = StartMenu(root, selector);
         var main = MainMenu(root, list, out var chapterManager);
-        MenuAccount.Add(root, main);
+        MenuAccount.Add(root, main, selector);
         var (mapView, header, levelSelector) = LevelMap(root, list, selector, launcher);
         var loading = LoadingPanel(root);
 
         launcher._levelSelector = levelSelector;
         chapterManager._levelSelector = levelSelector;
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
-        selector.SetGroups([start], [main], [mapView, header], [loading], [], [start, main, mapView, header, loading, levelSelector._preview]);
-        foreach (var panel in new[] { start, main, mapView, header, loading }) panel.StartHidden = true;
+        var settings = SettingsScreen.Build(root, selector, engine.Content);
+        selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
+        foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
     }
 
     static void AddMusic(SceneObject owner, ContentStore? content)

@@ -5,11 +5,17 @@ using Kelvo.Platform.UI;
 
 namespace Kelvo.UI.Screens;
 
-/// <summary>The account's pieces of the menu scene: the logout button on the main menu, the demo watermark and the deep links.</summary>
+/// <summary>The account's pieces of the menu scene: the settings and logout buttons on the main menu, the demo watermark and the deep links.</summary>
 static class MenuAccount
 {
-    public static void Add(Transform root, UiPanel mainMenu)
+    public static void Add(Transform root, UiPanel mainMenu, MenuSelector selector)
     {
+        var settings = UiBuild.Button(mainMenu.Object.Transform, "Open settings", "", ButtonKind.Secondary, () => selector.GoToView(MenuSelector.MenuState.Settings), MenuLook.Style);
+        settings.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Settings";
+        settings.PointerEnterPunch = PunchAnimation.Hover;
+        settings.PointerDownPunch = PunchAnimation.Press;
+        settings.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 28f), new Vector2(160f, 44f), new Vector2(0f, 0f));
+
         var links = root.Object.AddComponent<DeepLinkHandler>();
         links._scroreManager = root.Object.GetComponent<ScoreManager>();
         links._menuSelector = root.Object.GetComponent<MenuSelector>();
@@ -18,7 +24,7 @@ static class MenuAccount
         button.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Logout";
         button.PointerEnterPunch = PunchAnimation.Hover;
         button.PointerDownPunch = PunchAnimation.Press;
-        button.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 28f), new Vector2(160f, 44f), new Vector2(0f, 0f));
+        button.RectTransform.Place(new Vector2(0f, 0f), new Vector2(216f, 28f), new Vector2(160f, 44f), new Vector2(0f, 0f));
 
         var mark = UiNode.Create("Demo watermark", root);
         mark.Rect.Place(new Vector2(1f, 0f), new Vector2(-36f, 28f), new Vector2(180f, 56f), new Vector2(1f, 0f));
