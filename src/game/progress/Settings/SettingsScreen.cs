@@ -29,7 +29,8 @@ static class SettingsScreen
         var c = card.Object.Transform;
         Label(c, "Heading", "Settings", 30, bold: true).RectTransform.Place(Middle, new Vector2(0f, 236f), new Vector2(480f, 44f));
 
-        var prefs = node.Object.AddComponent<SavePlayerPref>();
+        // On the canvas, which is always active: the settings apply when the menu opens, not when the panel does.
+        var prefs = root.Object.AddComponent<SavePlayerPref>();
         prefs._audioMixer = Mixer(content);
         prefs._sound = Switch(c, "Sound", "Sound", 160f, prefs.MuteSound);
         prefs._music = Switch(c, "Music", "Music", 104f, prefs.MuteMusic);
