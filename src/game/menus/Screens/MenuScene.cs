@@ -12,8 +12,8 @@ namespace Kelvo.UI.Screens;
 
 /// <summary>
 /// The menu scene "LoadingScene", built in code from the chapter list in content: the start menu, the main
-/// menu with the progress summary and the chapters, the world map with the levels and their preview, and
-/// the loading panel, and the settings.
+/// menu with the progress summary and the chapters, the world map with the levels and their preview, the
+/// loading panel and the settings.
 /// </summary>
 public static partial class MenuScene
 {
@@ -48,7 +48,6 @@ public static partial class MenuScene
         Backdrop(root, chapters);
         var start = StartMenu(root, selector);
         var main = MainMenu(root, list, out var chapterManager);
-        MenuAccount.Add(root, main, selector);
         var (mapView, header, levelSelector) = LevelMap(root, list, selector, launcher);
         var loading = LoadingPanel(root);
 
@@ -56,6 +55,7 @@ public static partial class MenuScene
         chapterManager._levelSelector = levelSelector;
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
         var settings = SettingsScreen.Build(root, selector, engine.Content);
+        MenuAccount.Add(root, main, selector);
         selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
     }

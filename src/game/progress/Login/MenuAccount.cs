@@ -5,7 +5,7 @@ using Kelvo.Platform.UI;
 
 namespace Kelvo.UI.Screens;
 
-/// <summary>The account's pieces of the menu scene: the settings and logout buttons on the main menu, the demo watermark and the deep links.</summary>
+/// <summary>The account's pieces of the menu scene: the settings and logout buttons on the main menu, the demo watermark, the deep links and the rating prompt.</summary>
 static class MenuAccount
 {
     public static void Add(Transform root, UiPanel mainMenu, MenuSelector selector)
@@ -42,5 +42,6 @@ static class MenuAccount
         // Off until the watermark's component, which sits outside it, shows it in demo mode.
         mark.Object.SetActive(false);
         root.Object.AddComponent<DemoWatermark>()._element = panel;
+        RatingPrompt.Build(root);
     }
 }
