@@ -10,56 +10,24 @@ namespace Kelvo.Backend.Tests.Game;
 /// <summary>Account links against the real reference server, on the login screen and in the menu.</summary>
 public sealed class DeepLinkTests : IDisposable
 {
-    readonly ReferenceServer _server = new();
-    readonly GameBackend _game;
-    readonly Engine _engine = new();
+    readonly LoginRig _rig = new();
 
-    public DeepLinkTests()
-    {
-        _game = new GameBackend(nameof(WebRequestManagerGermany), _server.BaseAddress);
-        Save.StartAfresh();
-        LinkInbox.Clear();
-        SavePlayerPref.Demo = false;
-        LogginManager.UserSetted = false;
-        DeepLinkHandler.Scenario = "none";
-        MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
-        GameContent.Attach(_engine);
-    }
+    public void Dispose() => _rig.Dispose();
 
-    public void Dispose()
-    {
-        LinkInbox.Clear();
-        Save.StartAfresh();
-        LogginManager.UserSetted = false;
-        DeepLinkHandler.Scenario = "none";
-        MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
-        _game.Dispose();
-        _server.Dispose();
-    }
+    string Scene => _rig.Scene;
 
-    string Scene => _engine.Scenes.ActiveScene.Name;
+    void Run(int frames = 6) => _rig.Run(frames);
 
-    void Run(int frames = 6)
-    {
-        for (int i = 0; i < frames; i++) _engine.Step(0.05f);
-    }
+    /// <summary>A link with a long-lived token of an account that has one record on the server.</summary>
+    string AccountLink(int actual) => TokenLink(_rig.AccountWithProgress(actual));
 
-    /// <summary>An account with one record on the server, and a long-lived token for it; nothing of it on this machine.</summary>
-    string AccountLink(int actual)
-    {
-        string name = _server.NewAccount();
-        _game[E.Username] = name;
-        _game[E.Password] = ReferenceServer.Password;
-        WebRequestHandler.Instance!.PostSave(Documents.Of("0:10:0", Documents.Record("Crossing", 100, actual)));
-        foreach (var entry in new[] { E.Username, E.Password, E.AuthToken, E.RefreshToken }) _game[entry] = E.None;
-        return $"kelvo://login?token={Uri.EscapeDataString(_server.Accounts.IssueAccountToken(name))}";
-    }
+    string TokenLink(string name) => $"kelvo://login?token={Uri.EscapeDataString(_rig.Server.Accounts.IssueAccountToken(name))}";
 
     [Fact]
     public void An_account_link_on_a_fresh_install_logs_in_loads_the_progress_and_opens_the_menu()
     {
         string link = AccountLink(actual: 70);
-        _engine.Scenes.LoadScene(LogginManager.SceneName);
+        _rig.Engine.Scenes.LoadScene(LogginManager.SceneName);
         Run(2);
         Assert.Equal(LogginManager.SceneName, Scene);
 
@@ -69,8 +37,8 @@ public sealed class DeepLinkTests : IDisposable
         Assert.Equal(ScenarioManager.MenuSceneName, Scene);
         Assert.True(LogginManager.UserSetted);
         Assert.Equal(70, Save.Instance.GetScoreResultInScenario("Crossing"));
-        Assert.Equal(E.None, _game[E.Username]);
-        Assert.NotEqual(E.None, _game[E.RefreshToken]);
+        Assert.Equal(E.None, _rig.Game[E.Username]);
+        Assert.NotEqual(E.None, _rig.Game[E.RefreshToken]);
     }
 
     [Fact]
@@ -78,10 +46,10 @@ public sealed class DeepLinkTests : IDisposable
     {
         string link = AccountLink(actual: 40);
         LinkInbox.Post(link);
-        _engine.Scenes.LoadScene(LogginManager.SceneName);
+        _rig.Engine.Scenes.LoadScene(LogginManager.SceneName);
         Run();
         Assert.Equal(ScenarioManager.MenuSceneName, Scene);
-        string token = _game[E.RefreshToken];
+        string token = _rig.Game[E.RefreshToken];
         // Progress made elsewhere meanwhile, and no save file here.
         WebRequestHandler.Instance!.PostSave(Documents.Of("0:20:0", Documents.Record("Crossing", 100, 90)));
         File.Delete(Save.SaveFilePath);
@@ -89,7 +57,7 @@ public sealed class DeepLinkTests : IDisposable
         LinkInbox.Post(link);
         Run();
 
-        Assert.Equal(token, _game[E.RefreshToken]);
+        Assert.Equal(token, _rig.Game[E.RefreshToken]);
         Assert.Equal(ScenarioManager.MenuSceneName, Scene);
         Assert.Equal(90, Save.Instance.GetScoreResultInScenario("Crossing"));
         Assert.Equal(90, Save.Instance.GetSavePersistentData()!.LevelScore!.Single(r => r!.Name == "Crossing")!.ActualScore);
@@ -99,13 +67,12 @@ public sealed class DeepLinkTests : IDisposable
     public void Another_accounts_link_deletes_the_progress_of_the_first_before_loading_its_own()
     {
         LinkInbox.Post(AccountLink(actual: 40));
-        _engine.Scenes.LoadScene(LogginManager.SceneName);
+        _rig.Engine.Scenes.LoadScene(LogginManager.SceneName);
         Run();
         Save.Instance.SetMaxScoreScenario("Roundabout", 300);
         Save.Instance.SavePersistentData();
 
-        string second = _server.NewAccount();
-        LinkInbox.Post($"kelvo://login?token={Uri.EscapeDataString(_server.Accounts.IssueAccountToken(second))}");
+        LinkInbox.Post(TokenLink(_rig.Server.NewAccount()));
         Run();
 
         // The second account has nothing on the server: nothing of the first is left.
@@ -120,13 +87,13 @@ public sealed class DeepLinkTests : IDisposable
     [InlineData("kelvo://login?other=1")]
     public void A_link_without_a_token_changes_nothing(string link)
     {
-        _engine.Scenes.LoadScene(LogginManager.SceneName);
+        _rig.Engine.Scenes.LoadScene(LogginManager.SceneName);
         Run(2);
 
         LinkInbox.Post(link);
         Run();
 
         Assert.Equal(LogginManager.SceneName, Scene);
-        Assert.Equal(E.None, _game[E.RefreshToken]);
+        Assert.Equal(E.None, _rig.Game[E.RefreshToken]);
     }
 }

@@ -12,45 +12,23 @@ namespace Kelvo.Backend.Tests.Game;
 /// <summary>The login scene, headless, against the real reference server on loopback.</summary>
 public sealed class LoginTests : IDisposable
 {
-    readonly ReferenceServer _server = new();
+    readonly LoginRig _rig = new();
+    readonly Engine _engine;
     readonly GameBackend _game;
-    readonly Engine _engine = new();
+    readonly ReferenceServer _server;
 
-    public LoginTests()
-    {
-        _game = new GameBackend(nameof(WebRequestManagerGermany), _server.BaseAddress);
-        Save.StartAfresh();
-        SavePlayerPref.Demo = false;
-        LogginManager.UserSetted = false;
-        MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
-        GameContent.Attach(_engine);
-        _engine.Screen.Width = 1280;
-        _engine.Screen.Height = 720;
-    }
+    public LoginTests() => (_engine, _game, _server) = (_rig.Engine, _rig.Game, _rig.Server);
 
-    public void Dispose()
-    {
-        Save.StartAfresh();
-        SavePlayerPref.Demo = false;
-        LogginManager.UserSetted = false;
-        MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
-        _game.Dispose();
-        _server.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
-    string Scene => _engine.Scenes.ActiveScene.Name;
+    string Scene => _rig.Scene;
 
     LogginManager Login => _engine.Find("Login Canvas")!.GetComponent<LogginManager>()!;
 
     void Open()
     {
         _engine.Scenes.LoadScene(LogginManager.SceneName);
-        Run(0.3);
-    }
-
-    void Run(double seconds)
-    {
-        for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) _engine.Step(0.05f);
+        _rig.Run();
     }
 
     void Click(string name)
@@ -61,19 +39,10 @@ public sealed class LoginTests : IDisposable
         _engine.Input.FeedPointer(at, down: true);
         _engine.Step(0.05f);
         _engine.Input.FeedPointer(at, down: false);
-        Run(0.3);
+        _rig.Run();
     }
 
-    /// <summary>An account whose progress on the server holds one record; nothing of it stays on this machine.</summary>
-    string AccountWithProgress(int actual = 80)
-    {
-        string name = _server.NewAccount();
-        _game[E.Username] = name;
-        _game[E.Password] = ReferenceServer.Password;
-        WebRequestHandler.Instance!.PostSave(Documents.Of("0:10:0", Documents.Record("Crossing", 100, actual)));
-        foreach (var entry in new[] { E.Username, E.Password, E.AuthToken, E.RefreshToken }) _game[entry] = E.None;
-        return name;
-    }
+    string AccountWithProgress(int actual = 80) => _rig.AccountWithProgress(actual);
 
     bool FailureShown => _engine.Find("Login failed") is { ActiveInHierarchy: true };
 
@@ -82,7 +51,7 @@ public sealed class LoginTests : IDisposable
     {
         Open();
         Login.LoadingScene();
-        Run(0.3);
+        _rig.Run();
         Assert.Equal(LogginManager.SceneName, Scene);
         Assert.False(LogginManager.UserSetted);
         Assert.False(FailureShown);
@@ -177,7 +146,7 @@ public sealed class LoginTests : IDisposable
         GameBackend.WriteSaveFile(Documents.Of("0:1:0", Documents.Record("Crossing", 100, 50)));
 
         _engine.Find("Menu Canvas")!.GetComponent<Logout>()!.LogoutFromGame();
-        Run(0.3);
+        _rig.Run();
 
         Assert.Equal(LogginManager.SceneName, Scene);
         Assert.Equal(demo, File.Exists(Save.SaveFilePath));

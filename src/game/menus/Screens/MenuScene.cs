@@ -104,7 +104,7 @@ public static partial class MenuScene
         return panel;
     }
 
-    static TextLabel Text(Transform parent, string name, string term, int size, Color color, TextAnchor alignment, bool bold = false)
+    internal static TextLabel Text(Transform parent, string name, string term, int size, Color color, TextAnchor alignment, bool bold = false)
     {
         var label = UiBuild.Label(parent, name, "", size, color, alignment, bold ? MenuLook.Style.BoldFont : MenuLook.Style.Font);
         label.RaycastTarget = false;
@@ -112,7 +112,7 @@ public static partial class MenuScene
         return label;
     }
 
-    static AnimatedButton Button(Transform parent, string name, string term, ButtonKind kind, Action onClick)
+    internal static AnimatedButton Button(Transform parent, string name, string term, ButtonKind kind, Action onClick)
     {
         var button = UiBuild.Button(parent, name, "", kind, onClick, MenuLook.Style);
         var label = button.Object.Transform.GetChild(0).Object;

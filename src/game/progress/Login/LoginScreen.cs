@@ -84,20 +84,8 @@ public static class LoginScreen
         return field;
     }
 
-    static TextLabel Text(Transform parent, string name, string term, int size, Color color, bool bold = false)
-    {
-        var label = UiBuild.Label(parent, name, "", size, color, TextAnchor.MiddleCenter, bold ? MenuLook.Style.BoldFont : MenuLook.Style.Font);
-        label.RaycastTarget = false;
-        label.Object.AddComponent<LocalisedText>().Term = term;
-        return label;
-    }
+    static TextLabel Text(Transform parent, string name, string term, int size, Color color, bool bold = false) =>
+        MenuScene.Text(parent, name, term, size, color, TextAnchor.MiddleCenter, bold);
 
-    static AnimatedButton Button(Transform parent, string name, string term, ButtonKind kind, Action onClick)
-    {
-        var button = UiBuild.Button(parent, name, "", kind, onClick, MenuLook.Style);
-        button.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = term;
-        button.PointerEnterPunch = PunchAnimation.Hover;
-        button.PointerDownPunch = PunchAnimation.Press;
-        return button;
-    }
+    static AnimatedButton Button(Transform parent, string name, string term, ButtonKind kind, Action onClick) => MenuScene.Button(parent, name, term, kind, onClick);
 }

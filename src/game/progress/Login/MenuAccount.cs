@@ -10,20 +10,14 @@ static class MenuAccount
 {
     public static void Add(Transform root, UiPanel mainMenu, MenuSelector selector)
     {
-        var settings = UiBuild.Button(mainMenu.Object.Transform, "Open settings", "", ButtonKind.Secondary, () => selector.GoToView(MenuSelector.MenuState.Settings), MenuLook.Style);
-        settings.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Settings";
-        settings.PointerEnterPunch = PunchAnimation.Hover;
-        settings.PointerDownPunch = PunchAnimation.Press;
+        var settings = MenuScene.Button(mainMenu.Object.Transform, "Open settings", "Settings", ButtonKind.Secondary, () => selector.GoToView(MenuSelector.MenuState.Settings));
         settings.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 28f), new Vector2(160f, 44f), new Vector2(0f, 0f));
 
         var links = root.Object.AddComponent<DeepLinkHandler>();
         links._scroreManager = root.Object.GetComponent<ScoreManager>();
         links._menuSelector = root.Object.GetComponent<MenuSelector>();
         var logout = root.Object.AddComponent<Logout>();
-        var button = UiBuild.Button(mainMenu.Object.Transform, "Log out", "", ButtonKind.Secondary, logout.LogoutFromGame, MenuLook.Style);
-        button.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Logout";
-        button.PointerEnterPunch = PunchAnimation.Hover;
-        button.PointerDownPunch = PunchAnimation.Press;
+        var button = MenuScene.Button(mainMenu.Object.Transform, "Log out", "Logout", ButtonKind.Secondary, logout.LogoutFromGame);
         button.RectTransform.Place(new Vector2(0f, 0f), new Vector2(216f, 28f), new Vector2(160f, 44f), new Vector2(0f, 0f));
 
         var mark = UiNode.Create("Demo watermark", root);
@@ -35,10 +29,7 @@ static class MenuAccount
         badge.OutlineWidth = 2f;
         badge.OutlineColor = MenuLook.Gold.WithAlpha(0.7f);
         badge.RaycastTarget = false;
-        var text = UiBuild.Label(mark.Object.Transform, "Label", "", 30, MenuLook.Gold, TextAnchor.MiddleCenter, MenuLook.Style.BoldFont);
-        text.RectTransform.Stretch();
-        text.RaycastTarget = false;
-        text.Object.AddComponent<LocalisedText>().Term = "DemoMark";
+        MenuScene.Text(mark.Object.Transform, "Label", "DemoMark", 30, MenuLook.Gold, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch();
         // Off until the watermark's component, which sits outside it, shows it in demo mode.
         mark.Object.SetActive(false);
         root.Object.AddComponent<DemoWatermark>()._element = panel;

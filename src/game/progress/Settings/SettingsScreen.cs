@@ -50,8 +50,7 @@ static class SettingsScreen
         languages.RectTransform.Place(Middle, new Vector2(122f, -130f), new Vector2(216f, 44f));
         prefs._languages = languages;
 
-        var back = UiBuild.Button(c, "Settings back", "", ButtonKind.Primary, () => selector.GoToView(MenuSelector.MenuState.MainMenu), MenuLook.Style);
-        back.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = "Back";
+        var back = MenuScene.Button(c, "Settings back", "Back", ButtonKind.Primary, () => selector.GoToView(MenuSelector.MenuState.MainMenu));
         back.RectTransform.Place(Middle, new Vector2(0f, -222f), new Vector2(240f, 52f));
         return panel;
     }
@@ -88,11 +87,6 @@ static class SettingsScreen
         button.PointerDownPunch = PunchAnimation.Press;
     }
 
-    static TextLabel Label(Transform parent, string name, string term, int size, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var label = UiBuild.Label(parent, name, "", size, MenuLook.Text, align, bold ? MenuLook.Style.BoldFont : MenuLook.Style.Font);
-        label.RaycastTarget = false;
-        label.Object.AddComponent<LocalisedText>().Term = term;
-        return label;
-    }
+    static TextLabel Label(Transform parent, string name, string term, int size, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
+        MenuScene.Text(parent, name, term, size, MenuLook.Text, align, bold);
 }

@@ -47,20 +47,9 @@ static class RatingPrompt
         return rating;
     }
 
-    static TextLabel Text(Transform parent, string name, string term, int size, bool bold)
-    {
-        var label = UiBuild.Label(parent, name, "", size, MenuLook.Text, TextAnchor.MiddleCenter, bold ? MenuLook.Style.BoldFont : MenuLook.Style.Font);
-        label.RaycastTarget = false;
-        label.Object.AddComponent<LocalisedText>().Term = term;
-        return label;
-    }
+    static TextLabel Text(Transform parent, string name, string term, int size, bool bold) =>
+        MenuScene.Text(parent, name, term, size, MenuLook.Text, TextAnchor.MiddleCenter, bold);
 
-    static void Button(Transform parent, string name, string term, ButtonKind kind, Vector2 at, Vector2 size, Action onClick)
-    {
-        var button = UiBuild.Button(parent, name, "", kind, onClick, MenuLook.Style);
-        button.Object.Transform.GetChild(0).Object.AddComponent<LocalisedText>().Term = term;
-        button.PointerEnterPunch = PunchAnimation.Hover;
-        button.PointerDownPunch = PunchAnimation.Press;
-        button.RectTransform.Place(Middle, at, size);
-    }
+    static void Button(Transform parent, string name, string term, ButtonKind kind, Vector2 at, Vector2 size, Action onClick) =>
+        MenuScene.Button(parent, name, term, kind, onClick).RectTransform.Place(Middle, at, size);
 }
