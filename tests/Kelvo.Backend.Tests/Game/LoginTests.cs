@@ -154,4 +154,19 @@ public sealed class LoginTests : IDisposable
         // The login screen's first frame ends demo mode.
         Assert.False(SavePlayerPref.Demo);
     }
+
+    [Fact]
+    public void Logout_forgets_the_progress_in_memory_even_without_a_save_file()
+    {
+        Open();
+        Click("Play the demo");
+        SavePlayerPref.Demo = false;
+        Save.Instance.SetMaxScoreScenario("Crossing", 300);
+        // The menu wrote one; a write that failed leaves none.
+        File.Delete(Save.SaveFilePath);
+
+        _engine.Find("Menu Canvas")!.GetComponent<Logout>()!.LogoutFromGame();
+
+        Assert.Null(Save.Instance.GetSaveScenario("Crossing"));
+    }
 }

@@ -67,7 +67,7 @@ public sealed class DeepLinkHandler : Component, IFrameUpdate
         else
         {
             entries.Set(AccountEntries.RefreshToken, token);
-            Save.Instance.DeleteSave();
+            Save.Instance.ForgetProgress();
         }
         if (_loginManager is not null)
         {

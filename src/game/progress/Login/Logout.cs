@@ -11,7 +11,7 @@ public sealed class Logout : Component
             foreach (var entry in new[] { AccountEntries.AuthToken, AccountEntries.RefreshToken, AccountEntries.Username, AccountEntries.Password })
                 entries.Set(entry, AccountEntries.None);
         }
-        if (!SavePlayerPref.Demo) Save.Instance.DeleteSave();
+        if (!SavePlayerPref.Demo) Save.Instance.ForgetProgress();
         MenuSelector._currentMenu = MenuSelector.MenuState.StartMenu;
         Engine.Scenes.LoadSceneAsync(LogginManager.SceneName, Kelvo.Platform.SceneLoadMode.Single);
     }
