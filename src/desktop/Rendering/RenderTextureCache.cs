@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kelvo.Platform;
+using Kelvo.Platform.Services;
 using Raylib_cs;
 using EngineRenderTexture = Kelvo.Platform.RenderTexture;
 
@@ -76,7 +78,9 @@ sealed class RenderTextureCache : IDisposable
         float scale = TargetScale.For(handle.Scale, new Vector2(texture.Width, texture.Height), shown);
         if (scale == handle.Scale) return handle;
         handle.Scale = scale;
-        return GetHandle(texture);
+        handle = GetHandle(texture);
+        Log.Info($"Render target '{texture.Name}': {handle.Width}x{handle.Height} for {shown.X:0}x{shown.Y:0} pixels on the screen ({texture.Width}x{texture.Height} asked).");
+        return handle;
     }
 
     /// <summary>Notes how many pixels a surface showing the texture covers in the window this frame.</summary>
