@@ -28,9 +28,7 @@ public sealed class DesktopHost : IDisposable
     readonly FrameStats _stats = new();
     readonly FramePacer _pacer = new();
     int _activeRate = 60;
-
-    // In the background (unfocused or minimised) the game steps and redraws at this rate.
-    const int BackgroundRate = 10;
+    readonly InputActivity _activity = new();
     RaylibRenderer? _renderer;
     DesktopUi? _ui;
     IAudioOutput? _audio;
@@ -252,7 +250,11 @@ public sealed class DesktopHost : IDisposable
             // A frame not drawn keeps the last picture on the screen; only the input is read.
             if (_renderer!.Presented) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
-            if (_options.Frames is null) _pacer.Wait(focused && !minimised ? _activeRate : BackgroundRate);
+            if (_options.Frames is null)
+            {
+                double idleSeconds = _activity.SecondsSinceInput(Engine.Input, now);
+                _pacer.Wait(FrameRateRule.For(focused, minimised, _renderer.WorldChanged, idleSeconds, _activeRate));
+            }
 
             if (Engine.QuitRequested)
             {

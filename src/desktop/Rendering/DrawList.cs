@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvo.Platform;
 using EngineMaterial = Kelvo.Platform.Material;
 using EngineMesh = Kelvo.Platform.Mesh;
 
@@ -16,8 +17,8 @@ sealed class DrawList
         public EngineMesh Mesh;
         public EngineMaterial Material;
         public Matrix4x4 World;
-        /// <summary>Where the draw is in the world (its box's centre), for picking the nearest reflection probe.</summary>
-        public Vector3 Centre;
+        /// <summary>Where the draw is in the world: the nearest reflection probe to its centre, how large a mirror shows on the screen.</summary>
+        public Bounds Box;
         public float Distance;
         /// <summary>The pass's local lights that can reach the draw.</summary>
         public int LightMask;
@@ -38,14 +39,14 @@ sealed class DrawList
         _count = 0;
     }
 
-    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 centre, float distance, int lightMask = 0)
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, int lightMask = 0)
     {
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _order, _count * 2);
         }
-        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Centre = centre, Distance = distance, LightMask = lightMask };
+        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Box = box, Distance = distance, LightMask = lightMask };
         _order[_count] = _count;
         _count++;
     }

@@ -3,6 +3,7 @@ using Kelvo.Desktop.Rendering.Recording;
 using Kelvo.Platform;
 using Raylib_cs;
 using EngineMaterial = Kelvo.Platform.Material;
+using EngineRenderTexture = Kelvo.Platform.RenderTexture;
 
 namespace Kelvo.Desktop.Rendering;
 
@@ -44,11 +45,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     bool _wet;
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
-    int _drawnFingerprint;
+    int _drawnFingerprint, _worldFingerprint;
     bool _redrawWanted;
     long _steps, _drawnStep = long.MinValue / 2;
     RenderWorld? _world;
     bool _reflections;
+    WindowPass? _windowPass;
+
+    readonly record struct WindowPass(Matrix4x4 ViewProjection, int Width, int Height);
 
     /// <param name="overlays">Drawn after the cameras, in list order (the host's list: the UI adds its canvas drawer there).</param>
     public RaylibRenderer(List<IOverlayDrawer> overlays)
@@ -92,6 +96,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>The next frame is drawn even if nothing changed (the window came back: what the desktop showed of it may be gone).</summary>
     public void RedrawNextFrame() => _redrawWanted = true;
+
+    /// <summary>Whether the 3D picture (not the UI) changed in the last <see cref="Render"/>: the host steps faster while it does.</summary>
+    public bool WorldChanged { get; private set; }
 
     /// <summary>Whether the last <see cref="Render"/> drew a frame to present.</summary>
     public bool Presented { get; private set; }
@@ -144,8 +151,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     bool Changed(Engine engine)
     {
+        var world = new FrameFingerprint();
+        WorldFingerprint.Add(ref world, engine);
+        int worldHash = world.ToHashCode();
+        WorldChanged = worldHash != _worldFingerprint;
+        _worldFingerprint = worldHash;
         var fingerprint = new FrameFingerprint();
-        WorldFingerprint.Add(ref fingerprint, engine);
+        fingerprint.Add(worldHash);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -176,17 +188,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     void DrawCamera(Engine engine, Camera camera, int phase, int screenWidth, int screenHeight)
     {
         RenderTextureCache.Handle? target = null;
+        float scale = 1f;
         if (camera.TargetTexture is { } texture)
         {
-            target = _renderTextures.GetHandle(texture);
+            target = _renderTextures.GetCameraTarget(texture);
+            scale = target.Scale;
             // Reduced-rate cameras (mirrors) keep last time's picture in between.
             if (target.Drawn && !ReducedRateSchedule.Draws(_frame, camera.DrawEveryNthFrame, phase)) return;
             // Nothing showed the picture lately (a door mirror out of sight): it waits until something does.
             if (!target.Wanted(_frame, UnseenFrames)) return;
         }
         var rect = camera.PixelRect;
-        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
-        int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+        int x = (int)MathF.Round(rect.X * scale), y = (int)MathF.Round(rect.Y * scale);
+        int w = Math.Min((int)MathF.Round(rect.Width * scale), target?.Width ?? int.MaxValue);
+        int h = Math.Min((int)MathF.Round(rect.Height * scale), target?.Height ?? int.MaxValue);
         if (w <= 0 || h <= 0) return;
         var view = PassView.Of(camera);
         // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
@@ -233,6 +248,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
+        _windowPass = target is null ? new WindowPass(view.View * view.Projection, w, h) : null;
         DrawMeshes(view, environment, frustum);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
@@ -284,7 +300,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds.Center, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
+            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
@@ -294,7 +310,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds.Center, DistanceTo(eye, bounds), LightMask(bounds));
+            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds, DistanceTo(eye, bounds), LightMask(bounds));
         }
 
         _opaque.Sort(nearFirst: true);
@@ -322,8 +338,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
     {
         var material = item.Material;
+        // A mirror's glass in the window: how large it shows sizes its camera's target next frame.
+        if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
+            _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
         var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
-        if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Centre) is { } probe)
+        if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);
             if (atlas.Drawn) surface = surface with { Reflection = atlas.Target.Texture, Reflectivity = material.Reflectivity * probe.Intensity };
