@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     DesktopUi? _ui;
     IAudioOutput? _audio;
     GameServices? _services;
+    LevelWatch? _watch;
     bool _windowOpen;
     readonly StopSignals _signals = new();
 
@@ -103,6 +104,12 @@ public sealed class DesktopHost : IDisposable
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         _ui = new DesktopUi(Engine, _renderer);
         Overlays.Add(_ui);
+        if (_options.Watch && _options.ScenarioPath is { } watched)
+        {
+            _watch = new LevelWatch(Engine, watched);
+            Overlays.Add(_watch);
+            FrameStarting += _watch.OnFrame;
+        }
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -258,6 +265,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         _signals.Dispose();
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();

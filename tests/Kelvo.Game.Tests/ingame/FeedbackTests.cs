@@ -32,7 +32,7 @@ public class FeedbackTests
     /// <summary>Plays area 0 right and stops in area 1, whose pulling-out car is a main hazard without a group.</summary>
     static void ToCarArea(ContentScenarioRun run)
     {
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.Tap("Child");
         run.ChooseAndValidate(PlayerAction.Decelerate);
         run.RunUntil(1, 1.0);
@@ -72,7 +72,7 @@ public class FeedbackTests
     public void A_group_tapped_on_a_related_object_marks_every_member_and_lights_one_sphere()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 4.0);
+        run.RunUntil(0, 9.5);
         var child = run.Object("Child");
         var ball = run.Object("Ball");
         var bin = run.Object("Wheelie bin");
@@ -101,7 +101,7 @@ public class FeedbackTests
         ScenarioManager.Correction = true;
         try
         {
-            run.RunUntil(0, 2.5);
+            run.RunUntil(0, 9.0);
             Assert.Equal(1, Feedback.CorrectionMarkerCount);          // the child, from the area's first frame
             Feedback.CorrectionFeedback(run.Object("Wheelie bin"));    // a second hazard to find
             run.Engine.Step(0.1f);
@@ -173,7 +173,7 @@ public class FeedbackTests
     public void Procedure_medals_light_per_button_and_add_then_remove_a_warning_slot()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         var medals = run.Engine.FindObjectOfType<ProcedureMedalsManager>()!;
         var input = ScenarioInputManager.Instance;
         string Looks() => string.Join(" ", Enumerable.Range(0, medals.MedalCount).Select(i => medals.Medal(i).Sprite?.ContentPath?.Split('/')[^1].Replace(".png", "")));
@@ -206,7 +206,7 @@ public class FeedbackTests
         ScenarioManager.Correction = true;
         try
         {
-            run.RunUntil(0, 2.5);
+            run.RunUntil(0, 9.0);
             var medals = run.Engine.FindObjectOfType<ProcedureMedalsManager>()!;
             Assert.Equal([PlayerAction.Decelerate, PlayerAction.Horn], medals.order);
             Assert.Equal(["ProcedureFeedBackDecelerate", "ProcedureFeedBackHorn"], Enumerable.Range(0, 2).Select(i => medals.Medal(i).Object.Name));

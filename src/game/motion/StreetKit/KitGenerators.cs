@@ -56,11 +56,11 @@ public static class KitGenerators
     }
 
     /// <summary>A design with the defaults of its type, and the parameters written over them.</summary>
-    static T Design<T>(ContentStore store, JsonElement parameters, ContentLocation at) where T : new()
+    internal static T Design<T>(ContentStore store, JsonElement parameters, ContentLocation at, params string[] reserved) where T : new()
     {
         object design = new T();
         if (parameters.ValueKind == JsonValueKind.Undefined) return (T)design;
-        ContentValues.ApplyFields(design, parameters, new PlainScope(store), at);
+        ContentValues.ApplyFields(design, parameters, new PlainScope(store), at, reserved);
         try
         {
             return (T)design;
