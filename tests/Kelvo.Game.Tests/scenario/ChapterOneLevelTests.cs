@@ -15,7 +15,8 @@ public class ChapterOneLevelTests
     /// <summary>One situation of a scripted run: at that time of the area's timeline, tap, choose, then tap the rest.</summary>
     public sealed record Step(int Area, double At, string Tap, PlayerAction[] Actions, string[] AlsoTap);
 
-    public sealed record Plan(string Level, Step[] Steps, int FailingArea, int NearMissArea, string NearHazard)
+    /// <summary>Closest: how near the car's centre comes to the hazard's (metres) in the near miss.</summary>
+    public sealed record Plan(string Level, Step[] Steps, int FailingArea, int NearMissArea, string NearHazard, (float Min, float Max) Closest)
     {
         public override string ToString() => Level;
     }
@@ -25,9 +26,17 @@ public class ChapterOneLevelTests
         new(0, 5.0, "Walker", [Decelerate], ["Waiting woman"]),
         new(2, 2.6, "Cyclist", [MirrorCentral, Decelerate], ["Parked car"]),
         new(4, 5.7, "Child", [Decelerate], ["Mother"]),
-    ], FailingArea: 2, NearMissArea: 7, NearHazard: "Hazards/Cyclist");
+    ], FailingArea: 2, NearMissArea: 7, NearHazard: "Hazards/Cyclist", Closest: (2.6f, 5.5f));
 
-    public static TheoryData<Plan> Plans() => new() { Zebra };
+    // The bus is 12 m long: its centre stays far from the car even when its tail swings across the lane.
+    static readonly Plan Bus = new("scenarios/C01L03_bus.asset.json",
+    [
+        new(0, 5.2, "Passenger", [Decelerate], ["Bus"]),
+        new(2, 0.6, "Bus", [Decelerate], []),
+        new(4, 5.2, "Runner", [MirrorCentral, Decelerate], ["Bus"]),
+    ], FailingArea: 2, NearMissArea: 7, NearHazard: "Hazards/Bus", Closest: (9f, 13f));
+
+    public static TheoryData<Plan> Plans() => new() { Zebra, Bus };
 
     static void Play(ContentScenarioRun run, Plan plan, bool leaveOutMandatory)
     {
@@ -82,8 +91,8 @@ public class ChapterOneLevelTests
         }
         run.RunToEnd();
 
-        // The car's centre is half a car (2.1 m) behind its nose: within a few metres, but never through the hazard.
-        Assert.InRange(closest, 2.6f, 5.5f);
+        // The car's centre is half a car (2.1 m) behind its nose: close, but never through the hazard.
+        Assert.InRange(closest, plan.Closest.Min, plan.Closest.Max);
         Assert.Equal(plan.NearMissArea, run.Manager.AreasPlayed[^1].AreaID);
         Assert.EndsWith("False", run.Events[^1]);
     }
