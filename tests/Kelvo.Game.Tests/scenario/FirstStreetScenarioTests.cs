@@ -72,6 +72,12 @@ public class FirstStreetScenarioTests
         Assert.All(shown, p => Assert.InRange(p.X, -2f, 2.5f));
         Assert.All(shown, p => Assert.True(p.Z > car.Z, $"arrow at {p} is behind the car at {car}"));
         Assert.Equal(shown.Select(p => p.Z).Order(), shown.Select(p => p.Z));
+        // Guidance for the road ahead: the driver's camera draws it, no mirror does (a chevron behind misleads).
+        int layerBit = 1 << run.Manager.Arrows![0].Object.Layer;
+        var cameras = new List<Camera>();
+        run.Manager.Player!.GetComponentsInChildren(cameras, includeInactive: true);
+        Assert.Equal(4, cameras.Count);
+        Assert.All(cameras, c => Assert.True(((c.CullingMask & layerBit) != 0) == c.Object.CompareTag(Camera.MainCameraTag), $"{c.Name} and the arrows"));
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public static class KitGenerators
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Design<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-glass", (p, at) => CarKit.Glass(Design<CarSpec>(store, p, at)));
+        store.RegisterMeshGenerator("car-wheel", (p, at) => CarKit.Wheel(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-rear-lamps", (p, at) => CarKit.RearLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("tree", (p, at) => FurnitureKit.Tree(Design<TreeSpec>(store, p, at)));
