@@ -51,6 +51,8 @@ public sealed class MenuWindowRuns : IDisposable
 
 public sealed class MenuWindowTests(MenuWindowRuns runs) : IClassFixture<MenuWindowRuns>
 {
+    const string FirstLevel = "FirstStreetScenario";
+
     static string? Label(JsonElement report, string path) =>
         report.GetProperty("labels").EnumerateArray().Where(l => l.GetProperty("path").GetString()!.EndsWith(path, StringComparison.Ordinal))
             .Select(l => l.GetProperty("text").GetString()).FirstOrDefault();
@@ -73,7 +75,8 @@ public sealed class MenuWindowTests(MenuWindowRuns runs) : IClassFixture<MenuWin
         Assert.Contains("hazard Child", events);
 
         var save = SaveBinaryReader.Read(File.ReadAllBytes(runs.SaveFile));
-        var record = Assert.Single(save.LevelScore!);
+        // Opening the map records every level's maximum; the run scored the first street.
+        var record = Assert.Single(save.LevelScore!, r => r!.Name == FirstLevel);
         Assert.True(record!.ActualScore > 0, "the run left no best score");
         string best = record.ActualScore.ToString();
         Assert.Equal("Best score " + best, Label(runs.First, "Level 1/Caption plate/Caption"));
@@ -84,6 +87,6 @@ public sealed class MenuWindowTests(MenuWindowRuns runs) : IClassFixture<MenuWin
     public void A_second_run_of_the_program_shows_the_same_best_score()
     {
         var save = SaveBinaryReader.Read(File.ReadAllBytes(runs.SaveFile));
-        Assert.Equal("Best score " + save.LevelScore!.Single()!.ActualScore, Label(runs.Second, "Level 1/Caption plate/Caption"));
+        Assert.Equal("Best score " + save.LevelScore!.Single(r => r!.Name == FirstLevel)!.ActualScore, Label(runs.Second, "Level 1/Caption plate/Caption"));
     }
 }

@@ -132,13 +132,24 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void A_perfect_first_chapter_is_gold_on_the_main_menu()
     {
-        Scored(730);
+        // Every level of the chapter at its maximum, whatever levels it holds.
+        var levels = _engine.Content!.Load<Kelvo.Data.ChapterData>("chapters/first_steps.asset.json").Datas.GetLvlList();
+        var save = Save.Instance;
+        save.EnsureFileRead();
+        int total = 0;
+        foreach (var level in levels.OfType<ScenarioData>())
+        {
+            int max = ScoreManager.GetMaxScoreScenario(level)!.MaxScore;
+            save.SetMaxScoreScenario(level.Key, max);
+            save.GetSaveScenario(level.Key)!.ActualScore = max;
+            total += max;
+        }
         MenuSelector._currentMenu = MainMenu;
 
         Open();
 
         Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
-        Assert.Equal(("730", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
+        Assert.Equal(($"{total}", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
     }
 
     [Theory]
