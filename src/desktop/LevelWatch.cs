@@ -58,6 +58,12 @@ public sealed class LevelWatch : IOverlayDrawer, IDisposable
         if (ours) _reload.Restart();
     }
 
+    public void PrepareOverlay(Engine engine, ref FrameFingerprint fingerprint)
+    {
+        // A new problem (a new string) or none any more changes what is drawn.
+        fingerprint.Add(_reload.Problem is { } problem ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(problem) : 0);
+    }
+
     public void DrawOverlay(Engine engine)
     {
         if (_reload.Problem is not { } problem) return;

@@ -14,10 +14,10 @@ public class HazardMedalsTests
     public void The_card_shows_a_medal_per_main_hazard_green_for_those_found_gold_when_none_was_missed(bool tapCyclist, int shown, int green, int gold)
     {
         using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.Tap("Child");
         run.ChooseAndValidate(PlayerAction.Decelerate, PlayerAction.Horn);
-        run.RunUntil(1, 1.0);
+        run.RunUntil(1, 1.2);
         run.Tap("Pulling out car");
         run.ChooseAndValidate(PlayerAction.Decelerate);
         run.RunUntil(4, 1.0);

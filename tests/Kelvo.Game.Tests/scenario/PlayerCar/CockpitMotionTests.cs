@@ -16,12 +16,12 @@ public class CockpitMotionTests
     public void The_steering_wheel_turns_while_the_car_pulls_out_round_the_cyclist_and_rests_on_the_straight()
     {
         using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         var wheel = run.Manager.Player!.Transform.Find(Interior + "Steering wheel")!.Object;
         float straight = MathF.Abs(Roll(wheel));
         run.Tap("Child");
         run.ChooseAndValidate(PlayerAction.Decelerate);
-        run.RunUntil(1, 1.0);
+        run.RunUntil(1, 1.2);
         run.ChooseAndValidate(PlayerAction.Decelerate);
         run.RunUntil(4, 1.0);
         run.ChooseAndValidate(PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft);
@@ -39,7 +39,7 @@ public class CockpitMotionTests
     public void Look_left_turns_the_drivers_head_to_the_side_and_back()
     {
         using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         var eye = run.Manager.Player!.Transform.Find("Driver camera")!;
         float Yaw() => MathsExtra.DeltaAngle(0f, eye.LocalEulerAngles.Y);
         run.Tap("Child");
