@@ -23,6 +23,8 @@ public class ScriptedLevelRunsTests
     {
         ["scenarios/c02l01_school_street.asset.json"] =
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
+        ["scenarios/c02l02_delivery_van.asset.json"] =
+            [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -31,6 +33,9 @@ public class ScriptedLevelRunsTests
         { "scenarios/c02l01_school_street.asset.json", 0, "Child", [], [0, 4] },
         { "scenarios/c02l01_school_street.asset.json", 1, "Patrol", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/c02l01_school_street.asset.json", 2, "Cyclist", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
+        { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
+        { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
