@@ -70,7 +70,9 @@ public sealed partial class HearingTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_passed_level_sounds_as_a_player_must_hear_it()
     {
-        var run = Play("--click", "Child@640", "--choose", $"Decelerate+Horn@{ChoiceFrame}", "--frames", Frames.ToString(CultureInfo.InvariantCulture));
+        // The perfect run: braking for the car that pulls out and checking the mirror for the cyclist are mandatory too.
+        var run = Play("--click", "Child@640", "--choose", $"Decelerate+Horn@{ChoiceFrame}", "--click", "Pulling out car@830", "--choose", "Decelerate@835",
+            "--click", "Cyclist@1257", "--choose", "MirrorLeft+BlinkerLeft@1290", "--frames", Frames.ToString(CultureInfo.InvariantCulture));
         double loaded = run.At("Scene 'Scenario Manager scene' loaded."), started = run.At("Scenario: start gameplay"),
             horn = run.At("Scenario: input Horn"), nextArea = run.At("Scenario: start area 1"), ended = run.At("Scenario: end gameplay");
         string report = string.Join("\n",
