@@ -73,9 +73,9 @@ public sealed class MenuWindowTests(MenuWindowRuns runs) : IClassFixture<MenuWin
         Assert.Contains("hazard Child", events);
 
         var save = SaveBinaryReader.Read(File.ReadAllBytes(runs.SaveFile));
-        var record = Assert.Single(save.LevelScore!);
-        Assert.True(record!.ActualScore > 0, "the run left no best score");
-        string best = record.ActualScore.ToString();
+        // The save keeps a record for every shipped level; only the level played has a score.
+        var record = Assert.Single(save.LevelScore!, r => r!.ActualScore > 0);
+        string best = record!.ActualScore.ToString();
         Assert.Equal("Best score " + best, Label(runs.First, "Level 1/Caption plate/Caption"));
         Assert.Equal(best, Label(runs.First, "Level preview/Done once/Best score"));
     }
@@ -84,6 +84,6 @@ public sealed class MenuWindowTests(MenuWindowRuns runs) : IClassFixture<MenuWin
     public void A_second_run_of_the_program_shows_the_same_best_score()
     {
         var save = SaveBinaryReader.Read(File.ReadAllBytes(runs.SaveFile));
-        Assert.Equal("Best score " + save.LevelScore!.Single()!.ActualScore, Label(runs.Second, "Level 1/Caption plate/Caption"));
+        Assert.Equal("Best score " + save.LevelScore!.Single(r => r!.ActualScore > 0)!.ActualScore, Label(runs.Second, "Level 1/Caption plate/Caption"));
     }
 }
