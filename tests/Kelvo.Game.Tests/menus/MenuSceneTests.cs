@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Kelvo.Data;
 using Kelvo.Data.Scenario;
 using Kelvo.Game.Tests.Progress.SaveStore;
 using Kelvo.Platform;
@@ -149,7 +151,9 @@ public sealed class MenuSceneTests : IDisposable
         Open();
 
         Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
-        Assert.Equal(($"{total}", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
+        // The percentage counts the levels played among every chapter's levels.
+        int shipped = _engine.Content!.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Sum(c => c.Datas.LevelList!.Length);
+        Assert.Equal(($"{total}", ((int)(100f * levels.Length / shipped)).ToString(CultureInfo.InvariantCulture)), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
     }
 
     [Theory]

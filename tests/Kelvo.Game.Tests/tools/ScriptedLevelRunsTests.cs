@@ -1,0 +1,113 @@
+using Kelvo.Data.Scenario;
+using Kelvo.Data.Score;
+using Kelvo.Platform.Content;
+using Kelvo.Tools.LevelCheck;
+using Kelvo.UI;
+
+namespace Kelvo.Game.Tests.tools;
+
+/// <summary>
+/// The town levels played headless from a hand-written script, as a player would tap and choose: the perfect
+/// script scores what the checker predicts, and a script with one mistake plays the failure area and fails.
+/// </summary>
+public class ScriptedLevelRunsTests
+{
+    /// <summary>What the player does in one area: the hazards tapped, then the actions chosen (none: nothing chosen).</summary>
+    sealed record Step(int Area, string[] Taps, PlayerAction[] Choice);
+
+    static Step S(int area, string taps, params PlayerAction[] choice) => new(area, taps.Split(',', StringSplitOptions.RemoveEmptyEntries), choice);
+
+    const PlayerAction Slow = PlayerAction.Decelerate;
+
+    static readonly Dictionary<string, Step[]> Perfect = new()
+    {
+        ["scenarios/c02l01_school_street.asset.json"] =
+            [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
+        ["scenarios/c02l02_delivery_van.asset.json"] =
+            [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
+    };
+
+    public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
+    {
+        // level, area, taps there, choice there, areas played
+        { "scenarios/c02l01_school_street.asset.json", 0, "Child", [], [0, 4] },
+        { "scenarios/c02l01_school_street.asset.json", 1, "Patrol", [PlayerAction.Horn, Slow], [0, 1, 5] },
+        { "scenarios/c02l01_school_street.asset.json", 2, "Cyclist", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
+        { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
+        { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
+    };
+
+    public static TheoryData<string> Levels() => [.. Perfect.Keys];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_perfect_script_scores_what_the_checker_predicts(string level)
+    {
+        var root = ContentStore.Locate();
+        var report = LevelChecker.Check(root, level);
+        Assert.True(report.Ok, LevelTable.Write(report));
+
+        using var run = new LevelRun(root, level);
+        Play(run, Perfect[level]);
+
+        Assert.Equal(run.Data.MainChain()!.Select(a => a.ID), run.Played);
+        Assert.Equal(report.MaxScore, ScoreScenarioStatic.GetScore(run.Records), 0.5f);
+        Assert.Equal(report.PerfectScore, ScoreScenarioStatic.GetScore(run.Records), 0.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_plays_its_failure_area_and_loses_points(string level, int area, string taps, PlayerAction[] choice, int[] played)
+    {
+        var root = ContentStore.Locate();
+        var script = Perfect[level].Where(s => s.Area != area).Append(S(area, taps, choice)).ToArray();
+        using var run = new LevelRun(root, level);
+        Play(run, script);
+
+        Assert.Equal(played, run.Played);
+        float max = ScoreManager.GetMaxScoreScenario(run.Data)!.MaxScore;
+        Assert.True(ScoreScenarioStatic.GetScore(run.Records) < max, $"a failed run scored the maximum {max}");
+    }
+
+    /// <summary>
+    /// Steps the run to its end. In a scripted area the taps go in order, each once its hazard is on the screen
+    /// and can be tapped, and the choice is made after the last tap; a tap that never comes leaves the area unchosen.
+    /// </summary>
+    static void Play(LevelRun run, Step[] script)
+    {
+        AreaData? current = null;
+        Step? step = null;
+        int next = 0;
+        bool chosen = false;
+        for (int i = 0; i < 600 / LevelRun.Step && !run.Ended; i++)
+        {
+            if (!ReferenceEquals(run.Area, current))
+            {
+                current = run.Area;
+                step = current is null ? null : Array.Find(script, s => s.Area == current.ID);
+                next = 0;
+                chosen = false;
+            }
+            if (step is not null && next < step.Taps.Length)
+            {
+                int index = Array.FindIndex(run.Hazards, h => h.Hazard?.Name == step.Taps[next]);
+                if (index < 0) throw new InvalidOperationException($"area {step.Area} has no hazard '{step.Taps[next]}'");
+                var hazard = run.Hazards[index];
+                if (HazardSight.Tappable(hazard) && HazardSight.ScreenHeight(hazard.Hazard!) is not null)
+                {
+                    run.Tap(hazard.Hazard!);
+                    next++;
+                    continue;
+                }
+            }
+            else if (step is not null && !chosen)
+            {
+                chosen = true;
+                if (step.Choice.Length > 0) run.Choose(step.Choice);
+            }
+            run.Advance();
+        }
+        Assert.True(run.Ended, "the level never ended");
+    }
+}
