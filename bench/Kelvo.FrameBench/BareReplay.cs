@@ -92,10 +92,12 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
     static void Switch(ref DrawState state, DrawState to)
     {
         if (state == to) return;
-        if (state == DrawState.Sprite) Rlgl.EnableBackfaceCulling();
+        if (state is DrawState.Sprite or DrawState.GlowSprite) Rlgl.EnableBackfaceCulling();
+        if (state == DrawState.GlowSprite) Raylib.EndBlendMode();
         if (to == DrawState.Opaque) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
-        if (to == DrawState.Sprite) Rlgl.DisableBackfaceCulling();
+        if (to is DrawState.Sprite or DrawState.GlowSprite) Rlgl.DisableBackfaceCulling();
+        if (to == DrawState.GlowSprite) Raylib.BeginBlendMode(BlendMode.Additive);
         state = to;
     }
 

@@ -6,7 +6,7 @@ namespace Kelvo.Desktop;
 /// <summary>What the program was asked to do on its command line.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = Kelvo.Data.Scenario.ScenarioManager.MenuSceneName;
+    public const string DefaultScene = LogginManager.SceneName;
 
     public string Scene { get; init; } = DefaultScene;
 
@@ -45,6 +45,12 @@ public sealed record LaunchOptions
     /// <summary>Write what the run did (scenario events, clicks, toolbox state) to this JSON file on the last frame.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>A kelvo:// link to open (given by the desktop when a link is clicked); a running game gets it instead.</summary>
+    public string? Link { get; init; }
+
+    /// <summary>Register the game for its kelvo:// links in the desktop's menu and exit.</summary>
+    public bool InstallDesktopEntry { get; init; }
+
     /// <summary>With a scenario: restart it whenever one of its files changes (for level authors).</summary>
     public bool Watch { get; init; }
 
@@ -60,7 +66,7 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: kelvo [options]
-          --scene NAME         open this scene (default: the menu, LoadingScene); --scene alone lists
+          --scene NAME         open this scene (default: the login screen, LogginScene; the menu is LoadingScene); --scene alone lists
                                the scenes that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
@@ -78,6 +84,8 @@ public static class CommandLine
           --report PATH        write the run's scenario events and clicks to PATH (JSON) on the last frame
           --backend-host URL   use this back-end instead of the built-in one (also --login-host URL,
                                --edition NAME, --application-key KEY, --unlock-content, --no-save)
+          --install-desktop-entry  add the game to the desktop's menu as the opener of kelvo:// links
+          kelvo://...          open this link (a game already running gets it instead)
           --help               show this text
         """;
 
@@ -91,6 +99,12 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--install-desktop-entry":
+                    options = options with { InstallDesktopEntry = true };
+                    break;
+                case var link when link.StartsWith(DeepLink.Scheme + ":", StringComparison.OrdinalIgnoreCase):
+                    options = options with { Link = link };
                     break;
                 case "--scene":
                     options = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     DesktopUi? _ui;
     IAudioOutput? _audio;
     GameServices? _services;
+    WindowMode? _windowMode;
     LevelWatch? _watch;
     bool _windowOpen;
     readonly StopSignals _signals = new();
@@ -104,6 +105,7 @@ public sealed class DesktopHost : IDisposable
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
+        if (_options.Frames is null) _windowMode = WindowMode.Attach(this);
         if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
         // Runs with a frame count (tests, frame-time runs) read pictures back and go as fast as they can:
         // every frame is drawn. An open window draws only frames that change, paced by FramePacer.
@@ -285,6 +287,7 @@ public sealed class DesktopHost : IDisposable
         _ui = null;
         _renderer?.Dispose();
         _renderer = null;
+        _windowMode?.Dispose();
         _services?.Dispose();
         _services = null;
         AudioOutput.Current = NullAudioOutput.Instance;

@@ -25,6 +25,8 @@ static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.InstallDesktopEntry) return Links.LinkStartup.InstallDesktopEntry();
+        if (Links.LinkStartup.Forwarded(options)) return 0;
         try
         {
             if (options.DataRoot is not null) AppFolders.Redirect(Path.GetFullPath(options.DataRoot));
@@ -40,6 +42,7 @@ static class Program
             Console.Error.WriteLine($"kelvo: no content folder '{content}'");
             return ExitCodes.Usage;
         }
+        using var instance = Links.LinkStartup.Listen(options);
         try
         {
             using var host = new DesktopHost(options);

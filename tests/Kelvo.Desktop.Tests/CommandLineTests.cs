@@ -5,11 +5,11 @@ namespace Kelvo.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void No_arguments_open_the_menu_in_a_window_that_stays()
+    public void No_arguments_open_the_login_screen_in_a_window_that_stays()
     {
         var options = CommandLine.Parse([]);
         Assert.Equal(new LaunchOptions(), options);
-        Assert.Equal("LoadingScene", options.Scene);
+        Assert.Equal("LogginScene", options.Scene);
         Assert.Null(options.Frames);
         Assert.Null(options.Multisampling);
     }
@@ -24,8 +24,10 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = CommandLine.Parse(["--scene", "Town", "--frames", "5", "--screenshot", "a.png", "--data", "/tmp/k", "--no-msaa", "--help"]);
-        Assert.Equal(new LaunchOptions { Scene = "Town", Frames = 5, ScreenshotPath = "a.png", DataRoot = "/tmp/k", Multisampling = false, Help = true },
+        var options = CommandLine.Parse(["--scene", "Town", "--frames", "5", "--screenshot", "a.png", "--data", "/tmp/k", "--no-msaa", "--help",
+            "KELVO://login?token=a", "--install-desktop-entry"]);
+        Assert.Equal(new LaunchOptions { Scene = "Town", Frames = 5, ScreenshotPath = "a.png", DataRoot = "/tmp/k", Multisampling = false, Help = true,
+            Link = "KELVO://login?token=a", InstallDesktopEntry = true },
             options with { Arguments = Array.Empty<string>() });
     }
 

@@ -22,13 +22,13 @@ public sealed class MenuWindowRuns : IDisposable
         string data = Path.Combine(_dir, "data");
         First = Run("first", LastFrame,
         [
-            "--data", data,
+            "--scene", "LoadingScene", "--data", data,
             "--click", "Play@20", "--click", "Chapter 1@60", "--click", "Level 1@100", "--click", "Play level@140",
             "--tap", $"Child@{ChildFrame}", "--choose", $"Decelerate+Horn@{ChooseFrame}", "--choose", $"Decelerate@{CarChoiceFrame}",
             "--click", $"Home@{HomeFrame}", "--click", $"Chapter 1@{ChapterAgainFrame}", "--click", $"Level 1@{LevelAgainFrame}",
         ]);
         SaveFile = Path.Combine(data, "data", "gamesave.save");
-        Second = Run("second", 140, ["--data", data, "--click", "Play@20", "--click", "Chapter 1@60"]);
+        Second = Run("second", 140, ["--scene", "LoadingScene", "--data", data, "--click", "Play@20", "--click", "Chapter 1@60"]);
     }
 
     public JsonElement First { get; }

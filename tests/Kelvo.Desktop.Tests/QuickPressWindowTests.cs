@@ -61,7 +61,7 @@ public class QuickPressWindowTests
         {
             using var display = VirtualDisplay.Open();
             // A real session: the idle start menu waits between frames, when the move and the click arrive together.
-            using var program = LiveProgram.Start(display.Name, new Dictionary<string, string?>(), "--data", data, "--no-msaa", "--size", "1280x720");
+            using var program = LiveProgram.Start(display.Name, new Dictionary<string, string?>(), "--scene", "LoadingScene", "--data", data, "--no-msaa", "--size", "1280x720");
             program.WaitForOutput("Scene 'LoadingScene' loaded.", TimeSpan.FromSeconds(90));
             Thread.Sleep(1000);
             string window = XdoTool(display.Name, "search", "--name", "^Kelvo$").Split('\n')[^1];

@@ -17,7 +17,7 @@ public class StopSignalTests
             using var display = VirtualDisplay.Open();
             // No frame count: a real session, with the built-in back-end.
             using var program = LiveProgram.Start(display.Name, new Dictionary<string, string?>(), "--data", data);
-            program.WaitForOutput("Scene 'LoadingScene' loaded.", TimeSpan.FromSeconds(90));
+            program.WaitForOutput("Scene 'LogginScene' loaded.", TimeSpan.FromSeconds(90));
             var address = Regex.Match(program.Output, @"built-in server at http://127\.0\.0\.1:(\d+)/");
             Assert.True(address.Success, program.Output);
             int port = int.Parse(address.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);

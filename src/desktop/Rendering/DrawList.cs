@@ -19,6 +19,8 @@ sealed class DrawList
         /// <summary>Where the draw is in the world (its box's centre), for picking the nearest reflection probe.</summary>
         public Vector3 Centre;
         public float Distance;
+        /// <summary>The pass's local lights that can reach the draw.</summary>
+        public int LightMask;
     }
 
     Entry[] _items = new Entry[256];
@@ -36,14 +38,14 @@ sealed class DrawList
         _count = 0;
     }
 
-    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 centre, float distance)
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 centre, float distance, int lightMask = 0)
     {
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _order, _count * 2);
         }
-        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Centre = centre, Distance = distance };
+        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Centre = centre, Distance = distance, LightMask = lightMask };
         _order[_count] = _count;
         _count++;
     }

@@ -6,10 +6,12 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
 sealed class LitProgram : IDisposable
 {
-    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity;
+    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
-    float _reflectivitySet;
+    float _reflectivitySet, _fogScaleSet;
+    int _lightMaskSet;
 
     public LitProgram(string vertex, string fragment)
     {
@@ -25,6 +27,13 @@ sealed class LitProgram : IDisposable
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
         _reflectivity = Location("reflectivity");
+        _fogScale = Location("fogScale");
+        _lightCount = Location("lightCount");
+        _lightPositions = Location("lightPositions");
+        _lightColors = Location("lightColors");
+        _lightDirections = Location("lightDirections");
+        _wetness = Location("wetness");
+        _lightMask = Location("lightMask");
     }
 
     public Shader Shader { get; }
@@ -39,6 +48,20 @@ sealed class LitProgram : IDisposable
         Set(_cameraPosition, frame.Eye);
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (_lightCount < 0) return;
+        var lights = frame.Lights;
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        SetFloat(_wetness, frame.Wetness);
+        SetArray(_lightPositions, lights.Positions, lights.Count);
+        SetArray(_lightColors, lights.Colors, lights.Count);
+        SetArray(_lightDirections, lights.Directions, lights.Count);
+    }
+
+    unsafe void SetArray(int location, in LightSlots values, int count)
+    {
+        if (location < 0 || count == 0) return;
+        ReadOnlySpan<Vector4> span = values;
+        fixed (Vector4* first = span) Raylib.SetShaderValueV(Shader, location, first, ShaderUniformDataType.Vec4, count);
     }
 
     // Each uniform call is work for a software driver, and most draws share one look.
@@ -48,6 +71,10 @@ sealed class LitProgram : IDisposable
         if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
         if (!_surfaceSet || surface.Unlit != _unlitSet) SetFloat(_unlit, surface.Unlit ? 1f : 0f);
         if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) SetFloat(_reflectivity, surface.Reflectivity);
+        if (!_surfaceSet || surface.FogScale != _fogScaleSet) SetFloat(_fogScale, surface.FogScale);
+        _fogScaleSet = surface.FogScale;
+        if (_lightMask >= 0 && (!_surfaceSet || surface.LightMask != _lightMaskSet)) Raylib.SetShaderValue(Shader, _lightMask, surface.LightMask, ShaderUniformDataType.Int);
+        _lightMaskSet = surface.LightMask;
         _surfaceSet = true;
         _reflectivitySet = surface.Reflectivity;
         _flipVSet = surface.FlipV;

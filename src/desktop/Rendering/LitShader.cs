@@ -7,23 +7,24 @@ using Color = Kelvo.Platform.Color;
 
 namespace Kelvo.Desktop.Rendering;
 
-/// <summary>The lit shader's uniforms that stay the same for a whole camera pass: sun, ambient, fog and the eye.</summary>
-readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange)
+/// <summary>The lit shader's uniforms that stay the same for a whole camera pass: sun, ambient, fog, the eye and the local lights.</summary>
+readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f)
 {
-    public static LitFrame Of(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye)
+    public static LitFrame Of(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye, List<PointLight> lights, in Frustum frustum)
     {
         Vector3 direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
         Vector3 color = sun is null ? Vector3.Zero : LitShader.Rgb(sun.Color) * sun.Intensity;
         var range = environment.FogStart > 0f ? new Vector2(environment.FogStart, MathF.Max(environment.FogEnd, environment.FogStart + 0.001f)) : Vector2.Zero;
-        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range);
+        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range, LocalLights.Nearest(lights, eye, frustum), environment.Wetness);
     }
 }
 
 /// <summary>
-/// What one draw of the lit shader needs: colour, picture, emission, whether light matters, and the reflection
-/// probe atlas it mixes in with its weight (none: a zero texture and 0).
+/// What one draw of the lit shader needs: colour, picture, emission, whether light matters, the reflection
+/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, and which of
+/// the pass's local lights can reach it.
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f)
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -33,18 +34,22 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that
 /// carries it. Each surface is drawn by the cheapest program that gives its picture: the probe lookup only
 /// for reflective surfaces, the picture lookup only for textured ones (most are plain colour, and on a
-/// software renderer every term of the fragment stage costs on every pixel).
+/// software renderer every term of the fragment stage costs on every pixel), and the local lights' loop
+/// only in passes that have any (a street by day draws as if they did not exist).
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    readonly LitProgram[] _programs = new LitProgram[4];
+    const int Reflective = 1, Textured = 2, LocallyLit = 4;
+    readonly LitProgram[] _programs = new LitProgram[8];
     RlMaterial _material;
     LitProgram _current;
+    int _frameVariant;
 
     public LitShader(bool seeThrough)
     {
         for (int i = 0; i < _programs.Length; i++)
-            _programs[i] = new LitProgram(ShaderSource.LitVertex, ShaderSource.LitFragmentFor(seeThrough, reflective: (i & 1) != 0, textured: (i & 2) != 0));
+            _programs[i] = new LitProgram(ShaderSource.LitVertex,
+                ShaderSource.LitFragmentFor(seeThrough, reflective: (i & Reflective) != 0, textured: (i & Textured) != 0, locallyLit: (i & LocallyLit) != 0));
         _current = _programs[0];
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _current.Shader;
@@ -55,7 +60,11 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(in LitFrame frame)
     {
-        for (int i = 0; i < _programs.Length; i++) _programs[i].SetFrame(frame);
+        _frameVariant = frame.Lights.Count > 0 ? LocallyLit : 0;
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            if ((i & LocallyLit) == _frameVariant) _programs[i].SetFrame(frame);
+        }
     }
 
     public void SetSurface(in LitSurface surface)
@@ -67,7 +76,7 @@ sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
         bool reflective = surface.Reflectivity > 0f && surface.Reflection.Id != 0;
         bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
-        _current = _programs[(reflective ? 1 : 0) | (textured ? 2 : 0)];
+        _current = _programs[(reflective ? Reflective : 0) | (textured ? Textured : 0) | _frameVariant];
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
     }

@@ -39,6 +39,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
+    // The local lights of the pass being drawn, for each draw's mask of those that reach it.
+    LocalLights _passLights;
+    bool _wet;
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
     int _drawnFingerprint;
@@ -219,15 +222,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var environment = engine.Scenes.ActiveScene.Environment;
         var clearColor = ClearColor(view, environment);
         Clear(view.Clear, clearColor);
+        // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
+        float smallest = target is null ? 0f : SmallestPixels;
+        var frustum = Frustum.Of(view, environment, smallest, h);
         var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye);
+        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye, engine.RenderWorld.PointLights, frustum);
+        _passLights = frame.Lights;
+        _wet = frame.Wetness > 0f;
         _opaqueShader.SetFrame(frame);
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
-        // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
-        float smallest = target is null ? 0f : SmallestPixels;
-        DrawMeshes(view, environment, Frustum.Of(view, environment, smallest, h));
+        DrawMeshes(view, environment, frustum);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();
@@ -278,7 +284,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds.Center, DistanceTo(eye, b.Bounds));
+            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds.Center, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
@@ -288,7 +294,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds.Center, DistanceTo(eye, bounds));
+            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds.Center, DistanceTo(eye, bounds), LightMask(bounds));
         }
 
         _opaque.Sort(nearFirst: true);
@@ -308,13 +314,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    int LightMask(in Bounds box) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet);
+
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
 
     void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
     {
         var material = item.Material;
-        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit);
+        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Centre) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);

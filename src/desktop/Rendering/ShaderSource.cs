@@ -49,12 +49,14 @@ static class ShaderSource
 
     /// <summary>
     /// The lit fragment shader; see-through surfaces drop the pixels they leave bare, reflective ones mix in
-    /// the probe, textured ones read their picture (the others are their colour alone, the same picture).
+    /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
+    /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured) =>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : ""));
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : ""))
+            .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
     static string ProbeFaceTable()
@@ -98,6 +100,7 @@ static class ShaderSource
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float fogScale;
         uniform sampler2D texture1;
         uniform float reflectivity;
         out vec4 finalColor;
@@ -116,6 +119,47 @@ static class ShaderSource
             return texture(texture1, (cell + texel) / size).rgb;
         }
         #endif
+        #ifdef LOCAL_LIGHTS
+        uniform int lightCount;
+        uniform vec4 lightPositions[LIGHT_CAPACITY];
+        uniform vec4 lightColors[LIGHT_CAPACITY];
+        uniform vec4 lightDirections[LIGHT_CAPACITY];
+        uniform float wetness;
+        uniform int lightMask;
+        // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
+        // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
+        // fades smoothly to nothing at its range and over a soft edge of its cone. A wet surface also mirrors
+        // each light in a long glossy streak towards the eye.
+        vec3 localLight(vec3 n, float wet, inout vec3 sheen)
+        {
+            vec3 sum = vec3(0.0);
+            vec3 toEye = normalize(cameraPosition - worldPosition);
+            vec3 side = normalize(cross(n, toEye));
+            // A fixed bound: the software rasteriser unrolls it and skips the unused slots on the mask.
+            for (int i = 0; i < LIGHT_CAPACITY; i++)
+            {
+                if (i >= lightCount) break;
+                if ((lightMask & (1 << i)) == 0) continue;
+                vec3 d = lightPositions[i].xyz - worldPosition;
+                float d2 = dot(d, d);
+                vec3 l = d * inversesqrt(max(d2, 0.0001));
+                // The lamp's image in the water, seen from further than its light reaches; a wet road is rough, so
+                // the image is a narrow streak drawn out along the view towards the lamp's foot.
+                if (wet > 0.0)
+                {
+                    vec3 h = normalize(l + toEye);
+                    float across = dot(h, side);
+                    float streak = exp(-across * across * 900.0) * smoothstep(0.82, 1.0, dot(n, h));
+                    sheen += lightColors[i].rgb * (clamp(1.0 - d2 / (9.0 * lightPositions[i].w), 0.0, 1.0) * streak);
+                }
+                if (d2 >= lightPositions[i].w) continue;
+                float fade = 1.0 - d2 / lightPositions[i].w;
+                float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
+                sum += lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
+            }
+            return sum;
+        }
+        #endif
         void main()
         {
         #ifdef TEXTURED
@@ -126,7 +170,17 @@ static class ShaderSource
         #endif
             CUTOUT
             vec3 light = gl_FrontFacing ? frontLight : backLight;
+        #ifdef LOCAL_LIGHTS
+            vec3 n = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
+            // Only what faces up holds water: the road and pavements, not the walls.
+            float wet = wetness * clamp(n.y * 4.0 - 3.0, 0.0, 1.0);
+            vec3 sheen = vec3(0.0);
+            light = light * (1.0 - 0.35 * wet) + localLight(n, wet, sheen);
+        #endif
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
+        #ifdef LOCAL_LIGHTS
+            rgb += sheen * (wet * 0.5);
+        #endif
             float alpha = albedo.a;
         #ifdef REFLECTIVE
             if (reflectivity > 0.0)
@@ -143,7 +197,7 @@ static class ShaderSource
             if (fogRange.x > 0.0)
             {
                 float fog = clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, fog);
+                rgb = mix(rgb, fogColor, fog * fogScale);
             }
             finalColor = vec4(rgb, alpha);
         }
@@ -172,6 +226,7 @@ static class ShaderSource
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 ground;
+        uniform vec3 skyGlow;
         out vec4 finalColor;
         void main()
         {
@@ -180,6 +235,8 @@ static class ShaderSource
             vec3 rgb = up >= 0.0
                 ? mix(skyHorizon, skyTop, pow(up, 0.55))
                 : mix(skyHorizon, ground, clamp(-up * 6.0, 0.0, 1.0));
+            // A glow hugging the horizon (dusk, a town at night), gone a few degrees up.
+            rgb += skyGlow * exp(-abs(up) * 9.0);
             finalColor = vec4(rgb, 1.0);
         }
         """;

@@ -7,7 +7,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>The sky shader's uniforms for one camera pass.</summary>
-readonly record struct SkyFrame(Vector3 Right, Vector3 Up, Vector3 Forward, Vector3 Top, Vector3 Horizon, Vector3 Ground);
+readonly record struct SkyFrame(Vector3 Right, Vector3 Up, Vector3 Forward, Vector3 Top, Vector3 Horizon, Vector3 Ground, Vector3 Glow);
 
 /// <summary>
 /// The sky: a quad over the camera's viewport at the far plane, drawn after the opaque meshes so only
@@ -18,7 +18,7 @@ readonly record struct SkyFrame(Vector3 Right, Vector3 Up, Vector3 Forward, Vect
 sealed unsafe class SkyPass : IDisposable
 {
     readonly Shader _shader;
-    readonly int _right, _up, _forward, _top, _horizon, _ground;
+    readonly int _right, _up, _forward, _top, _horizon, _ground, _glow;
     readonly RlMesh _quad;
     RlMaterial _material;
 
@@ -32,6 +32,7 @@ sealed unsafe class SkyPass : IDisposable
         _top = Raylib.GetShaderLocation(_shader, "skyTop");
         _horizon = Raylib.GetShaderLocation(_shader, "skyHorizon");
         _ground = Raylib.GetShaderLocation(_shader, "ground");
+        _glow = Raylib.GetShaderLocation(_shader, "skyGlow");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _quad = MakeQuad();
@@ -47,7 +48,8 @@ sealed unsafe class SkyPass : IDisposable
             Vector3.Transform(Vector3.UnitZ, rotation),
             LitShader.Rgb(environment.SkyTop),
             LitShader.Rgb(environment.SkyHorizon),
-            LitShader.Rgb(environment.Ground));
+            LitShader.Rgb(environment.Ground),
+            LitShader.Rgb(environment.SkyGlow));
     }
 
     public void Draw(in SkyFrame sky)
@@ -58,6 +60,7 @@ sealed unsafe class SkyPass : IDisposable
         Set(_top, sky.Top);
         Set(_horizon, sky.Horizon);
         Set(_ground, sky.Ground);
+        Set(_glow, sky.Glow);
         // At the far plane with the depth test on (raylib tests less-or-equal): only pixels nothing covered.
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(_quad, _material, Matrix4x4.Identity);

@@ -9,11 +9,13 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>
 /// Sprites: unlit textured quads, alpha blended over the opaque scene without writing depth, drawn from both
 /// sides, lowest <see cref="SpriteRenderer.SortingOrder"/> first (equal orders keep their enabling order).
+/// Glow sprites (glare, halos) are added to what is behind them and fogged less: lights pierce fog.
 /// </summary>
 sealed unsafe class SpritePass : IDisposable
 {
     readonly List<SpriteRenderer> _sorted = new();
     readonly RlMesh _quad;
+    const float GlowFog = 0.3f;
 
     public SpritePass() => _quad = MakeQuad();
 
@@ -41,6 +43,7 @@ sealed unsafe class SpritePass : IDisposable
     {
         if (_sorted.Count == 0) return 0;
         int draws = 0;
+        bool additive = false;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _sorted.Count; i++)
@@ -52,12 +55,20 @@ sealed unsafe class SpritePass : IDisposable
                         * Matrix4x4.CreateTranslation(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, 0f)
                         * sprite.Transform.LocalToWorld;
             var surface = LitSurface.Of(sprite.Color, textures.Get(sprite.Texture), Kelvo.Platform.Color.Black, unlit: true);
+            if (sprite.Glow) surface = surface with { FogScale = GlowFog };
+            if (sprite.Glow != additive)
+            {
+                additive = sprite.Glow;
+                if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+                else Raylib.EndBlendMode();
+            }
             var transform = Matrix4x4.Transpose(model);
             shader.SetSurface(surface);
             Raylib.DrawMesh(_quad, shader.Material, transform);
-            recorder?.Draw(new DrawRecord(_quad, DrawState.Sprite, surface, transform));
+            recorder?.Draw(new DrawRecord(_quad, sprite.Glow ? DrawState.GlowSprite : DrawState.Sprite, surface, transform));
             draws++;
         }
+        if (additive) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         return draws;

@@ -19,6 +19,8 @@ static class WorldFingerprint
         f.Add(environment.FogColor);
         f.Add(environment.FogStart);
         f.Add(environment.FogEnd);
+        f.Add(environment.SkyGlow);
+        f.Add(environment.Wetness);
         foreach (var camera in world.Cameras)
         {
             f.AddIdentity(camera);
@@ -38,6 +40,14 @@ static class WorldFingerprint
             f.Add(light.Transform.LocalToWorld);
             f.Add(light.Color);
             f.Add(light.Intensity);
+        }
+        foreach (var lamp in world.PointLights)
+        {
+            f.Add(lamp.Transform.LocalToWorld);
+            f.Add(lamp.Color);
+            f.Add(lamp.Intensity);
+            f.Add(lamp.Range);
+            f.Add(lamp.SpotAngle);
         }
         foreach (var probe in world.ReflectionProbes)
         {
@@ -61,6 +71,7 @@ static class WorldFingerprint
             f.Add(s.Size);
             f.Add(s.Pivot);
             f.Add(s.SortingOrder);
+            f.Add(s.Glow);
             f.Add(s.Object.Layer);
         }
     }

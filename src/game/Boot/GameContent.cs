@@ -20,6 +20,7 @@ public static class GameContent
         StreetKit.KitGenerators.Register(store);
         StreetKit.Layout.StreetLayouts.Register(store);
         engine.Scenes.AddSource(Kelvo.UI.Screens.MenuScene.Source);
+        engine.Scenes.AddSource(Kelvo.UI.Screens.LoginScreen.Source);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;
     }

@@ -13,6 +13,7 @@ public sealed class RenderWorld
     public List<MeshRenderer> MeshRenderers { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
     public List<DirectionalLight> Lights { get; } = new();
+    public List<PointLight> PointLights { get; } = new();
     public List<ReflectionProbe> ReflectionProbes { get; } = new();
 
     /// <summary>Blurred copies of the 3D picture asked for this frame (the still behind the result screens).</summary>

@@ -35,6 +35,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>Drawn after opaque meshes, in this order (higher later).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Light rather than paint: added to what is behind it, and seen further through fog.</summary>
+    public bool Glow { get; set; }
+
     protected internal override void OnEnabled() => Engine.RenderWorld.Sprites.Add(this);
 
     protected internal override void OnDisabled() => Engine.RenderWorld.Sprites.Remove(this);

@@ -54,9 +54,20 @@ public sealed class SceneEnvironment
     public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.52f);
     public Color SkyTop { get; set; } = new(0.36f, 0.58f, 0.86f);
     public Color SkyHorizon { get; set; } = new(0.78f, 0.86f, 0.94f);
+    /// <summary>Added to the sky just above the horizon (dusk, a town's glow at night); black: none.</summary>
+    public Color SkyGlow { get; set; } = new(0f, 0f, 0f);
     public Color Ground { get; set; } = new(0.35f, 0.4f, 0.3f);
     public Color FogColor { get; set; } = new(0.78f, 0.84f, 0.9f);
     /// <summary>Distance at which fog starts; 0 or less: no fog.</summary>
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 260f;
+
+    /// <summary>How wet the ground is, 0 (dry) to 1 (after heavy rain): darker, and glossy where local lights shine on it.</summary>
+    public float Wetness
+    {
+        get => _wetness;
+        set => _wetness = value is >= 0f and <= 1f ? value : throw new ArgumentException($"must be from 0 to 1, not {value}");
+    }
+
+    float _wetness;
 }

@@ -1,38 +1,17 @@
 using Kelvo.Backend.Tests.Support;
 using Kelvo.Data.Score;
 using Kelvo.UI;
-using E = AccountEntries;
 
 namespace Kelvo.Backend.Tests.Game;
 
 /// <summary>The end of a scenario: the save store writes the file, then hands the document to the back-end.</summary>
 public sealed class AddScoreUploadTests : IDisposable
 {
-    readonly ReferenceServer _server = new();
-    readonly GameBackend _game;
-    readonly string _account;
+    readonly LoggedInPlayer _player = new();
 
-    public AddScoreUploadTests()
-    {
-        _game = new GameBackend(nameof(WebRequestManagerGermany), _server.BaseAddress);
-        _account = _server.NewAccount();
-        _game[E.Username] = _account;
-        _game[E.Password] = ReferenceServer.Password;
-    }
+    public void Dispose() => _player.Dispose();
 
-    public void Dispose()
-    {
-        SavePlayerPref.Demo = false;
-        _game.Dispose();
-        _server.Dispose();
-    }
-
-    string? ServerDocument()
-    {
-        string token = Raw.Token(_server.BaseAddress, $"username={_account}&password={Uri.EscapeDataString(ReferenceServer.Password)}&applicationKey={ReferenceServer.ApplicationKey}");
-        using var answer = Raw.Data(_server.BaseAddress, HttpMethod.Get, token);
-        return answer.IsSuccessStatusCode ? answer.Text() : null;
-    }
+    string? ServerDocument() => _player.ServerDocument();
 
     static ScoreScenario[] Run(float score) => [new() { Score = score, MaxScore = 500 }];
 
@@ -65,7 +44,7 @@ public sealed class AddScoreUploadTests : IDisposable
     [Fact]
     public void An_unreachable_back_end_does_not_stop_the_run_from_being_kept()
     {
-        _server.Server.Dispose();
+        _player.Server.Server.Dispose();
         var save = new Save();
         save.LoadAsJSON(new SavePersistentRinvel { LevelScore = [new SaveScenario { Name = "Overtaking", ActualScore = 100, MaxScore = 500 }] });
 

@@ -16,6 +16,7 @@ public class FrameFingerprintTests
         public readonly MeshRenderer Box;
         public readonly SpriteRenderer Sprite;
         public readonly DirectionalLight Sun;
+        public readonly PointLight Lamp;
 
         public World()
         {
@@ -25,6 +26,7 @@ public class FrameFingerprintTests
             Box.Mesh = new MeshBuilder().AddQuad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, -Vector3.UnitZ, Color.White).Build("box");
             Box.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
             Sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+            Lamp = new SceneObject("Lamp").AddComponent<PointLight>();
         }
 
         internal int Fingerprint()
@@ -49,6 +51,11 @@ public class FrameFingerprintTests
         { "the sun dims", w => w.Sun.Intensity = 0.5f },
         { "a sprite fades", w => w.Sprite.Color = new Color(1f, 1f, 1f, 0.5f) },
         { "the fog comes closer", w => w.Engine.Scenes.ActiveScene.Environment.FogEnd = 100f },
+        { "a headlight goes to high beam", w => w.Lamp.Range = 90f },
+        { "a lamp goes out", w => w.Lamp.Object.SetActive(false) },
+        { "a sprite starts to glow", w => w.Sprite.Glow = true },
+        { "the road gets wet", w => w.Engine.Scenes.ActiveScene.Environment.Wetness = 1f },
+        { "dusk glows on the horizon", w => w.Engine.Scenes.ActiveScene.Environment.SkyGlow = new Color(0.3f, 0.2f, 0.1f) },
         { "the window is resized", w => w.Engine.Screen.Width = 1000 },
     };
 

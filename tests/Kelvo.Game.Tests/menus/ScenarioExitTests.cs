@@ -39,7 +39,7 @@ public sealed class ScenarioExitTests : IDisposable
     }
 
     /// <summary>The scenario scene on level one, whose next level is two; the exits sit on one object.</summary>
-    Engine Start()
+    Engine Start(string level = "levels/one.asset.json")
     {
         _content.With("scenes/Scenario Manager scene.scene.json", """
             { "objects": [
@@ -52,9 +52,12 @@ public sealed class ScenarioExitTests : IDisposable
         _content.With("scenes/Street.scene.json", """{ "objects": [ { "name": "Director", "tag": "MainDirector", "components": [ { "type": "TimelinePlayer" } ] } ] }""");
         _content.With("levels/two.asset.json", """{ "type": "ScenarioData", "SceneData": "Street", "Areas": [ { "ID": 0, "TimelineIDNext": -2 } ] }""");
         _content.With("levels/one.asset.json", """{ "type": "ScenarioData", "SceneData": "Street", "NextLevel": "levels/two.asset.json", "Areas": [ { "ID": 0, "TimelineIDNext": -2 } ] }""");
+        _content.With("scenes/Sky.scene.json", """{ "objects": [ { "name": "Sky" } ] }""");
+        _content.With("scenes/Birds.scene.json", """{ "objects": [ { "name": "Birds" } ] }""");
+        _content.With("levels/full.asset.json", """{ "type": "ScenarioData", "SceneData": "Street", "SceneBackground": [ "Sky" ], "SceneAmbience": [ "Birds" ], "Areas": [ { "ID": 0, "TimelineIDNext": -2 } ] }""");
         _content.With("scenes/LoadingScene.scene.json", """{ "objects": [ { "name": "Menu" } ] }""");
         var engine = _engine = _content.Engine();
-        ScenarioManager.DataToLoad = engine.Content!.Load<ScenarioData>("levels/one.asset.json");
+        ScenarioManager.DataToLoad = engine.Content!.Load<ScenarioData>(level);
         engine.Scenes.LoadScene(ScenarioManager.SceneName);
         engine.Step(0.1f);
         return engine;
@@ -129,25 +132,48 @@ public sealed class ScenarioExitTests : IDisposable
         Assert.False(GoToNextLevel.Offered(ScenarioManager.Instance!.ScenarioData!.NextLevel, demo: false));
     }
 
-    [Fact]
-    public void In_low_memory_mode_home_waits_for_the_third_unloaded_scene()
+    /// <summary>
+    /// Each way out in low-memory mode, on a level with background and ambience (three added scenes) or with
+    /// its street only (one): the menu state each notification finds shows the way out is taken only after
+    /// the last added scene is gone.
+    /// </summary>
+    [Theory]
+    [InlineData("home", "levels/full.asset.json", new[] { "Sky", "Birds", "Street" })]
+    [InlineData("restart", "levels/full.asset.json", new[] { "Sky", "Birds", "Street" })]
+    [InlineData("next", "levels/one.asset.json", new[] { "Street" })]
+    public void In_low_memory_mode_each_way_out_waits_for_the_added_scenes_to_go(string way, string level, string[] added)
     {
-        var engine = Start();
+        var engine = Start(level);
         SavePlayerPref.LowRam = true;
-        var home = engine.Find("Exits")!.GetComponent<GoToMenu>()!;
-        home.LoadMenu();
-        Run(2);
-        // The level's one added scene is gone now; two more notifications stand for the background and ambience.
-        var other = engine.Scenes.ActiveScene;
-        Assert.Null(engine.Find("Menu"));
+        MenuSelector._currentMenu = StartMenu;
+        var seen = new List<(string Name, MenuSelector.MenuState State)>();
+        engine.Scenes.SceneUnloaded += s => seen.Add((s.Name, MenuSelector._currentMenu));
+        var exits = engine.Find("Exits")!;
+        var loads = new List<string>();
+        engine.Scenes.SceneLoaded += (s, mode) => loads.Add($"{s.Name} {mode}");
 
-        home.OnSceneUnloaded(other);
-        Run(3);
-        Assert.Null(engine.Find("Menu"));
-        home.OnSceneUnloaded(other);
-        Run(3);
-        Assert.NotNull(engine.Find("Menu"));
-        Assert.Equal(LevelSelection, MenuSelector._currentMenu);
+        switch (way)
+        {
+            case "home": exits.GetComponent<GoToMenu>()!.LoadMenu(); break;
+            case "restart": exits.GetComponent<RestartLevel>()!.ReloadLevelDirectly(); break;
+            default: engine.Find("Next")!.GetComponent<GoToNextLevel>()!.NextLevel(); break;
+        }
+        Assert.Equal(StartMenu, MenuSelector._currentMenu);
+        Run(30);
+
+        Assert.Equal(added.Order(), seen.Take(added.Length).Select(n => n.Name).Order());
+        Assert.All(seen.Take(added.Length), n => Assert.Equal(StartMenu, n.State));
+        if (way == "home")
+        {
+            Assert.NotNull(engine.Find("Menu"));
+            Assert.Equal(MainMenu, MenuSelector._currentMenu);
+        }
+        else
+        {
+            Assert.Equal(LoadingScreen, MenuSelector._currentMenu);
+            Assert.Equal($"{ScenarioManager.SceneName} Single", loads.FirstOrDefault());
+            Assert.Equal(way == "next" ? "two" : "full", ScenarioManager.Instance!.ScenarioData!.Name);
+        }
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace Kelvo.Game.Tests.motion;
 /// The busiest level's engine side (move-tween mixers, player car, car lights, timelines, routines) makes no
 /// garbage once it is under way: a collection mid-drive is a visible hitch. A correctness check, not a timing.
 /// </summary>
+// On its own: process-wide caches that tests beside it are still filling would be counted on this thread.
+[Collection(ProcessWide.Name)]
 public class FirstStreetDriveAllocationTests
 {
     // Past start-up and the lead car's first blinker (a routine start allocates its iterator once).

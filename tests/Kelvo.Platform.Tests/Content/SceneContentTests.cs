@@ -105,6 +105,12 @@ public class SceneContentTests : IDisposable
         { "bad colour", """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Material": { "Color": "red" } } ] } ] }""", "field 'Material.Color': 'red' is not a colour" },
         { "nested child error", """{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Camera", "FieldOfView": true } ] } ] } ] }""", "object 'A/B': component 'Camera': field 'FieldOfView': expected a number, found true" },
         { "missing prefab", """{ "objects": [ { "prefab": "prefabs/bus.prefab.json" } ] }""", "field 'prefab': no content file 'prefabs/bus.prefab.json'" },
+        { "light without reach", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "PointLight", "Range": 0 } ] } ] }""", "scenes/Broken.scene.json: object 'Lamp': component 'PointLight': field 'Range': must be more than 0 m, not 0" },
+        { "spot opened all the way", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "PointLight", "SpotAngle": 180 } ] } ] }""", "object 'Lamp': component 'PointLight': field 'SpotAngle': must be 0 (all round) or an angle under 180 degrees, not 180" },
+        { "negative light", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "PointLight", "Intensity": -1 } ] } ] }""", "component 'PointLight': field 'Intensity': must be 0 or more, not -1" },
+        { "bad sky glow", """{ "environment": { "SkyGlow": "dusk" }, "objects": [] }""", "scenes/Broken.scene.json: field 'environment.SkyGlow': 'dusk' is not a colour" },
+        { "ground wetter than wet", """{ "environment": { "Wetness": 2 }, "objects": [] }""", "field 'environment.Wetness': must be from 0 to 1, not 2" },
+        { "rain without streaks", """{ "objects": [ { "name": "Eye", "components": [ { "type": "Rain", "Streaks": 0 } ] } ] }""", "object 'Eye': component 'Rain': field 'Streaks': must be 1 to 4000, not 0" },
         { "escaping path", """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Mesh": "../../etc/passwd" } ] } ] }""", "no content file '../../etc/passwd'" },
     };
 

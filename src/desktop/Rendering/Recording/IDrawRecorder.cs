@@ -13,6 +13,8 @@ enum DrawState : byte
     SeeThrough,
     /// <summary>See-through shader, depth not written, both faces drawn.</summary>
     Sprite,
+    /// <summary>As <see cref="Sprite"/>, added to what is behind it.</summary>
+    GlowSprite,
 }
 
 /// <summary>One camera pass as raylib is told it: target, viewport, matrices (raylib's column form), clear and the lit shader's frame uniforms.</summary>

@@ -93,6 +93,34 @@ public sealed class MapManager : Component, IFrameUpdate
         _backGround?.Show();
     }
 
+    /// <summary>Seconds between two passes of the demo's canvas-order nudge.</summary>
+    public const float DemoOrderPeriod = 0.3f;
+
+    protected override void OnFirstFrame()
+    {
+        if (SavePlayerPref.Demo) StartRoutine(HackForDemo());
+    }
+
+    /// <summary>
+    /// Demo mode keeps the map's backdrop canvas at order 1, lifted to 2 for one pass the first time it is
+    /// found there, so it is sorted again once the demo's own overlays are up.
+    /// </summary>
+    IEnumerable<Wait> HackForDemo()
+    {
+        bool lifted = false;
+        while (SavePlayerPref.Demo)
+        {
+            yield return Wait.Seconds(DemoOrderPeriod);
+            if (_backGround?.Object.GetComponent<Canvas>() is not { } canvas) continue;
+            if (!lifted && canvas.SortingOrder == 1)
+            {
+                canvas.SortingOrder = 2;
+                lifted = true;
+            }
+            else canvas.SortingOrder = 1;
+        }
+    }
+
     /// <summary>Glides the map from one page to another.</summary>
     public void Move(int chapter, int indexOld, int indexNew)
     {

@@ -6,15 +6,14 @@ namespace Kelvo.UI;
 
 /// <summary>
 /// Leaving the scenario scene (home, restart, next level). Normally the scene change itself throws the
-/// scenario's scenes away; in low-memory mode the three scenes a scenario adds (background, ambience,
-/// data) are unloaded first, and the way out is taken after the third of them is gone.
+/// scenario's scenes away; in low-memory mode the scenes a scenario adds (background, ambience, data) are
+/// unloaded first, and the way out is taken once the last of them is gone. A level without a background
+/// or ambience adds fewer than three, so the count is the scenes actually unloaded, not a fixed three.
 /// </summary>
 public abstract class ScenarioExit : Component
 {
-    /// <summary>Scenes a scenario adds to its manager's scene; low-memory mode waits for each to go.</summary>
-    public const int AddedScenes = 3;
-
     protected int _nbSceneUnloaded;
+    int _expectedUnloads;
     Action<Scene>? _listener;
 
     /// <summary>Where this way out goes, once the scenario's scenes may be dropped.</summary>
@@ -26,14 +25,19 @@ public abstract class ScenarioExit : Component
         if (!SavePlayerPref.LowRam) return false;
         _listener ??= OnSceneUnloaded;
         Engine.Scenes.SceneUnloaded += _listener;
-        ScenarioManager.Instance?.UnloadScenes();
+        _expectedUnloads = ScenarioManager.Instance?.UnloadScenes() ?? 0;
+        if (_expectedUnloads == 0)
+        {
+            Engine.Scenes.SceneUnloaded -= _listener;
+            ReturnToLoading();
+        }
         return true;
     }
 
     public void OnSceneUnloaded(Scene scene)
     {
         _nbSceneUnloaded++;
-        if (_nbSceneUnloaded != AddedScenes) return;
+        if (_nbSceneUnloaded != _expectedUnloads) return;
         if (_listener is not null) Engine.Scenes.SceneUnloaded -= _listener;
         ReturnToLoading();
     }

@@ -12,8 +12,8 @@ namespace Kelvo.UI.Screens;
 
 /// <summary>
 /// The menu scene "LoadingScene", built in code from the chapter list in content: the start menu, the main
-/// menu with the progress summary and the chapters, the world map with the levels and their preview, and
-/// the loading panel. The settings group is empty until the settings screen joins it.
+/// menu with the progress summary and the chapters, the world map with the levels and their preview, the
+/// loading panel and the settings.
 /// </summary>
 public static partial class MenuScene
 {
@@ -54,8 +54,10 @@ public static partial class MenuScene
         launcher._levelSelector = levelSelector;
         chapterManager._levelSelector = levelSelector;
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
-        selector.SetGroups([start], [main], [mapView, header], [loading], [], [start, main, mapView, header, loading, levelSelector._preview]);
-        foreach (var panel in new[] { start, main, mapView, header, loading }) panel.StartHidden = true;
+        var settings = SettingsScreen.Build(root, selector, engine.Content);
+        MenuAccount.Add(root, main, selector);
+        selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
+        foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
     }
 
     static void AddMusic(SceneObject owner, ContentStore? content)
@@ -78,7 +80,7 @@ public static partial class MenuScene
     }
 
     /// <summary>The first chapter's map under a dark veil, behind the start and main menus.</summary>
-    static void Backdrop(Transform root, Kelvo.Data.ChapterData[] chapters)
+    internal static void Backdrop(Transform root, Kelvo.Data.ChapterData[] chapters)
     {
         var picture = UiNode.Create("Backdrop", root).Add<RawImage>();
         picture.RectTransform.Stretch();
@@ -102,7 +104,7 @@ public static partial class MenuScene
         return panel;
     }
 
-    static TextLabel Text(Transform parent, string name, string term, int size, Color color, TextAnchor alignment, bool bold = false)
+    internal static TextLabel Text(Transform parent, string name, string term, int size, Color color, TextAnchor alignment, bool bold = false)
     {
         var label = UiBuild.Label(parent, name, "", size, color, alignment, bold ? MenuLook.Style.BoldFont : MenuLook.Style.Font);
         label.RaycastTarget = false;
@@ -110,7 +112,7 @@ public static partial class MenuScene
         return label;
     }
 
-    static AnimatedButton Button(Transform parent, string name, string term, ButtonKind kind, Action onClick)
+    internal static AnimatedButton Button(Transform parent, string name, string term, ButtonKind kind, Action onClick)
     {
         var button = UiBuild.Button(parent, name, "", kind, onClick, MenuLook.Style);
         var label = button.Object.Transform.GetChild(0).Object;

@@ -1,13 +1,28 @@
 using Kelvo.Platform;
+using Kelvo.Platform.Audio;
+using Kelvo.Platform.Services;
+using Kelvo.Platform.UI;
 
 namespace Kelvo.UI;
 
 /// <summary>
-/// The settings screen's component. For now it holds the app-wide flags other parts read; the screen
-/// itself (sound, music, language, quality) comes with the settings work.
+/// The settings screen's component: keeps sound, music, notifications, display quality, full screen and
+/// language in the settings store and applies them. It also holds the app-wide flags other parts read.
 /// </summary>
 public partial class SavePlayerPref : Component
 {
+    public const string SoundsKey = "Sounds";
+    public const string MusicKey = "Music";
+    public const string NotificationKey = "Notification";
+    public const string LanguageKey = "Language";
+    public const string WidthKey = "Resolution_Width";
+    public const string HeightKey = "Resolution_Height";
+    public const string QualityKey = "Resolution_Quality";
+    public const string DetailKey = "Graphic_Detail";
+    public const string RatingKey = "RATING";
+    public const string VideoSeenKey = "VideoSeen";
+    public const string FullScreenKey = "FullScreen";
+
     /// <summary>Index of the current language in the list of enabled languages.</summary>
     public static int LanguageID;
 
@@ -22,5 +37,23 @@ public partial class SavePlayerPref : Component
 
     static readonly AsyncLocal<bool> _demo = new();
 
+    public AnimatedToggle? _sound;
+    public AnimatedToggle? _music;
+    public AnimatedToggle? _notification;
+    public AnimatedToggle? _fullScreen;
+    public AudioMixer? _audioMixer;
+
+    /// <summary>The store the settings live in; the user's settings file unless a test gives another.</summary>
+    public SettingsStore Store { get; set; } = SettingsStore.Default;
+
     public void SetDemo(bool demo) => Demo = demo;
+
+    protected override void OnFirstFrame()
+    {
+        MusicSetup();
+        ResolutionSetup();
+        LanguageSetup();
+    }
+
+    bool On(string key) => Store.GetInt(key, 1) == 1;
 }

@@ -161,12 +161,18 @@ public sealed partial class ScenarioManager
 
     static string Pick(string[] names) => names[SeededRandom.Shared.Range(0, names.Length)];
 
-    void UnloadRemembered()
+    /// <summary>Starts unloading the added scenes still loaded; returns how many unloaded notifications will follow.</summary>
+    int UnloadRemembered()
     {
         var scenes = Engine.Scenes;
-        if (_sceneBackground is { IsLoaded: true }) scenes.UnloadSceneAsync(_sceneBackground);
-        if (_sceneAmbience is { IsLoaded: true }) scenes.UnloadSceneAsync(_sceneAmbience);
-        if (_sceneData is { IsLoaded: true }) scenes.UnloadSceneAsync(_sceneData);
+        int count = 0;
+        foreach (var scene in (ReadOnlySpan<Scene?>)[_sceneBackground, _sceneAmbience, _sceneData])
+        {
+            if (scene is not { IsLoaded: true }) continue;
+            scenes.UnloadSceneAsync(scene);
+            count++;
+        }
+        return count;
     }
 
     public void FindDirectorPlayer()
@@ -228,5 +234,6 @@ public sealed partial class ScenarioManager
         _currentTimeScale = 1f;
     }
 
-    public void UnloadScenes() => UnloadRemembered();
+    /// <summary>Unloads the background, ambience and data scenes; returns how many of them were loaded.</summary>
+    public int UnloadScenes() => UnloadRemembered();
 }
