@@ -75,7 +75,7 @@ public sealed class ResultsWindowTests(ResultsWindowRuns runs) : IClassFixture<R
         var (picture, report) = runs.Replay;
         Assert.Contains("hazard Pulling out car", Events(report));
         var labels = Labels(report);
-        Assert.Equal("Situation 2", labels["Replay canvas/Screen/Situation"]);
+        Assert.Equal("Situation 2", labels["Replay canvas/Screen/Situation/Text"]);
         Assert.StartsWith("A car waiting to pull out", labels["Replay canvas/Screen/Tip/Text"]);
         var strip = report.GetProperty("labels").EnumerateArray()
             .Where(l => l.GetProperty("path").GetString()!.StartsWith("Replay canvas/Screen/Panel/Timing/", StringComparison.Ordinal))

@@ -47,6 +47,20 @@ Save(Disc("#3a4560", "#7a86a3", 0.1f).Paint(Star(0.5f, 0.45f), "#5a6683"), "meda
 Save(Disc("#2fbf71", "#c9f7de", 0.1f).Paint(Star(0.5f, 0.45f), "#1b7a47"), "medal_green");
 Save(Disc("#ffc94d", "#fff3c4", 0.1f).Paint(Star(0.55f, 0.45f), "#b47a10"), "medal_gold");
 
+// Final score: the rays behind the total of a passed level, and the dim red edge of a lost one.
+Save(new Picture(256, 256).PaintSoft((x, y) =>
+{
+    float r = MathF.Sqrt(x * x + y * y);
+    float rays = MathF.Pow(0.5f + 0.5f * MathF.Cos(12f * MathF.Atan2(y, x)), 3f);
+    return Math.Clamp(1f - r, 0f, 1f) * (0.35f + 0.65f * rays);
+}, "#fff1c2"), "final_shine");
+Save(new Picture(256, 144).PaintSoft((x, y) =>
+{
+    float d = MathF.Sqrt(x * x / (1.78f * 1.78f) + y * y);
+    float stripes = MathF.Cos((x + y) * 9f) > 0.2f ? 1f : 0.7f;
+    return MathF.Pow(Math.Clamp((d - 0.35f) / 0.75f, 0f, 1f), 1.3f) * stripes;
+}, "#7a1020"), "final_lose");
+
 // One white glyph per action, and the two medal templates per action that the game loads by name.
 string feedBacks = Path.Combine(content, "FeedBacks");
 Directory.CreateDirectory(feedBacks);
