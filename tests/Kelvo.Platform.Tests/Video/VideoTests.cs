@@ -2,7 +2,6 @@ using Kelvo.Platform.Audio;
 using Kelvo.Platform.Tests.Audio;
 using Kelvo.Platform.Tests.Support;
 using Kelvo.Platform.Video;
-using StbImageWriteSharp;
 
 namespace Kelvo.Platform.Tests.Video;
 
@@ -16,18 +15,9 @@ public sealed class VideoTests : IDisposable
 
     public void Dispose() => AudioOutput.Current = _previousOutput;
 
-    /// <summary>A JPEG of one flat colour: frame i is grey level 40 × i, so a decoded frame tells its index.</summary>
-    static byte[] Frame(int i)
-    {
-        var rgb = new byte[W * H * 3];
-        Array.Fill(rgb, (byte)(40 * i));
-        using var stream = new MemoryStream();
-        new ImageWriter().WriteJpg(rgb, W, H, ColorComponents.RedGreenBlue, stream, 90);
-        return stream.ToArray();
-    }
+    static byte[] Frame(int i) => TestVideoClips.Frame(i, W, H);
 
-    static byte[] Clip(int frames, byte[]? audio = null) =>
-        VideoFile.Write(W, H, Fps, Enumerable.Range(0, frames).Select(Frame).ToArray(), audio);
+    static byte[] Clip(int frames, byte[]? audio = null) => TestVideoClips.File(frames, W, H, Fps, audio);
 
     [Fact]
     public void A_written_clip_reads_back_with_its_size_rate_frames_and_sound()
