@@ -19,6 +19,11 @@ public sealed record LaunchOptions
     /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Save the window's picture every <see cref="RecordEvery"/> frames into this folder (frame_00000.png, ...).</summary>
+    public string? RecordFolder { get; init; }
+
+    public int RecordEvery { get; init; } = 1;
+
     /// <summary>Exit after this many frames, each 1/60 s of game time (30 when only a screenshot is asked for).</summary>
     public int? Frames { get; init; }
 
@@ -61,6 +66,7 @@ public static class CommandLine
                                the scenes that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
+          --record DIR         with --frames: save the picture of every frame given by --record-every (default 1) in DIR
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --content DIR        load the game's content from DIR instead of the folder beside the program
@@ -98,6 +104,15 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--record":
+                    options = options with { RecordFolder = Value(args, ref i) };
+                    break;
+                case "--record-every":
+                    string every = Value(args, ref i);
+                    if (!int.TryParse(every, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+                        throw new CommandLineException($"--record-every needs a whole number of at least 1, not '{every}'");
+                    options = options with { RecordEvery = n };
                     break;
                 case ScenarioScript.Tap or ScenarioScript.Click:
                     options.Script.AddPress(arg, Value(args, ref i));
@@ -138,6 +153,7 @@ public static class CommandLine
             }
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 30 };
+        if (options.RecordFolder is not null && options.Frames is null) throw new CommandLineException("--record needs --frames");
         return options;
     }
 

@@ -232,6 +232,8 @@ public sealed class DesktopHost : IDisposable
             int code = 0;
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
             if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = ExitCodes.ScreenshotFailed;
+            if (_options.RecordFolder is { } folder && frame % _options.RecordEvery == 0
+                && !Screenshot.SaveBackBuffer(Path.Combine(folder, $"frame_{frame / _options.RecordEvery:D5}.png"))) code = ExitCodes.ScreenshotFailed;
             Raylib.EndDrawing();
 
             if (Engine.QuitRequested)

@@ -24,8 +24,22 @@ public sealed class VideoManager : Component, IFrameUpdate
     internal SceneObject? _skippButton;
     internal AudioSource? _bgMusic;
     internal UiPanel? _endOfPlayScreen;
+    internal bool _launchOnStart;
 
     public bool CanUpdateNow => _canUpdate;
+
+    // The first visit: the menu opens on the video unless it was seen.
+    protected override void OnFirstFrame()
+    {
+        if (_launchOnStart) LaunchVideo();
+    }
+
+    /// <summary>The menu's intro-video button: plays even when the video was seen.</summary>
+    public void WatchAgain()
+    {
+        _choseToWatch = true;
+        LaunchVideo();
+    }
 
     public void LaunchVideo()
     {

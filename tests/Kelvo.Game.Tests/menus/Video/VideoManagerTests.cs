@@ -158,4 +158,15 @@ public sealed class VideoManagerTests : IDisposable
         Assert.True(_followUp.IsVisible);
         Assert.False(_music.Mute);
     }
+
+    [Fact]
+    public void The_shipped_intro_is_a_half_minute_to_minute_clip_with_sound_whose_frames_decode()
+    {
+        var clip = new Platform.Content.ContentStore(Platform.Content.ContentStore.Locate()).Load<VideoClip>(Kelvo.UI.Screens.MenuScene.IntroVideoPath);
+        Assert.InRange(clip.Duration, 30, 60);
+        Assert.NotNull(clip.Audio);
+        Assert.Equal(clip.Duration, clip.Audio!.Length, 0.5);
+        var pixels = new byte[clip.Width * clip.Height * 4];
+        foreach (int i in new[] { 0, clip.FrameCount / 2, clip.FrameCount - 1 }) clip.DecodeFrame(i, pixels);
+    }
 }
