@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kelvo.Desktop.Rendering;
 using Kelvo.Desktop.Rendering.Recording;
@@ -10,40 +9,26 @@ namespace Kelvo.FrameBench;
 /// Draws a recording again with nothing but raylib calls: the same shaders, uploaded meshes, textures,
 /// render targets, matrices and uniforms, in the same order and with the same state changes, but no engine
 /// (no scene, timelines, culling, sorting or batching). What is left is the cost of the draws themselves.
+/// The variants draw the same list with less work (see <see cref="ReplayVariant"/>).
 /// </summary>
-sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader seeThrough, SkyPass sky)
+sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader seeThrough, SkyPass sky) : IDisposable
 {
     Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    readonly FlatShader _flat = new();
+    ReplayVariant _variant;
 
-    /// <summary>Replays every recorded frame once; <paramref name="milliseconds"/>[i] gets frame i's time, start to start as the program measures it.</summary>
-    public void Run(Span<float> milliseconds, string? lastFramePicture)
+    /// <summary>Draws and presents one recorded frame the variant's way; returns its wall and CPU time in milliseconds.</summary>
+    public (float Wall, float Cpu) Replay(int frame, ReplayVariant variant, string? picture = null)
     {
-        long last = Stopwatch.GetTimestamp();
-        for (int f = 0; f < recording.FrameCount; f++)
-        {
-            Present(f, f == recording.FrameCount - 1 ? lastFramePicture : null);
-            long now = Stopwatch.GetTimestamp();
-            if (f < milliseconds.Length) milliseconds[f] = (float)((now - last) * 1000.0 / Stopwatch.Frequency);
-            last = now;
-        }
-    }
-
-    /// <summary>Draws and presents one recorded frame; returns its time in milliseconds.</summary>
-    public float Replay(int frame, string? picture = null)
-    {
-        long start = Stopwatch.GetTimestamp();
-        Present(frame, picture);
-        return (float)((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
-    }
-
-    void Present(int frame, string? picture)
-    {
+        var start = Moment.Now();
+        _variant = variant;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        DrawFrame(recording.Frame(frame), width, height);
+        if (variant != ReplayVariant.ClearOnly) DrawFrame(recording.Frame(frame), width, height);
         if (picture is not null) SavePicture(picture);
         Raylib.EndDrawing();
+        return Moment.Now().Since(start);
     }
 
     void DrawFrame(ReadOnlySpan<DrawRecording.Command> commands, int width, int height)
@@ -66,7 +51,7 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
                     if (draw.State != state) Switch(ref state, draw.State);
                     var shader = draw.State == DrawState.Opaque ? opaque : seeThrough;
                     shader.SetSurface(draw.Surface);
-                    Raylib.DrawMesh(draw.Mesh, shader.Material, draw.Transform);
+                    Raylib.DrawMesh(draw.Mesh, _variant == ReplayVariant.FlatShader ? _flat.For(draw.Surface) : shader.Material, draw.Transform);
                     break;
                 case DrawRecording.Kind.Sky:
                     sky.Draw(recording.Sky(command.Index));
@@ -89,11 +74,14 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
         RaylibRenderer.Clear(pass.Clear, pass.ClearColor);
         opaque.SetFrame(pass.Frame);
         seeThrough.SetFrame(pass.Frame);
+        // After the clear: a discarding rasteriser ignores clears too.
+        if (_variant == ReplayVariant.VertexOnly) RasterizerDiscard.Set(true);
     }
 
     void EndPass(bool toTexture, ref DrawState state, int width, int height)
     {
         Switch(ref state, DrawState.Opaque);
+        if (_variant == ReplayVariant.VertexOnly) RasterizerDiscard.Set(false);
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
         if (toTexture) Raylib.EndTextureMode();
@@ -124,4 +112,6 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
             Raylib.UnloadImage(image);
         }
     }
+
+    public void Dispose() => _flat.Dispose();
 }

@@ -20,6 +20,7 @@ sealed class DrawRecording : IDrawRecorder
     SkyFrame[] _skies;
     int[] _frameStarts;
     int _commandCount, _passCount, _drawCount, _skyCount, _frameCount;
+    bool _inTexturePass;
 
     public DrawRecording(int frames, int drawsPerFrame = 512, int passesPerFrame = 4)
     {
@@ -62,15 +63,15 @@ sealed class DrawRecording : IDrawRecorder
         _frameStarts[_frameCount] = _commandCount;
     }
 
-    /// <summary>The recorded frame whose camera picture (before the UI is drawn over it) is saved to <see cref="ScenePicturePath"/>.</summary>
-    public int ScenePictureFrame { get; init; } = -1;
+    /// <summary>The recorded frames whose camera pictures (before the UI is drawn over them) are saved, and where.</summary>
+    public int[] ScenePictureFrames { get; init; } = [];
 
-    public string? ScenePicturePath { get; init; }
+    public Func<int, string>? ScenePicturePath { get; init; }
 
     // The replay draws no UI: its picture is compared with the engine's before the UI.
     public void CamerasDrawn()
     {
-        if (_frameCount == ScenePictureFrame && ScenePicturePath is { } path) Screenshot.SaveBackBuffer(path);
+        if (ScenePicturePath is { } path && Array.IndexOf(ScenePictureFrames, _frameCount) >= 0) Screenshot.SaveBackBuffer(path(_frameCount));
     }
 
     public void EndFrame()
@@ -79,9 +80,26 @@ sealed class DrawRecording : IDrawRecorder
         _frameStarts[_frameCount] = _commandCount;
     }
 
-    public void BeginPass(in PassRecord pass) => Add(Kind.Pass, ref _passes, ref _passCount, pass);
+    public void BeginPass(in PassRecord pass)
+    {
+        _inTexturePass = pass.ToTexture;
+        Add(Kind.Pass, ref _passes, ref _passCount, pass);
+    }
 
-    void IDrawRecorder.Draw(in DrawRecord draw) => Add(Kind.Draw, ref _draws, ref _drawCount, draw);
+    void IDrawRecorder.Draw(in DrawRecord draw)
+    {
+        if (_inTexturePass)
+        {
+            TextureDrawCount++;
+            TextureVertexCount += draw.Mesh.VertexCount;
+        }
+        Add(Kind.Draw, ref _draws, ref _drawCount, draw);
+    }
+
+    /// <summary>Draws and vertices of passes into render textures (mirrors, probes), over the whole recording.</summary>
+    public int TextureDrawCount { get; private set; }
+
+    public long TextureVertexCount { get; private set; }
 
     void IDrawRecorder.Sky(in SkyFrame sky) => Add(Kind.Sky, ref _skies, ref _skyCount, sky);
 

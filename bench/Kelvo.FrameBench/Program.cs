@@ -7,12 +7,15 @@ namespace Kelvo.FrameBench;
 
 /// <summary>
 /// Frame time of a scene in the real program (fixed 1/60 s steps, so the same camera path every run), and of
-/// the same draws replayed by a bare raylib loop, in one process and one 1280x720 window. Prints median and
-/// 99th percentile of both, their ratio (the engine's overhead) and the engine's managed allocations.
+/// the same draws replayed by a bare raylib loop, as recorded and in the variants that take work away
+/// (<see cref="ReplayVariant"/>), in one process and one 1280x720 window. Prints wall and CPU time per frame
+/// of each, the shares they imply, draws and vertices per frame and the engine's managed allocations.
 /// </summary>
 static class Program
 {
-    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--interleaved] [--pictures DIR] [-- PROGRAM OPTIONS]\n" +
+    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [-- PROGRAM OPTIONS]\n" +
+        "  --sequential  the engine's run first, then each replay over the whole recording (default: interleaved frame by frame)\n" +
+        "  --against DIR compares this run's scene pictures with the ones an earlier run kept in DIR\n" +
         "  after --, the program's own options (for example --scenario PATH with --click and --choose for a scripted level run)";
 
     static int Main(string[] args)
@@ -20,8 +23,8 @@ static class Program
         string scene = "FirstStreetDrive";
         int frames = 600;
         bool? msaa = null;
-        bool interleaved = false;
-        string? pictures = null;
+        bool interleaved = true;
+        string? pictures = null, against = null;
         string[] program = [];
         for (int i = 0; i < args.Length; i++)
         {
@@ -33,7 +36,9 @@ static class Program
                 case "--no-msaa": msaa = false; break;
                 case "--msaa": msaa = true; break;
                 case "--interleaved": interleaved = true; break;
+                case "--sequential": interleaved = false; break;
                 case "--pictures" when i + 1 < args.Length: pictures = args[++i]; break;
+                case "--against" when i + 1 < args.Length: against = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"Kelvo.FrameBench: cannot use '{args[i]}' (frames must be more than 20)");
                     Console.Error.WriteLine(Usage);
@@ -45,7 +50,6 @@ static class Program
         try
         {
             AppFolders.Redirect(data);
-            // The last frames of both runs are saved and compared: the replay must draw the same picture.
             LaunchOptions launch;
             try
             {
@@ -59,7 +63,7 @@ static class Program
             // A scenario brings its own scene; otherwise the bench's (FirstStreetDrive unless given).
             if (launch.ScenarioPath is null) launch = launch with { Scene = scene };
             else scene = launch.ScenarioPath;
-            return Run(launch, scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"));
+            return Run(launch, scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"), against);
         }
         finally
         {
@@ -67,7 +71,9 @@ static class Program
         }
     }
 
-    static int Run(LaunchOptions launch, string scene, int frames, bool? msaa, bool interleaved, string pictures)
+    static readonly ReplayVariant[] Variants = Enum.GetValues<ReplayVariant>();
+
+    static int Run(LaunchOptions launch, string scene, int frames, bool? msaa, bool interleaved, string pictures, string? against)
     {
         // Only errors and the driver line: the report is the output.
         Log.ToConsole = false;
@@ -79,63 +85,85 @@ static class Program
         });
 
         string loadBefore = LoadAverage();
-        // engine.png is the whole window; engine-scene.png the cameras' picture before the UI, which the replay must match.
+        // engine.png is the whole window; engine-scene-F.png the cameras' picture of recorded frame F before the UI.
+        int[] pictureFrames = [frames / 4, frames / 2, frames * 3 / 4, frames - 1];
+        string ScenePicture(int frame) => Path.Combine(pictures, $"engine-scene-{frame:0000}.png");
         var options = launch with { Frames = frames, Multisampling = msaa, ScreenshotPath = Path.Combine(pictures, "engine.png") };
-        var recording = new DrawRecording(frames) { ScenePictureFrame = frames - 1, ScenePicturePath = Path.Combine(pictures, "engine-scene.png") };
+        var recording = new DrawRecording(frames) { ScenePictureFrames = pictureFrames, ScenePicturePath = ScenePicture };
         using var host = new DesktopHost(options) { DrawRecorder = recording };
         BareReplay? replay = null;
-        var bareAll = new float[frames];
-        if (interleaved)
+        // Index: recorded frame (the program's frame f is recorded as f-1).
+        var engine = new FrameTimes(frames);
+        var replays = Array.ConvertAll(Variants, _ => new FrameTimes(frames));
+        var engineStart = default(Moment);
+        host.FrameStarting += frame =>
         {
-            // Frame k starts by replaying the engine's frame k-1, so both see the same machine load.
-            host.FrameStarting += frame =>
+            var now = Moment.Now();
+            if (frame > 1) engine.Set(frame - 2, now.Since(engineStart));
+            // Frame k starts by replaying frame k-1 in every variant, so all see the same machine load.
+            if (interleaved && frame >= 2 && host.Renderer is { } r)
             {
-                if (frame < 2 || host.Renderer is not { } r) return;
                 replay ??= new BareReplay(recording, r.OpaqueShader, r.SeeThroughShader, r.Sky);
-                bareAll[frame - 2] = replay.Replay(frame - 2);
-            };
-        }
+                for (int v = 0; v < Variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, Variants[v]));
+            }
+            engineStart = Moment.Now();
+        };
         int code = host.Run();
         if (code != 0 || host.Renderer is not { } renderer) return code == 0 ? 3 : code;
-        var stats = host.Stats;
-        // The engine's counted frames are 11..N-1 (start-up excluded; the last frame's end is not timed):
-        // engine[j] is frame 11+j, recorded as frame 10+j.
-        var engine = stats.Milliseconds.ToArray();
-        int first = FrameStats.WarmUpFrames;
-        replay ??= new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky);
-        if (interleaved)
+        using var bare = replay ?? new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky);
+        if (!interleaved)
         {
-            // The program timed each engine frame with the next frame's replay inside it.
-            for (int j = 0; j < engine.Length; j++) engine[j] -= bareAll[first + 1 + j];
-            replay.Replay(recording.FrameCount - 1, Path.Combine(pictures, "bare.png"));
+            for (int v = 0; v < Variants.Length; v++)
+                for (int f = 0; f < recording.FrameCount; f++) replays[v].Set(f, bare.Replay(f, Variants[v]));
         }
-        else
-        {
-            replay.Run(bareAll, Path.Combine(pictures, "bare.png"));
-        }
-        var bare = bareAll.AsSpan(first, Math.Min(engine.Length, bareAll.Length - first)).ToArray();
+        bare.Replay(recording.FrameCount - 1, ReplayVariant.AsRecorded, Path.Combine(pictures, "bare.png"));
         string loadAfter = LoadAverage();
 
-        Array.Sort(engine);
-        Array.Sort(bare);
-        float engineMedian = FrameStats.Percentile(engine, 0.5), engine99 = FrameStats.Percentile(engine, 0.99);
-        float bareMedian = FrameStats.Percentile(bare, 0.5), bare99 = FrameStats.Percentile(bare, 0.99);
+        // Start-up frames are left out; the last frame's end is not timed.
+        int first = FrameStats.WarmUpFrames, end = recording.FrameCount - 1;
+        var stats = host.Stats;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}, {6}", scene, frames,
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), host.Multisampled ? "4x MSAA" : "no MSAA", driver,
-            interleaved ? "engine and bare frames interleaved" : "engine run, then bare replay"));
-        Console.WriteLine(string.Format(c, "  per frame: {0:0.0} draws, {1:0} vertices, {2:0.00} camera passes",
-            recording.DrawCount / (double)recording.FrameCount, recording.VertexCount / (double)recording.FrameCount, recording.PassCount / (double)recording.FrameCount));
-        Console.WriteLine(string.Format(c, "  engine: median {0:0.00} ms, 99th percentile {1:0.00} ms over {2} frames", engineMedian, engine99, engine.Length));
-        Console.WriteLine(string.Format(c, "  bare:   median {0:0.00} ms, 99th percentile {1:0.00} ms over {2} frames", bareMedian, bare99, bare.Length));
-        Console.WriteLine(string.Format(c, "  ratio engine/bare: median {0:0.000}x, 99th percentile {1:0.000}x", engineMedian / bareMedian, engine99 / bare99));
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? $"LP_NUM_THREADS={t}" : "raster threads as the driver chooses";
+        Console.WriteLine(string.Format(c, "{0}: {1} frames of 1/60 s at {2}x{3}, {4}, {5}, {6}, {7}", scene, frames,
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), host.Multisampled ? "4x MSAA" : "no MSAA", driver, threads,
+            interleaved ? "engine and replays interleaved" : "engine run, then each replay"));
+        double perFrame = 1.0 / recording.FrameCount;
+        Console.WriteLine(string.Format(c, "  per frame: {0:0.0} draws, {1:0} vertices, {2:0.00} camera passes; into render textures (mirrors, probes) {3:0.0} draws, {4:0} vertices",
+            recording.DrawCount * perFrame, recording.VertexCount * perFrame, recording.PassCount * perFrame, recording.TextureDrawCount * perFrame, recording.TextureVertexCount * perFrame));
+        Console.WriteLine("  | run | wall median | wall 99th | CPU per frame |");
+        Console.WriteLine("  |---|---|---|---|");
+        Row("engine", engine.Summarise(first, end));
+        var summaries = Array.ConvertAll(replays, r => r.Summarise(first, end));
+        for (int v = 0; v < Variants.Length; v++) Row(Describe(Variants[v]), summaries[v]);
+        float recorded = summaries[(int)ReplayVariant.AsRecorded].CpuMedian;
+        float flat = summaries[(int)ReplayVariant.FlatShader].CpuMedian;
+        float vertex = summaries[(int)ReplayVariant.VertexOnly].CpuMedian;
+        float clear = summaries[(int)ReplayVariant.ClearOnly].CpuMedian;
+        Console.WriteLine(string.Format(c, "  of the replay's CPU: shading {0:0%}, vertex and driver {1:0%}, floor {2:0%}",
+            (recorded - flat) / recorded, (vertex - clear) / recorded, clear / recorded));
         Console.WriteLine(stats.AllocatingFrames == 0
             ? $"  engine managed allocation: none in {stats.CountedFrames} frames"
             : $"  engine managed allocation: {stats.AllocatedBytes} bytes in {stats.AllocatingFrames} of {stats.CountedFrames} frames");
-        Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(Path.Combine(pictures, "engine-scene.png"), Path.Combine(pictures, "bare.png"))}");
+        Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(ScenePicture(frames - 1), Path.Combine(pictures, "bare.png"))}");
+        if (against is not null)
+        {
+            foreach (int f in pictureFrames)
+                Console.WriteLine($"  frame {f} against {against}: {PictureCompare.Describe(ScenePicture(f), Path.Combine(against, Path.GetFileName(ScenePicture(f))))}");
+        }
         Console.WriteLine($"  load average before: {loadBefore}; after: {loadAfter}");
         return 0;
+
+        void Row(string name, FrameTimes.Summary s) =>
+            Console.WriteLine(string.Format(c, "  | {0} | {1:0.00} ms | {2:0.00} ms | {3:0.00} ms |", name, s.WallMedian, s.Wall99, s.CpuMedian));
     }
+
+    static string Describe(ReplayVariant variant) => variant switch
+    {
+        ReplayVariant.AsRecorded => "replay as recorded",
+        ReplayVariant.FlatShader => "replay, flat fragment shader",
+        ReplayVariant.VertexOnly => "replay, vertex work only",
+        _ => "clear and present only",
+    };
 
     static string LoadAverage()
     {

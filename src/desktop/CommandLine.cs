@@ -50,6 +50,9 @@ public sealed record LaunchOptions
     /// <summary>Write what the run did (scenario events, clicks, toolbox state) to this JSON file on the last frame.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>With a scenario: restart it whenever one of its files changes (for level authors).</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The whole command line, for the layers that read their own options (the edition's back-end hosts).</summary>
     public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
 }
@@ -75,6 +78,7 @@ public static class CommandLine
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run
+          --watch              with --scenario: restart the level when one of its files changes
           --click NAME@FRAME   press where the object NAME is on the screen at frame FRAME (repeatable;
                                UI elements by their rectangle, 3D objects by their tap box); --tap is the same
           --report PATH        write the run's scenario events and clicks to PATH (JSON) on the last frame
@@ -132,6 +136,9 @@ public static class CommandLine
                 case "--correction":
                     options = options with { Correction = true };
                     break;
+                case "--watch":
+                    options = options with { Watch = true };
+                    break;
                 case "--report":
                     options = options with { ReportPath = Value(args, ref i) };
                     break;
@@ -154,6 +161,7 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 30 };
         if (options.RecordFolder is not null && options.Frames is null) throw new CommandLineException("--record needs --frames");
+        if (options.Watch && options.ScenarioPath is null) throw new CommandLineException("--watch restarts a level: give it with --scenario PATH");
         return options;
     }
 

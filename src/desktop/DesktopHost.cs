@@ -26,10 +26,16 @@ public sealed class DesktopHost : IDisposable
     readonly LaunchOptions _options;
     readonly RaylibInput _input = new();
     readonly FrameStats _stats = new();
+    readonly FramePacer _pacer = new();
+    int _activeRate = 60;
+
+    // In the background (unfocused or minimised) the game steps and redraws at this rate.
+    const int BackgroundRate = 10;
     RaylibRenderer? _renderer;
     DesktopUi? _ui;
     IAudioOutput? _audio;
     GameServices? _services;
+    LevelWatch? _watch;
     bool _windowOpen;
     readonly StopSignals _signals = new();
 
@@ -94,15 +100,24 @@ public sealed class DesktopHost : IDisposable
         _signals.Listen();
         if (Native.NativeHeap.KeepFreedMemory()) Log.Info("Native heap: freed memory is kept for reuse.");
         if (!OpenWindow()) return ExitCodes.NoWindow;
+        _input.UseRawButtons();
         _audio = RaylibAudioOutput.Open();
         AudioOutput.Current = _audio;
         _services = GameServices.Start(Engine, _options);
         if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
-        _renderer = new RaylibRenderer(Overlays) { Recorder = DrawRecorder };
+        // Runs with a frame count (tests, frame-time runs) read pictures back and go as fast as they can:
+        // every frame is drawn. An open window draws only frames that change, paced by FramePacer.
+        _renderer = new RaylibRenderer(Overlays) { Recorder = DrawRecorder, SkipUnchangedFrames = _options.Frames is null };
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         _ui = new DesktopUi(Engine, _renderer);
         Overlays.Add(_ui);
+        if (_options.Watch && _options.ScenarioPath is { } watched)
+        {
+            _watch = new LevelWatch(Engine, watched);
+            Overlays.Add(_watch);
+            FrameStarting += _watch.OnFrame;
+        }
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -158,9 +173,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Where vsync is not honoured (some drivers, virtual displays) an open window would spin a core;
-        // runs with a frame count (tests, frame-time runs) go as fast as they can.
-        if (_options.Frames is null) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        _activeRate = Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
         return true;
     }
@@ -212,10 +225,12 @@ public sealed class DesktopHost : IDisposable
             }
             UpdateScreenSize();
             _input.Feed(Engine.Input, Engine.Screen.Height, PixelsPerPoint());
+            bool wasFocused = focused, wasMinimised = minimised;
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused) Engine.NotifyFocus(focused = nowFocused);
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) Engine.NotifyPause(minimised = nowMinimised);
+            if (nowFocused != wasFocused || nowMinimised != wasMinimised) _renderer?.RedrawNextFrame();
             FrameStarting?.Invoke(frame);
 
             long now = Stopwatch.GetTimestamp();
@@ -234,7 +249,10 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = ExitCodes.ScreenshotFailed;
             if (_options.RecordFolder is { } folder && frame % _options.RecordEvery == 0
                 && !Screenshot.SaveBackBuffer(Path.Combine(folder, $"frame_{frame / _options.RecordEvery:D5}.png"))) code = ExitCodes.ScreenshotFailed;
-            Raylib.EndDrawing();
+            // A frame not drawn keeps the last picture on the screen; only the input is read.
+            if (_renderer!.Presented) Raylib.EndDrawing();
+            else Raylib.PollInputEvents();
+            if (_options.Frames is null) _pacer.Wait(focused && !minimised ? _activeRate : BackgroundRate);
 
             if (Engine.QuitRequested)
             {
@@ -260,7 +278,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         _signals.Dispose();
+        _input.Dispose();
         if (_ui is not null) Overlays.Remove(_ui);
         _ui?.Dispose();
         _ui = null;

@@ -14,6 +14,7 @@ static unsafe class RaylibLog
     static readonly string[] KeptInfo = { RendererLine, "    > Version:", "DISPLAY: Device initialized" };
 
     const string RendererLine = "    > Renderer:";
+    const string NoAudioDevice = "AUDIO: Failed to initialize playback device";
 
     public static void Attach() => Raylib.SetTraceLogCallback(&OnMessage);
 
@@ -28,6 +29,8 @@ static unsafe class RaylibLog
             if (level < (int)TraceLogLevel.Info) return;
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             if (message.StartsWith(RendererLine, StringComparison.Ordinal)) Renderer = message[RendererLine.Length..].Trim();
+            // Without a sound device the audio output says so in one line of its own.
+            if (message.StartsWith(NoAudioDevice, StringComparison.Ordinal)) return;
             if (level >= (int)TraceLogLevel.Error) Log.Error($"raylib: {message}");
             else if (level == (int)TraceLogLevel.Warning) Log.Info($"raylib warning: {message}");
             else if (IsKept(message)) Log.Info($"raylib: {message.Trim()}");

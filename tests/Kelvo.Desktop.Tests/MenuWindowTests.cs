@@ -6,13 +6,14 @@ namespace Kelvo.Desktop.Tests;
 /// <summary>
 /// The program started as the README says, worked only by pressing where the menu's buttons are: the start
 /// menu, the first chapter, the first level's preview and Play; the level played (the child tapped, slowing
-/// down and the horn chosen); home from the end card, and the chapter's map again. Then a second run of the
-/// program on the same data folder opens the map with the same best score. Frames are 1/60 s; the first area
-/// starts near frame 330.
+/// down and the horn chosen, then slowing down for the car that pulls out); home from the end card, and the
+/// chapter's map again. Then a second run of the program on the same data folder opens the map with the same
+/// best score. Frames are 1/60 s; the level's timeline starts near frame 300, the child's tap window opens near
+/// frame 827 and the car's near frame 1019.
 /// </summary>
 public sealed class MenuWindowRuns : IDisposable
 {
-    public const int ChildFrame = 479, ChooseFrame = 481, HomeFrame = 2330, ChapterAgainFrame = 2400, LevelAgainFrame = 2440, LastFrame = 2480;
+    public const int ChildFrame = 850, ChooseFrame = 852, CarChoiceFrame = 1030, HomeFrame = 2360, ChapterAgainFrame = 2430, LevelAgainFrame = 2470, LastFrame = 2510;
 
     readonly string _dir = Directory.CreateTempSubdirectory("kelvo-menu-").FullName;
 
@@ -23,7 +24,7 @@ public sealed class MenuWindowRuns : IDisposable
         [
             "--data", data,
             "--click", "Play@20", "--click", "Chapter 1@60", "--click", "Level 1@100", "--click", "Play level@140",
-            "--tap", $"Child@{ChildFrame}", "--choose", $"Decelerate+Horn@{ChooseFrame}",
+            "--tap", $"Child@{ChildFrame}", "--choose", $"Decelerate+Horn@{ChooseFrame}", "--choose", $"Decelerate@{CarChoiceFrame}",
             "--click", $"Home@{HomeFrame}", "--click", $"Chapter 1@{ChapterAgainFrame}", "--click", $"Level 1@{LevelAgainFrame}",
         ]);
         SaveFile = Path.Combine(data, "data", "gamesave.save");

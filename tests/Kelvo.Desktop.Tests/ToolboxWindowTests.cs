@@ -5,11 +5,11 @@ namespace Kelvo.Desktop.Tests;
 /// <summary>
 /// Plays the shipped first street in a window and works it by pressing where things are on the screen: the
 /// child (a main hazard), the open button, Decelerate, and (in the second run) Validate. Frames are 1/60 s:
-/// play starts about 1.1 s in, the child runs out 2 s after that.
+/// play starts about 1.5 s in, and the child's tap window opens 8.8 s after that, as she runs out (frame 618).
 /// </summary>
 public sealed class ToolboxWindowRuns : IDisposable
 {
-    public const int ChildFrame = 240, OpenFrame = 262, DecelerateFrame = 300, OpenShotFrame = 320, ValidateFrame = 330, ClosedShotFrame = 345;
+    public const int ChildFrame = 640, OpenFrame = 662, DecelerateFrame = 700, OpenShotFrame = 720, ValidateFrame = 730, ClosedShotFrame = 745;
 
     readonly string _dir = Directory.CreateTempSubdirectory("kelvo-toolbox-").FullName;
 

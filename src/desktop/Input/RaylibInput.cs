@@ -7,10 +7,11 @@ namespace Kelvo.Desktop.Input;
 
 /// <summary>
 /// Copies raylib's input (polled when the last frame was presented) into the engine between frames:
-/// the left mouse button as the primary pointer in screen pixels from the bottom-left, keys, typed text
-/// and the wheel.
+/// the left mouse button as the primary pointer in screen pixels from the bottom-left (its presses from the
+/// X server's raw events where there are any, see <see cref="X11PointerButtons"/>), keys (with raylib's
+/// queue of presses, so a key typed between two frames counts), typed text and the wheel.
 /// </summary>
-sealed class RaylibInput
+sealed class RaylibInput : IDisposable
 {
     // Each engine key and the raylib keys that mean it (the keypad Enter counts as Enter).
     static readonly (Key Key, KeyboardKey Main, KeyboardKey Alternative)[] KeyMap =
@@ -33,13 +34,38 @@ sealed class RaylibInput
     };
 
     readonly char[] _typed = new char[64];
+    X11PointerButtons? _rawButtons;
+    bool _rawDown;
+    InputState? _feeding;
+    Vector2 _pointerAt;
+
+    /// <summary>Once the window is open: reads the button from the X server's raw events where there are any, so no click is too short.</summary>
+    public void UseRawButtons() => _rawButtons ??= X11PointerButtons.Open();
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
+    }
 
     /// <param name="framebufferHeight">Height of the drawn picture, in the pixels the engine uses.</param>
     /// <param name="pixelsPerPoint">Framebuffer pixels per window coordinate (above 1 on high-DPI screens).</param>
     public void Feed(InputState input, int framebufferHeight, Vector2 pixelsPerPoint)
     {
         Vector2 mouse = Raylib.GetMousePosition() * pixelsPerPoint;
-        input.FeedPointer(new Vector2(mouse.X, framebufferHeight - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var pointer = new Vector2(mouse.X, framebufferHeight - mouse.Y);
+        if (_rawButtons is { } raw)
+        {
+            // Every press and release in order: one that went down and up since the last frame is still a tap.
+            _feeding = input;
+            _pointerAt = pointer;
+            raw.Drain(this, static (self, pressed) => self.RawButton(pressed));
+            input.FeedPointer(pointer, _rawDown);
+        }
+        else
+        {
+            input.FeedPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.FeedScroll(wheel);
@@ -59,6 +85,14 @@ sealed class RaylibInput
         input.FeedKey(Key.Paste, (control && Raylib.IsKeyDown(KeyboardKey.V)) || (shift && Raylib.IsKeyDown(KeyboardKey.Insert)));
 
         FeedTypedText(input, control);
+    }
+
+    void RawButton(bool pressed)
+    {
+        // A press counts over our window only; a release ends a press wherever it happens.
+        if (pressed == _rawDown || (pressed && !Raylib.IsCursorOnScreen())) return;
+        _rawDown = pressed;
+        _feeding!.FeedPointer(_pointerAt, pressed);
     }
 
     // A key pressed and released between two polls leaves its state up; raylib's queue of presses still has it.

@@ -9,5 +9,9 @@ namespace Kelvo.Desktop.Rendering;
 /// </summary>
 public interface IOverlayDrawer
 {
+    /// <summary>Called every frame before anything is drawn: gathers what will be drawn and adds it to the fingerprint (an unchanged frame is not drawn).</summary>
+    void PrepareOverlay(Engine engine, ref FrameFingerprint fingerprint);
+
+    /// <summary>Draws what <see cref="PrepareOverlay"/> gathered.</summary>
     void DrawOverlay(Engine engine);
 }

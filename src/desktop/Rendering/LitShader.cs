@@ -29,68 +29,48 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
 }
 
-/// <summary>Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that carries it.</summary>
+/// <summary>
+/// Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that
+/// carries it. Each surface is drawn by the cheapest program that gives its picture: the probe lookup only
+/// for reflective surfaces, the picture lookup only for textured ones (most are plain colour, and on a
+/// software renderer every term of the fragment stage costs on every pixel).
+/// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    readonly Shader _shader;
-    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity;
+    readonly LitProgram[] _programs = new LitProgram[4];
     RlMaterial _material;
-    bool _surfaceSet, _flipVSet, _unlitSet;
-    Vector3 _emissionSet;
-    float _reflectivitySet;
+    LitProgram _current;
 
     public LitShader(bool seeThrough)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragmentFor(seeThrough));
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile (see the raylib lines in the log)");
-        _flipV = Location("flipV");
-        _lightDirection = Location("lightDirection");
-        _lightColor = Location("lightColor");
-        _ambient = Location("ambient");
-        _emission = Location("emission");
-        _unlit = Location("unlit");
-        _cameraPosition = Location("cameraPosition");
-        _fogColor = Location("fogColor");
-        _fogRange = Location("fogRange");
-        _reflectivity = Location("reflectivity");
+        for (int i = 0; i < _programs.Length; i++)
+            _programs[i] = new LitProgram(ShaderSource.LitVertex, ShaderSource.LitFragmentFor(seeThrough, reflective: (i & 1) != 0, textured: (i & 2) != 0));
+        _current = _programs[0];
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _current.Shader;
     }
 
+    /// <summary>The material for the surface set last.</summary>
     public RlMaterial Material => _material;
-
-    int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 
     public void SetFrame(in LitFrame frame)
     {
-        Set(_lightDirection, frame.LightDirection);
-        Set(_lightColor, frame.LightColor);
-        Set(_ambient, frame.Ambient);
-        Set(_cameraPosition, frame.Eye);
-        Set(_fogColor, frame.FogColor);
-        Raylib.SetShaderValue(_shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        for (int i = 0; i < _programs.Length; i++) _programs[i].SetFrame(frame);
     }
 
     public void SetSurface(in LitSurface surface)
     {
-        // Colour and picture go with raylib's draw call anyway; the shader's own uniforms only when they change
-        // (most draws share one look, and each uniform call is work for a software driver).
+        // Colour and picture go with raylib's draw call anyway; the program's own uniforms only when they change.
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture;
         // raylib binds map 1 to the shader's "texture1" (unbound when the id is 0).
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
-        if (!_surfaceSet || surface.FlipV != _flipVSet) Raylib.SetShaderValue(_shader, _flipV, surface.FlipV ? 1f : 0f, ShaderUniformDataType.Float);
-        if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
-        if (!_surfaceSet || surface.Unlit != _unlitSet) Raylib.SetShaderValue(_shader, _unlit, surface.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) Raylib.SetShaderValue(_shader, _reflectivity, surface.Reflectivity, ShaderUniformDataType.Float);
-        _surfaceSet = true;
-        _reflectivitySet = surface.Reflectivity;
-        _flipVSet = surface.FlipV;
-        _emissionSet = surface.Emission;
-        _unlitSet = surface.Unlit;
+        bool reflective = surface.Reflectivity > 0f && surface.Reflection.Id != 0;
+        bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
+        _current = _programs[(reflective ? 1 : 0) | (textured ? 2 : 0)];
+        _material.Shader = _current.Shader;
+        _current.SetSurface(surface);
     }
-
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
 
     public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
@@ -100,8 +80,8 @@ sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
-        // The material's maps belong to raylib's allocator; the shader and default texture are freed elsewhere.
+        for (int i = 0; i < _programs.Length; i++) _programs[i].Dispose();
+        // The material's maps belong to raylib's allocator; the shaders and default texture are freed elsewhere.
         Raylib.MemFree(_material.Maps);
     }
 }

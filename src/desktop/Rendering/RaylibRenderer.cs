@@ -18,6 +18,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     const int SweepEveryFrames = 600;
 
+    // A camera's picture shown within this many frames is still drawn.
+    const int UnseenFrames = 2;
+
+    const float SmallestPixels = 1f;
+
+    const float MirrorSight = 80f;
+
+    // At least one redraw every few seconds while nothing changes (frames are stepped at up to 60 a second).
+    const int RedrawAtLeastEverySteps = 300;
+
     readonly MeshCache _meshes = new();
     readonly RenderTextureCache _renderTextures = new();
     readonly TextureCache _textures;
@@ -30,6 +40,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly DrawList _seeThrough = new();
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
+    int _drawnFingerprint;
+    bool _redrawWanted;
+    long _steps, _drawnStep = long.MinValue / 2;
     RenderWorld? _world;
     bool _reflections;
 
@@ -67,18 +80,35 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// When set, a frame that would show what the last drawn frame showed is not drawn (<see cref="Presented"/>
+    /// is then false and the host leaves the buffers as they are). Off for runs that read the picture back.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; }
+
+    /// <summary>The next frame is drawn even if nothing changed (the window came back: what the desktop showed of it may be gone).</summary>
+    public void RedrawNextFrame() => _redrawWanted = true;
+
+    /// <summary>Whether the last <see cref="Render"/> drew a frame to present.</summary>
+    public bool Presented { get; private set; }
+
     public void Render(Engine engine)
     {
-        _frame++;
+        _steps++;
         DrawCalls = 0;
-        Recorder?.BeginFrame();
         var world = engine.RenderWorld;
         _world = world;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
         UploadNewMeshes();
-        if (_frame % SweepEveryFrames == 0) _meshes.FreeCollected();
+        if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
+        Presented = Changed(engine);
+        if (!Presented) return;
+        // Frames count drawn frames only: reduced rates and "shown lately" are about pictures, not idle steps.
+        _frame++;
+        _renderTextures.Frame = _frame;
+        Recorder?.BeginFrame();
 
         int width = engine.Screen.Width, height = engine.Screen.Height;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -101,6 +131,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
         Recorder?.EndFrame();
+    }
+
+    /// <summary>
+    /// Whether this frame must be drawn: its fingerprint differs from the last drawn frame's, or that was long
+    /// ago (a safety net for a change no fingerprint sees, such as a window the desktop cleared).
+    /// </summary>
+    bool Changed(Engine engine)
+    {
+        var fingerprint = new FrameFingerprint();
+        WorldFingerprint.Add(ref fingerprint, engine);
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
+        int hash = fingerprint.ToHashCode();
+        if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
+        _redrawWanted = false;
+        _drawnFingerprint = hash;
+        _drawnStep = _steps;
+        return true;
     }
 
     /// <summary>
@@ -129,12 +176,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             target = _renderTextures.GetHandle(texture);
             // Reduced-rate cameras (mirrors) keep last time's picture in between.
             if (target.Drawn && !ReducedRateSchedule.Draws(_frame, camera.DrawEveryNthFrame, phase)) return;
+            // Nothing showed the picture lately (a door mirror out of sight): it waits until something does.
+            if (!target.Wanted(_frame, UnseenFrames)) return;
         }
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
         int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
         if (w <= 0 || h <= 0) return;
-        DrawPass(engine, PassView.Of(camera), target, x, y, w, h);
+        var view = PassView.Of(camera);
+        // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
+        if (target is not null && camera.DrawEveryNthFrame > 1) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
+        DrawPass(engine, view, target, x, y, w, h);
         if (target is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
@@ -171,7 +223,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
-        DrawMeshes(view, environment, Frustum.Of(view, environment));
+        // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
+        float smallest = target is null ? 0f : SmallestPixels;
+        DrawMeshes(view, environment, Frustum.Of(view, environment, smallest, h));
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();

@@ -12,12 +12,24 @@ sealed class RenderTextureCache : IDisposable
         public int Width, Height;
         /// <summary>False until a camera has drawn into it (a reduced-rate camera draws a fresh target at once).</summary>
         public bool Drawn;
+        /// <summary>The last renderer frame that showed it (a surface or the UI drew with it).</summary>
+        public long ShownFrame = long.MinValue;
+
+        /// <summary>
+        /// Whether its camera should draw it in <paramref name="frame"/>: until drawn once, and then while
+        /// something showed it within the last <paramref name="frames"/> frames (cameras draw before what shows
+        /// their picture, and reduced-rate ones skip frames).
+        /// </summary>
+        public bool Wanted(long frame, int frames) => !Drawn || ShownFrame >= frame - frames;
     }
 
     readonly List<Handle> _handles = new();
 
     /// <summary>The target a pass is drawing into (set by the renderer), or null for the window.</summary>
     public Handle? Bound { get; set; }
+
+    /// <summary>The renderer's frame number, stamped on the targets shown in it.</summary>
+    public long Frame { get; set; }
 
     public Handle GetHandle(EngineRenderTexture texture)
     {
@@ -43,7 +55,13 @@ sealed class RenderTextureCache : IDisposable
         return handle;
     }
 
-    public RenderTexture2D Get(EngineRenderTexture texture) => GetHandle(texture).Target;
+    /// <summary>A target to show (draw with), marked as seen this frame.</summary>
+    public RenderTexture2D Get(EngineRenderTexture texture)
+    {
+        var handle = GetHandle(texture);
+        handle.ShownFrame = Frame;
+        return handle.Target;
+    }
 
     public void Dispose()
     {

@@ -82,6 +82,8 @@ sealed unsafe class TextureCache(RenderTextureCache renderTextures) : IDisposabl
             return handle;
         }
         Raylib.SetTextureFilter(handle.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Nothing tiles: a repeating edge would blend the opposite edge's pixels into a picture's border.
+        Raylib.SetTextureWrap(handle.Gpu, TextureWrap.Clamp);
         return handle;
     }
 

@@ -160,11 +160,15 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         input.EventInputSelected.AddListener(a => Heard($"input {a}"));
         input.EventInputRemoved.AddListener(a => Heard($"removed {a}"));
         input.EventOkButtonClicked.AddListener(() => Heard("ok"));
+        // Logged only (the report lists what the player did): a recording of the run is lined up by these.
+        (manager.EventStartGameplay ??= new()).AddListener(() => Log.Info($"Scenario: start gameplay at frame {_frame}."));
+        (manager.EventEndGameplay ??= new()).AddListener((_, success) => Log.Info($"Scenario: end gameplay ({(success ? "passed" : "failed")}) at frame {_frame}."));
     }
 
     void Heard(string e)
     {
         _events.Add((e, _frame));
+        Log.Info($"Scenario: {e} at frame {_frame}.");
     }
 
     void Write(string path, Engine engine)

@@ -30,6 +30,8 @@ public sealed class DesktopUi : IOverlayDrawer, IDisposable
 
     public FontCache Fonts { get; }
 
+    public void PrepareOverlay(Engine engine, ref FrameFingerprint fingerprint) => _drawer.Prepare(engine, ref fingerprint);
+
     public void DrawOverlay(Engine engine) => _drawer.Draw(engine);
 
     public void Dispose()

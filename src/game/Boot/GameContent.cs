@@ -18,6 +18,7 @@ public static class GameContent
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);
+        StreetKit.Layout.StreetLayouts.Register(store);
         engine.Scenes.AddSource(Kelvo.UI.Screens.MenuScene.Source);
         engine.Scenes.AddSource(new ContentSceneSource(store));
         return store;

@@ -64,7 +64,7 @@ public sealed class ContentSceneSource : ISceneSource
         if (root.TryGetProperty("objects", out var list))
         {
             if (list.ValueKind != JsonValueKind.Array) throw at.WithField("objects").Error("expected an array of objects");
-            foreach (var o in list.EnumerateArray()) objects.Add(ObjectDefinition.Parse(o.Clone(), path, null));
+            foreach (var o in list.EnumerateArray()) objects.Add(ObjectDefinition.Parse(o.Clone(), path, null, _store));
         }
         JsonElement? environment = root.TryGetProperty("environment", out var env) ? env.Clone() : null;
         var def = new SceneDefinition(path, environment, objects);

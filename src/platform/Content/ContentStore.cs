@@ -12,6 +12,7 @@ public sealed class ContentStore
     readonly Dictionary<Type, Func<ContentStore, string, ContentLocation, object>> _loaders = new();
     readonly Dictionary<(Type, string), object> _cache = new();
     readonly Dictionary<string, Func<JsonElement, ContentLocation, Mesh>> _meshGenerators = new(StringComparer.Ordinal);
+    readonly Dictionary<string, LayoutKit> _layoutKits = new(StringComparer.Ordinal);
 
     public ContentStore(string root)
     {
@@ -28,6 +29,9 @@ public sealed class ContentStore
     }
 
     public string Root { get; }
+
+    /// <summary>The full names of the files loaded so far (what a running level is made of).</summary>
+    public IEnumerable<string> LoadedFiles => _cache.Keys.Select(k => k.Item2).Where(Path.IsPathRooted).Distinct();
 
     /// <summary>Finds the content folder: next to the program, or in a parent folder of it or of the working folder.</summary>
     public static string Locate()
@@ -50,6 +54,13 @@ public sealed class ContentStore
     public void RegisterMeshGenerator(string name, Func<JsonElement, ContentLocation, Mesh> generator) => _meshGenerators[name] = generator;
 
     internal Func<JsonElement, ContentLocation, Mesh>? MeshGenerator(string name) => _meshGenerators.GetValueOrDefault(name);
+
+    /// <summary>A kit that objects name in their "layout" ({"layout": {"kit": name, ...}}), expanded when the file is read.</summary>
+    public void RegisterLayoutKit(string name, LayoutKit kit) => _layoutKits[name] = kit;
+
+    internal LayoutKit? LayoutKitNamed(string name) => _layoutKits.GetValueOrDefault(name);
+
+    internal IEnumerable<string> LayoutKitNames => _layoutKits.Keys.Order(StringComparer.Ordinal);
 
     public bool CanLoad(Type type) => LoaderFor(type) is not null;
 

@@ -147,7 +147,7 @@ public sealed class Prefab
     {
         string full = store.Resolve(path, at);
         using var doc = ContentStore.ReadJson(full, path);
-        var def = ObjectDefinition.Parse(doc.RootElement.Clone(), path, null);
+        var def = ObjectDefinition.Parse(doc.RootElement.Clone(), path, null, store);
         return new Prefab(path, def);
     }
 

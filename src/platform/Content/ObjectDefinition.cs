@@ -15,7 +15,7 @@ public sealed record OverrideDefinition(string ObjectPath, Type? ComponentType, 
 /// </summary>
 public sealed class ObjectDefinition
 {
-    static readonly string[] Keys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides" };
+    static readonly string[] Keys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides", "layout" };
     static readonly IReferenceResolver Plain = new PlainValues();
 
     public required string File { get; init; }
@@ -34,7 +34,8 @@ public sealed class ObjectDefinition
 
     public ContentLocation At => new(File, Path, null, null);
 
-    public static ObjectDefinition Parse(JsonElement e, string file, string? parentPath)
+    /// <param name="store">Expands the object's "layout", if it has one; without a store a layout is an error.</param>
+    public static ObjectDefinition Parse(JsonElement e, string file, string? parentPath, ContentStore? store = null)
     {
         var unnamed = new ContentLocation(file, parentPath is null ? "(top level)" : parentPath + "/?", null, null);
         if (e.ValueKind != JsonValueKind.Object) throw unnamed.Error($"an object definition is a JSON object, found {ContentValues.Describe(e)}");
@@ -59,7 +60,14 @@ public sealed class ObjectDefinition
         if (e.TryGetProperty("children", out var kids))
         {
             if (kids.ValueKind != JsonValueKind.Array) throw at.WithField("children").Error("expected an array of objects");
-            foreach (var child in kids.EnumerateArray()) children.Add(Parse(child, file, path));
+            foreach (var child in kids.EnumerateArray()) children.Add(Parse(child, file, path, store));
+        }
+        // A layout's pieces come after what the object writes out itself.
+        if (e.TryGetProperty("layout", out var layout))
+        {
+            var (laidComponents, laidChildren) = ObjectLayouts.Expand(layout, store, at);
+            foreach (var c in laidComponents) components.Add(ParseComponent(c, at));
+            foreach (var child in laidChildren) children.Add(Parse(child, file, path, store));
         }
         var overrides = new List<OverrideDefinition>();
         if (e.TryGetProperty("overrides", out var ov))

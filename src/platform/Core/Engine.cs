@@ -158,6 +158,9 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Makes this engine <see cref="Current"/> again, after another one was made (a scratch engine that checks content).</summary>
+    public void MakeCurrent() => _current.Value = this;
+
     // Application notifications, forwarded to every live component.
 
     public void NotifyFocus(bool hasFocus) => Broadcast(static (c, v) => c.OnFocusChanged(v), hasFocus);

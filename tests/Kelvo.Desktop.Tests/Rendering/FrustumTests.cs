@@ -33,4 +33,19 @@ public class FrustumTests
         var frustum = Frustum.Of(camera, environment);
         Assert.True(frustum.Intersects(new Bounds(centre, new Vector3(size))) == visible, $"{name}: expected {(visible ? "visible" : "skipped")}");
     }
+
+    [Theory]
+    // A 1 m rod seen end-on by a 60 degree camera drawing into a picture 96 pixels high: 83 pixels per metre at 1 m, under a pixel past 83 m.
+    [InlineData(50f, true)]
+    [InlineData(70f, true)]
+    [InlineData(100f, false)]
+    public void A_small_picture_leaves_out_boxes_under_a_pixel(float distance, bool drawn)
+    {
+        _ = new Engine();
+        var camera = new SceneObject("Mirror").AddComponent<Camera>();
+        camera.FarClip = 400f;
+        var frustum = Frustum.Of(PassView.Of(camera), new SceneEnvironment { FogStart = 0f }, smallestPixels: 1f, pixelHeight: 96);
+        Assert.Equal(drawn, frustum.Intersects(new Bounds(new Vector3(0f, 0f, distance), new Vector3(0.01f, 0.01f, 1f))));
+    }
 }
+

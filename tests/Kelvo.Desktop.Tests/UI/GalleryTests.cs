@@ -155,6 +155,21 @@ public class GalleryTests
         Assert.False(Named("Gallery Canvas").Transform.Find("Dialog")!.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(5)]     // still coming in
+    [InlineData(30)]    // shown
+    public void Escape_closes_the_dialog(int framesOpen)
+    {
+        var dialog = UiSystem.Of(_engine).Panels.Get("Dialog");
+        Click("Open Dialog");
+        _engine.StepFrames(framesOpen);
+        Tap(Key.Escape);
+        _engine.StepFrames(30);
+        Assert.Equal(PanelState.Hidden, dialog.State);
+        Click("Settings");
+        Assert.StartsWith("Settings pressed", Status);
+    }
+
     [Fact]
     public void The_toast_slides_in_and_leaves_by_itself()
     {

@@ -32,7 +32,7 @@ public class FeedbackTests
     /// <summary>Plays area 0 right and stops in area 1, whose pulling-out car is a main hazard without a group.</summary>
     static void ToCarArea(ContentScenarioRun run)
     {
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.Tap("Child");
         run.ChooseAndValidate(PlayerAction.Decelerate);
         run.RunUntil(1, 1.0);
@@ -69,10 +69,10 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void A_group_tapped_on_a_related_object_marks_every_member_and_lights_one_sphere()
+    public void A_group_tapped_on_a_related_object_shows_one_marker_on_it_and_lights_one_sphere()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 4.0);
+        run.RunUntil(0, 9.5);
         var child = run.Object("Child");
         var ball = run.Object("Ball");
         var bin = run.Object("Wheelie bin");
@@ -81,11 +81,11 @@ public class FeedbackTests
 
         run.Tap("Ball");
 
+        // Every member is found; only the tapped one carries a marker (badges side by side would cover the hazard).
         Assert.Equal(3, Feedback.MarkerCount);
-        var byTarget = Enumerable.Range(0, 3).ToDictionary(i => Feedback.MarkerTarget(i)!.Object, MarkerName);
-        Assert.Equal("marker_main_noscore", byTarget[child]);
-        Assert.Equal("marker_main", byTarget[ball]);
-        Assert.Equal("marker_main_noscore", byTarget[bin]);
+        var shown = Enumerable.Range(0, 3).Where(i => Feedback.Marker(i).Object.GetComponent<FeedBackWrapper>() is not null).ToArray();
+        Assert.Equal([ball], shown.Select(i => Feedback.MarkerTarget(i)!.Object));
+        Assert.Equal("marker_main", MarkerName(shown[0]));
         var spheres = Feedback.Spheres!;
         Assert.Equal((1, true), (spheres.MainCount, spheres.MainSphere(0).IsActivated()));
         Assert.All(new[] { child, ball, bin }, o => Assert.False(o.GetComponent<BoxCollider>()!.Enabled));
@@ -101,7 +101,7 @@ public class FeedbackTests
         ScenarioManager.Correction = true;
         try
         {
-            run.RunUntil(0, 2.5);
+            run.RunUntil(0, 9.0);
             Assert.Equal(1, Feedback.CorrectionMarkerCount);          // the child, from the area's first frame
             Feedback.CorrectionFeedback(run.Object("Wheelie bin"));    // a second hazard to find
             run.Engine.Step(0.1f);
@@ -144,6 +144,11 @@ public class FeedbackTests
         car.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 20f;
         run.Engine.Step(0.1f);
         Assert.All(images, i => Assert.True(i.Enabled));
+        // Above the picture's top edge the point is behind the cockpit roof: the marker would hang over it.
+        car.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 4f + camera.Transform.Up * 5f;
+        run.Engine.Step(0.1f);
+        Assert.True(camera.WorldToViewportPoint(car.Transform.Position).Y > 1f, "the car is above the picture");
+        Assert.All(images, i => Assert.False(i.Enabled));
     }
 
     [Theory]
@@ -173,7 +178,7 @@ public class FeedbackTests
     public void Procedure_medals_light_per_button_and_add_then_remove_a_warning_slot()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         var medals = run.Engine.FindObjectOfType<ProcedureMedalsManager>()!;
         var input = ScenarioInputManager.Instance;
         string Looks() => string.Join(" ", Enumerable.Range(0, medals.MedalCount).Select(i => medals.Medal(i).Sprite?.ContentPath?.Split('/')[^1].Replace(".png", "")));
@@ -206,7 +211,7 @@ public class FeedbackTests
         ScenarioManager.Correction = true;
         try
         {
-            run.RunUntil(0, 2.5);
+            run.RunUntil(0, 9.0);
             var medals = run.Engine.FindObjectOfType<ProcedureMedalsManager>()!;
             Assert.Equal([PlayerAction.Decelerate, PlayerAction.Horn], medals.order);
             Assert.Equal(["ProcedureFeedBackDecelerate", "ProcedureFeedBackHorn"], Enumerable.Range(0, 2).Select(i => medals.Medal(i).Object.Name));

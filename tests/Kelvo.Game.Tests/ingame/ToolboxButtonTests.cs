@@ -1,5 +1,6 @@
 using Kelvo.Data.Scenario;
 using Kelvo.Platform;
+using Kelvo.Platform.UI;
 using Kelvo.UI;
 using static Kelvo.Data.Scenario.PlayerAction;
 
@@ -72,13 +73,47 @@ public class ToolboxButtonTests
     }
 
     [Fact]
-    public void Only_the_special_actions_the_area_lists_are_shown()
+    public void Only_the_special_actions_the_area_lists_are_shown_from_the_groups_first_place()
     {
         using var box = new ToolboxRun();
 
         Assert.Equal((true, false, false, false),
             (box.Button(Horn).ActiveSelf, box.Button(Wiper).ActiveSelf, box.Button(DistressFlares).ActiveSelf, box.Button(HighBeam).ActiveSelf));
         Assert.True(box.Button(Decelerate).ActiveSelf);
+        // The horn alone takes the first place (the wiper's), and nothing stands where the others would be.
+        Assert.Equal(RectTransform.Of(box.Button(Wiper)).AnchoredPosition, RectTransform.Of(box.Button(Horn)).AnchoredPosition);
+        var group = box.Button(Horn).Transform.Parent!;
+        var shown = Enumerable.Range(0, group.ChildCount).Select(i => group.GetChild(i).Object).Where(o => o.ActiveSelf).Select(o => o.Name);
+        Assert.Equal(["Caption", "Rule", "Horn"], shown);
+    }
+
+    /// <summary>While the panel opens its rows pop; a button growing into the label of the one above hides it.</summary>
+    [Fact]
+    public void No_button_covers_another_buttons_label_while_the_panel_opens()
+    {
+        using var box = new ToolboxRun();
+        box.Panel.SetActive(false);
+        box.Run.Engine.Step(1f);
+        box.Panel.SetActive(true);
+        var toggles = new List<AnimatedToggle>();
+        box.Panel.GetComponentsInChildren(toggles);
+        var buttons = toggles.Select(t => t.Object).Where(o => o.ActiveInHierarchy).ToList();
+        Assert.True(buttons.Count >= 12, $"{buttons.Count} buttons shown");
+        static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        for (int step = 0; step < 40; step++)
+        {
+            box.Run.Engine.Step(0.02f);
+            foreach (var button in buttons)
+            {
+                var face = RectTransform.Of(button).ScreenRect;
+                foreach (var other in buttons)
+                {
+                    if (ReferenceEquals(other, button)) continue;
+                    var label = RectTransform.Of(other.Transform.Find("Label")!.Object).ScreenRect;
+                    Assert.False(Overlap(face, label), $"{step * 0.02f + 0.02f:0.00} s after opening, {button.Name} covers the label of {other.Name}");
+                }
+            }
+        }
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class ToolboxRun : IDisposable
     {
         Run = new ContentScenarioRun("scenarios/first_street.asset.json");
         ScenarioManager.Correction = correction;
-        Run.RunUntil(0, 2.5);
+        Run.RunUntil(0, 9.0);
         Run.Tap("Child");
         Manager.OpenToolbox();
         Run.Engine.Step(0.1f);

@@ -124,6 +124,7 @@ public class ShippedLoadingScreenTests
     public void The_loading_screen_shows_the_level_while_loading_and_leaves_a_second_after_the_last_step()
     {
         Kelvo.UI.ChapterManager._currentChapterTerm = "ChapterFirstSteps";
+        Kelvo.UI.ChapterManager._currentChapterName = "First steps";
         Kelvo.UI.LevelSelector._currentLevel = 2;
         try
         {
@@ -133,6 +134,10 @@ public class ShippedLoadingScreenTests
             var title = run.Object("Title").Transform.Find("Level")!.Object.GetComponent<TextLabel>()!;
             Assert.True(screen.Object.ActiveSelf);
             Assert.Equal("First steps<color=#00ffffff> / Level 2", title.Text);
+            // The chapter's name is in the title: no other line of the card repeats it.
+            var labels = new List<TextLabel>();
+            screen.Object.GetComponentsInChildren(labels);
+            Assert.Single(labels, l => l.Object.ActiveInHierarchy && l.Text.Contains("First steps", StringComparison.Ordinal));
 
             run.RunUntil(0, 1.5);
             Assert.False(screen.Object.ActiveSelf);
@@ -141,6 +146,7 @@ public class ShippedLoadingScreenTests
         finally
         {
             Kelvo.UI.ChapterManager._currentChapterTerm = null;
+            Kelvo.UI.ChapterManager._currentChapterName = null;
             Kelvo.UI.LevelSelector._currentLevel = 0;
         }
     }

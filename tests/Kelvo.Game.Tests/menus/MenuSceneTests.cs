@@ -80,7 +80,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         var save = Save.Instance;
         save.EnsureFileRead();
-        save.SetMaxScoreScenario(FirstLevel, 680);
+        save.SetMaxScoreScenario(FirstLevel, 730);
         save.GetSaveScenario(FirstLevel)!.ActualScore = best;
     }
 
@@ -129,19 +129,19 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal("Best score 510", level.Caption!.Text);
         Click("Level 1");
         Assert.True(_engine.Find("Done once")!.ActiveInHierarchy);
-        Assert.Equal(("510", "/ 680"), (Get<TextLabel>("Best score").Text, Get<TextLabel>("Max score").Text));
+        Assert.Equal(("510", "/ 730"), (Get<TextLabel>("Best score").Text, Get<TextLabel>("Max score").Text));
     }
 
     [Fact]
     public void A_perfect_first_chapter_is_gold_on_the_main_menu()
     {
-        Scored(680);
+        Scored(730);
         MenuSelector._currentMenu = MainMenu;
 
         Open();
 
         Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
-        Assert.Equal(("680", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
+        Assert.Equal(("730", "100"), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
     }
 
     [Theory]
@@ -189,7 +189,7 @@ public sealed class MenuSceneTests : IDisposable
     public void The_save_file_is_read_when_the_menu_starts_and_progress_shows()
     {
         var earlier = new Save();
-        earlier.SetMaxScoreScenario(FirstLevel, 680);
+        earlier.SetMaxScoreScenario(FirstLevel, 730);
         earlier.GetSaveScenario(FirstLevel)!.ActualScore = 300;
         earlier.SavePersistentData();
         Save.StartAfresh();

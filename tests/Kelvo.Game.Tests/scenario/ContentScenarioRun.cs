@@ -70,7 +70,7 @@ public sealed class ContentScenarioRun : IDisposable
     /// <summary>Plays the first street without a mistake, to the end of gameplay.</summary>
     public void PlayFirstStreetPerfectly()
     {
-        RunUntil(0, 2.5);                 // inside the grace period: counts as found at once
+        RunUntil(0, 9.0);                 // inside the grace period: counts as found at once
         Tap("Child");
         ChooseAndValidate(PlayerAction.Decelerate, PlayerAction.Horn);
         RunUntil(1, 1.0);

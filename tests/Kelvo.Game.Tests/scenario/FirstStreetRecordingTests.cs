@@ -87,35 +87,38 @@ public class FirstStreetRecordingTests
                 run.PlayFirstStreetPerfectly();
                 return;
             case "wrong":
-                run.RunUntil(0, 2.5);
+                run.RunUntil(0, 9.0);
                 run.Tap("Child");
                 run.ChooseAndValidate(Accelerate);
                 break;
             case "late and missed":
-                run.RunUntil(0, 6.0);
+                run.RunUntil(0, 10.4);
                 run.Tap("Wheelie bin");
                 run.Tap("Ball");
                 run.ChooseAndValidate(Decelerate, Horn);
+                run.RunUntil(1, 1.5);
+                run.ChooseAndValidate(Decelerate);      // the car is never tapped, but the driver eases off
                 run.RunUntil(4, 1.0);
                 run.ChooseAndValidate(BlinkerLeft, MirrorLeft);
                 break;
             case "three neutral taps":
                 // Wrong taps in a row cost a penalty on the third and the count runs on across areas (a found
-                // hazard starts it again). The bin's box is off once tapped, so later presses reach it as the
-                // platform would deliver them.
-                run.RunUntil(0, 3.0);
+                // hazard starts it again). The bin is beside the car once the child's window opens and its box
+                // is off once tapped, so the presses reach it as the platform would deliver them.
+                run.RunUntil(0, 9.0);
                 run.Tap("Child");
                 run.ChooseAndValidate(Decelerate);
-                run.Tap("Wheelie bin");
-                run.RunUntil(1, 1.0);
+                Press(run, "Wheelie bin");            // passed by now, beside the car: pressed as the platform would
+                run.RunUntil(1, 1.2);
                 Press(run, "Wheelie bin");
+                run.ChooseAndValidate(Decelerate);
                 run.RunUntil(4, 1.5);
                 Press(run, "Wheelie bin");
                 Press(run, "Wheelie bin");    // tapped before in this area: ignored
                 run.Tap("Cyclist");
                 break;
             case "mandatory missed":
-                run.RunUntil(0, 3.0);
+                run.RunUntil(0, 9.0);
                 run.Tap("Child");
                 run.ChooseAndValidate(Horn);
                 break;

@@ -34,7 +34,7 @@ public class FirstStreetScenarioTests
         ], run.Events);
         var records = run.EndRecords!;
         Assert.Equal((275f, 275f, 0f, true, 1), (records[0].MaxScore, records[0].Score, records[0].DetectionTime, records[0].UsedHorn, records[0].OrderedActions));
-        Assert.Equal((175f, 175f, 1, 1), (records[1].MaxScore, records[1].Score, records[1].HazardMandatoryValidated, records[1].ActionGoodValidated));
+        Assert.Equal((225f, 225f, 1, 1), (records[1].MaxScore, records[1].Score, records[1].HazardMandatoryValidated, records[1].ActionMandatoryValidated));
         Assert.Equal((230f, 230f, 2, 2, true), (records[2].MaxScore, records[2].Score, records[2].ActionGoodValidated, records[2].OrderedActions, records[2].RespectOrder));
         Assert.Equal([0, 1, 4, 3], run.Manager.AreasPlayed.Select(a => a.AreaID));
         Assert.Equal([0, 11, 18.5, 28.538], run.Manager.AreasPlayed.Select(a => Math.Round(a.GlobalTime, 3)));
@@ -57,7 +57,7 @@ public class FirstStreetScenarioTests
         using var run = new ContentScenarioRun(Path);
         if (area == 1)
         {
-            run.RunUntil(0, 2.5);
+            run.RunUntil(0, 9.0);
             run.ChooseAndValidate(Decelerate);
         }
         run.RunUntil(area, seconds);
@@ -72,17 +72,23 @@ public class FirstStreetScenarioTests
         Assert.All(shown, p => Assert.InRange(p.X, -2f, 2.5f));
         Assert.All(shown, p => Assert.True(p.Z > car.Z, $"arrow at {p} is behind the car at {car}"));
         Assert.Equal(shown.Select(p => p.Z).Order(), shown.Select(p => p.Z));
+        // Guidance for the road ahead: the driver's camera draws it, no mirror does (a chevron behind misleads).
+        int layerBit = 1 << run.Manager.Arrows![0].Object.Layer;
+        var cameras = new List<Camera>();
+        run.Manager.Player!.GetComponentsInChildren(cameras, includeInactive: true);
+        Assert.Equal(4, cameras.Count);
+        Assert.All(cameras, c => Assert.True(((c.CullingMask & layerBit) != 0) == c.Object.CompareTag(Camera.MainCameraTag), $"{c.Name} and the arrows"));
     }
 
     [Fact]
     public void The_trail_of_one_areas_choice_goes_when_the_next_area_starts()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.ChooseAndValidate(Decelerate);
         Assert.Contains(run.Manager.Arrows!, a => a.Enabled);
 
-        run.RunUntil(1, 0.6);                 // its area clip starts at 0.5 s
+        run.RunUntil(1, 1.1);                 // its area clip starts at 1 s
 
         Assert.DoesNotContain(run.Manager.Arrows!, a => a.Enabled);
     }
@@ -91,16 +97,22 @@ public class FirstStreetScenarioTests
     public void A_car_follows_a_few_lengths_behind_through_the_mirror_check_and_passes_the_cyclist_wide()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         var follower = run.Scenery("Traffic/Following car");
         var cyclist = run.Scenery("Hazards/Cyclist");
         var player = run.Manager.Player!;
         run.ChooseAndValidate(Decelerate);
+        bool easedOff = false;
         int checkedFrames = 0;
         while (run.EndRecords is null && checkedFrames < 1000)
         {
             run.Engine.Step(0.1f);
             checkedFrames++;
+            if (!easedOff && run.Manager.CurrentAreaId == 1 && run.Manager.CurrentTime > 1.5)
+            {
+                easedOff = true;
+                run.ChooseAndValidate(Decelerate);   // for the car pulling out: no near miss
+            }
             if (run.Manager.CurrentAreaId < 0) break;   // the end: the card covers the street
             string at = $"area {run.Manager.CurrentAreaId} at {run.Manager.CurrentTime:0.0} s";
             // Never missing for a frame, not even where one area's timeline hands over to the next.
@@ -127,8 +139,10 @@ public class FirstStreetScenarioTests
     public void Signalling_before_the_mirror_check_past_the_cyclist_loses_the_order_bonus()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.ChooseAndValidate(Decelerate);    // past the child without the collision
+        run.RunUntil(1, 1.5);
+        run.ChooseAndValidate(Decelerate);    // and behind the car pulling out without the near miss
         run.RunUntil(4, 1.0);
         run.Tap("Cyclist");
         run.ChooseAndValidate(BlinkerLeft, MirrorLeft);
@@ -140,11 +154,56 @@ public class FirstStreetScenarioTests
     }
 
     [Fact]
+    public void Not_easing_off_for_the_car_pulling_out_ends_in_a_near_miss_behind_it_and_fails_the_scenario()
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 9.0);
+        run.Tap("Child");
+        run.ChooseAndValidate(Decelerate);
+        run.RunUntil(5, 0.1);                 // nothing chosen for the car: the near miss follows
+        var player = run.Manager.Player!;
+        var car = run.Scenery("Hazards/Pulling out car");
+        float closest = float.MaxValue;
+        while (run.EndRecords is null && run.Manager.CurrentAreaId == 5)
+        {
+            run.Engine.Step(0.1f);
+            closest = MathF.Min(closest, car.Transform.Position.Z - player.Transform.Position.Z);
+        }
+
+        // Nose to tail with about a metre and a half to spare (a car is 4.2 m long), never through it.
+        Assert.InRange(closest, 4.8f, 7f);
+        Assert.Equal(1.85f, player.Transform.Position.X, 0.05f);
+        run.RunToEnd();
+        Assert.Equal([0, 1, 5], run.Manager.AreasPlayed.Select(a => a.AreaID));
+        Assert.Equal("end gameplay 2 False", run.Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_horn_chosen_for_the_child_sounds_as_the_car_brakes_for_her(bool horn)
+    {
+        using var run = new ContentScenarioRun(Path);
+        run.RunUntil(0, 9.0);
+        run.Tap("Child");
+        if (horn) run.ChooseAndValidate(Decelerate, Horn);
+        else run.ChooseAndValidate(Decelerate);
+        var source = run.Scenery("Consequences/Horn for the child").GetComponent<Kelvo.Platform.Audio.AudioSource>()!;
+        bool heard = false;
+        while (run.Manager.CurrentAreaId != 1 || run.Manager.CurrentTime < 1.0)
+        {
+            run.Engine.Step(0.1f);
+            heard |= source.IsPlaying;
+        }
+        Assert.Equal(horn, heard);
+    }
+
+    [Fact]
     public void A_wrong_action_branches_to_the_collision_and_fails_the_scenario()
     {
         using var run = new ContentScenarioRun(Path);
 
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.Tap("Child");
         run.ChooseAndValidate(Accelerate);
         run.RunToEnd();
@@ -162,20 +221,23 @@ public class FirstStreetScenarioTests
     {
         using var run = new ContentScenarioRun(Path);
 
-        run.RunUntil(0, 6.0);                 // 5 s into the clip: (5 − 2) / 8 = 0.375 after the grace period
+        run.RunUntil(0, 10.4);                // the ball is tapped 1.7 s into the clip: (1.7 − 1) / 1.2 after the grace period
         run.Tap("Wheelie bin");               // no hazard: neutral
         run.Tap("Ball");                      // the child's related object: the child counts as found
         run.ChooseAndValidate(Decelerate);
-        run.RunToEnd();                       // the car of area 1 is never tapped, nothing is chosen there
+        run.RunUntil(1, 1.5);
+        run.ChooseAndValidate(Decelerate);    // the car of area 1 is never tapped, but the driver eases off
+        run.RunToEnd();
 
         Assert.Equal("end gameplay 3 True", run.Events[^1]);
         var records = run.EndRecords!;
         Assert.Equal(1, records[0].HazardMandatoryValidated);
-        Assert.Equal(0.375f, records[0].DetectionTime, 0.02f);
+        Assert.Equal(0.7f / 1.2f, records[0].DetectionTime, 0.02f);
         // The horn is listed but not taken: the order count (1 action − 1 listed special) misses, no order items.
         Assert.Equal((270f, 0), (records[0].MaxScore, records[0].OrderedActions));
-        Assert.Equal(212.5f, records[0].Score, 0.5f);
-        Assert.Equal((0, 1f, 170f, 0f), (records[1].HazardMandatoryValidated, records[1].DetectionTime, records[1].MaxScore, records[1].Score));
+        Assert.Equal(100f + 20f * (1f - 0.7f / 1.2f) + 100f, records[0].Score, 0.5f); // the child found late, braking for her
+        // The car never found, but the mandatory braking chosen, in order: 100 + 5 of 225.
+        Assert.Equal((0, 1f, 225f, 105f), (records[1].HazardMandatoryValidated, records[1].DetectionTime, records[1].MaxScore, records[1].Score));
         // The cyclist is never tapped and no action taken: no points, no order items in the maximum, no failure.
         Assert.Equal((0, 0, 220f, 0f), (records[2].HazardMandatoryValidated, records[2].ActionGoodValidated, records[2].MaxScore, records[2].Score));
         Assert.Equal([0, 1, 4, 3], run.Manager.AreasPlayed.Select(a => a.AreaID));
@@ -185,7 +247,7 @@ public class FirstStreetScenarioTests
     public void Tapping_the_related_ball_records_the_child_and_opens_the_toolbox_and_the_tap_is_classified_related()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 4.0);
+        run.RunUntil(0, 9.5);
         var child = run.Object("Child");
         var ball = run.Object("Ball");
 
@@ -208,7 +270,7 @@ public class FirstStreetScenarioTests
     public void The_childs_tap_box_grows_with_distance_while_its_area_runs_and_returns_after()
     {
         using var run = new ContentScenarioRun(Path);
-        run.RunUntil(0, 3.0);
+        run.RunUntil(0, 9.0);
         var child = run.Object("Child");
         var box = child.GetComponent<BoxCollider>()!;
         var authored = new System.Numerics.Vector3(0.6f, 1.3f, 0.6f);
@@ -216,7 +278,8 @@ public class FirstStreetScenarioTests
         float scale = run.StartedHazards![0].DistanceByScale!.Evaluate(distance);
 
         Assert.True(scale > 1.4f, $"scale {scale} at {distance} m");
-        Assert.Equal(authored * scale, box.Size);
+        // She runs toward the road in this frame: the box was scaled a few centimetres of distance ago.
+        Assert.Equal(authored.Y * scale, box.Size.Y, 0.03f);
 
         run.RunUntil(2, 0.5);                 // nothing chosen: the collision follows
         Assert.Equal(authored, box.Size);

@@ -34,9 +34,9 @@ public class MaxScoreTests
 
         var max = ScoreManager.GetMaxScoreScenario(data)!;
 
-        // Area 0: 100 + 20 hazard, 100 + 50 actions + 5 (the horn is special, no order item); area 1: 100 + 20, 50 + 5;
-        // area 4 (the cyclist): 100 + 20, two good actions 2 × 50 and their authored order 2 × 5.
-        Assert.Equal((680, 1, 4, 3, 0), (max.MaxScore, max.ActionMain, max.ActionGood, max.HazardMain, max.HazardGood));
+        // Area 0: 100 + 20 hazard, 100 + 50 actions + 5 (the horn is special, no order item); area 1: 100 + 20, a
+        // mandatory 100 + 5; area 4 (the cyclist): 100 + 20, two good actions 2 × 50 and their authored order 2 × 5.
+        Assert.Equal((730, 2, 3, 3, 0), (max.MaxScore, max.ActionMain, max.ActionGood, max.HazardMain, max.HazardGood));
     }
 
     [Fact]

@@ -20,10 +20,10 @@ public class ScenarioRunIsolationTests
         using var run = new ContentScenarioRun(Path);
         var manager = run.Manager;
         // A failed run, left in its collision area with two wrong taps in a row (the first after validation).
-        run.RunUntil(0, 2.5);
+        run.RunUntil(0, 9.0);
         run.Tap("Child");
         run.ChooseAndValidate(Accelerate);
-        run.Tap("Wheelie bin");
+        run.Object("Wheelie bin").GetComponent<ScenarioSelection>()!.OnPointerPress();   // beside the car by now
         var other = new SceneObject("Lamp post", run.Engine.Scenes.ActiveScene);
         other.AddComponent<BoxCollider>();
         other.AddComponent<ScenarioSelection>().OnPointerPress();
@@ -65,7 +65,7 @@ public class ScenarioRunIsolationTests
         FirstStreetRecordingTests.Play(run, "late and missed");
 
         Assert.True(run.Manager.Run.Correction);
-        // Area 1: nothing found, nothing chosen; a correction run still earns the detection bonus.
-        Assert.Equal(20f, run.EndRecords![1].Score);
+        // Area 1: the car not found, the braking chosen (100 + 5); a correction run still earns the detection bonus.
+        Assert.Equal(105f + 20f, run.EndRecords![1].Score);
     }
 }

@@ -2,7 +2,7 @@ using Kelvo.Tools.SoundSynth.Dsp;
 
 namespace Kelvo.Tools.SoundSynth.Sounds;
 
-/// <summary>Sounds of the player's car: engine, blinker relay, horn.</summary>
+/// <summary>Sounds of the player's car: engine, blinker relay, horn, collision.</summary>
 public static class CarSounds
 {
     /// <summary>
@@ -63,6 +63,32 @@ public static class CarSounds
         }
         track.Normalise(-3f);
         track.FadeEdges(0.001, 0.01);
+        return track;
+    }
+
+    /// <summary>
+    /// A collision: a dull body thump, the crunch of sheet metal (noise through a falling band-pass), a few
+    /// rings of bent metal and a short rattle of glass.
+    /// </summary>
+    public static Track Crash()
+    {
+        var track = new Track(1.4, loop: false);
+        var noise = new Noise(0xC2A5);
+        var d = track.Data;
+        var crunch = Biquad.BandPass(900, 0.9);
+        var glass = Biquad.HighPass(4500);
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = (double)i / Synth.SampleRate;
+            double thump = Math.Sin(Synth.TwoPi * (70 - 30 * t) * t) * Envelope.Percussive(t, 0.002, 0.12);
+            double metal = crunch.Process(noise.Next()) * Envelope.Percussive(t, 0.003, 0.25);
+            double ring = (0.5 * Math.Sin(Synth.TwoPi * 523 * t) + 0.35 * Math.Sin(Synth.TwoPi * 1187 * t) + 0.2 * Math.Sin(Synth.TwoPi * 2291 * t))
+                * Envelope.Percussive(t, 0.005, 0.35);
+            double rattle = t < 0.15 ? 0 : glass.Process(noise.Next()) * Envelope.Percussive(t - 0.15, 0.001, 0.18) * (0.6 + 0.4 * Math.Sin(Synth.TwoPi * 31 * t));
+            d[i] = (float)Math.Tanh(1.6 * thump + 2.2 * metal + 0.35 * ring + 0.5 * rattle);
+        }
+        track.Normalise(-2f);
+        track.FadeEdges(0.0005, 0.05);
         return track;
     }
 

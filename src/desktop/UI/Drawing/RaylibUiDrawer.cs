@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvo.Desktop.Rendering;
 using Kelvo.Desktop.UI.Fonts;
 using Kelvo.Platform;
 using Kelvo.Platform.UI;
@@ -29,9 +30,16 @@ public sealed class RaylibUiDrawer
         _textures = textures;
     }
 
-    public void Draw(Engine engine)
+    /// <summary>Builds this frame's drawing steps and adds them to the frame's fingerprint (before <see cref="Draw"/>).</summary>
+    public void Prepare(Engine engine, ref FrameFingerprint fingerprint)
     {
         UiSystem.Of(engine).BuildDrawList(_list);
+        UiFingerprint.Add(ref fingerprint, _list);
+    }
+
+    /// <summary>Draws the steps <see cref="Prepare"/> built.</summary>
+    public void Draw(Engine engine)
+    {
         _height = engine.Screen.Height;
         _clipDepth = 0;
         for (int i = 0; i < _list.Count; i++)

@@ -73,3 +73,14 @@ sealed class GallerySway : Component, IFrameUpdate
         Transform.LocalPosition = new System.Numerics.Vector3(MathF.Sin((float)Time.RealTime * 1.3f) * Amplitude, p.Y, p.Z);
     }
 }
+
+/// <summary>Escape closes a dialog, as the back key does everywhere in the game.</summary>
+sealed class BackKeyCloses : Component, IFrameUpdate
+{
+    public UiPanel? Panel { get; set; }
+
+    public void FrameUpdate()
+    {
+        if (Panel is { State: PanelState.Visible or PanelState.Showing } && Engine.Input.KeyPressed(Key.Escape)) Panel.Hide();
+    }
+}

@@ -345,6 +345,7 @@ public static class UiGallery
         close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(260, 48), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(() => dialogPanel!.Hide());
         dialogPanel!.OnHidden.AddListener(() => cardPanel!.Hide(animate: false));
+        dialog.Object.AddComponent(new BackKeyCloses { Panel = dialogPanel });
 
         var showToast = UiBuild.Button(host, "Show Toast", "Show toast", ButtonKind.Secondary, () => toastPanel.Show(), style);
         showToast.RectTransform.Place(TopLeft, new Vector2(28, -496), new Vector2(250, 48));

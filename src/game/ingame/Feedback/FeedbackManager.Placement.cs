@@ -32,11 +32,15 @@ public sealed partial class FeedbackManager
                 wrapper?.SetImagesEnabled(false);
                 continue;
             }
-            wrapper?.SetImagesEnabled(true);
             var box = boxes[i];
             Vector3 world = box is null || box.IsDestroyedOrQueued ? target.Transform.Position : box.Transform.TransformPoint(box.Center);
             world += target.OffsetSelection;
             Vector3 viewport = camera.WorldToViewportPoint(world);
+            // A point past the picture's edge is hidden by the cockpit roof or pillars: a marker hanging down
+            // from there would be drawn over them.
+            bool inView = viewport.X is >= 0f and <= 1f && viewport.Y is >= 0f and <= 1f;
+            wrapper?.SetImagesEnabled(inView);
+            if (!inView) continue;
             markers[i].AnchoredPosition = new Vector2(viewport.X * canvasSize.X - canvasSize.X * 0.5f, viewport.Y * canvasSize.Y - canvasSize.Y * 0.5f);
         }
     }

@@ -91,14 +91,14 @@ public sealed partial class FeedbackManager
             canHelp = false;
             StartRoutine(DelayHelper());
         }
-        var template = (main, score) switch
+        if (!score)
         {
-            (true, true) => _feedbackMain,
-            (true, false) => _feedbackMainNoScore,
-            (false, true) => _feedbackGood,
-            _ => _feedbackGoodNoScore,
-        };
-        Found(template, main ? nameof(_feedbackMain) : nameof(_feedbackGood), selection, main ? _mainSound : _goodSound);
+            // The member that earned the tap carries the group's one marker: members side by side (a child and
+            // her ball) would stack badges over the hazard. The others are found too, and no longer tappable.
+            AddMarker(null, "", selection, quiet: true);
+            return;
+        }
+        Found(main ? _feedbackMain : _feedbackGood, main ? nameof(_feedbackMain) : nameof(_feedbackGood), selection, main ? _mainSound : _goodSound);
     }
 
     /// <summary>Lets the next group light a sphere again.</summary>
@@ -148,13 +148,13 @@ public sealed partial class FeedbackManager
     }
 
     /// <summary>
-    /// A marker for the newest target. The entry is kept even when the template is missing, so the four
-    /// target lists stay parallel. The object can no longer be tapped, and a hazard found hides its
-    /// correction marker.
+    /// A marker for the newest target (an empty one when <paramref name="quiet"/>). The entry is kept even
+    /// when the template is missing, so the four target lists stay parallel. The object can no longer be
+    /// tapped, and a hazard found hides its correction marker.
     /// </summary>
-    void AddMarker(Prefab? template, string field, ScenarioSelection? selection)
+    void AddMarker(Prefab? template, string field, ScenarioSelection? selection, bool quiet = false)
     {
-        var obj = FeedbackContent.Instantiate(this, template, field, _canvasInGame?.Transform);
+        var obj = quiet ? null : FeedbackContent.Instantiate(this, template, field, _canvasInGame?.Transform);
         var rect = obj is null ? NewEmptyMarker() : RectTransform.Of(obj);
         _feedbackUi.Add(rect);
         _feedbackUiWrapper.Add(obj?.GetComponent<FeedBackWrapper>());

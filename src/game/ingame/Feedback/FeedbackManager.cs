@@ -44,8 +44,6 @@ public sealed partial class FeedbackManager : Component, IAfterUpdate
     Prefab? _feedbackMain;
     Prefab? _feedbackGood;
     Prefab? _feedbackCorrection;
-    Prefab? _feedbackMainNoScore;
-    Prefab? _feedbackGoodNoScore;
     SceneObject? _hintWindow;
     Prefab? _feedbackWrongFirstMistake;
     Prefab? _feedbackWrongSecondMistake;

@@ -24,7 +24,7 @@ public sealed class MoveTweenBehaviour : ClipBehaviour
     public float ConstantSpeed;
     public Curve? SpeedVariation;
     public bool LinkRotationToMovement;
-    /// <summary>The baked samples (authoring data, never changed at run time).</summary>
+    /// <summary>The path's samples, computed from the end points when the clip is built (shared, never changed while playing).</summary>
     public PathBezier.BezierPoint[]? Points;
     public float InverseDuration;
     public PathBezier? Path;
@@ -44,6 +44,18 @@ public sealed class MoveTweenBehaviour : ClipBehaviour
         if (StartTransform is null || EndTransform is null || Points is null) return; // the mixer skips such clips
         var curve = SpeedCurve();
         Path = new PathBezier(StartTransform.Position, StartTangente, EndTransform.Position, EndTangente, curve, Points);
+    }
+
+    /// <summary>
+    /// The samples of this clip's path between two world positions: placed by <see cref="PathBezier.ComputeCurve"/>,
+    /// timed by <see cref="PathBezier.SetCurve"/>. Throws when the speed never gets the clip there.
+    /// </summary>
+    public PathBezier.BezierPoint[] ComputePoints(Vector3 start, Vector3 end)
+    {
+        var path = new PathBezier(start, StartTangente, end, EndTangente, SpeedCurve());
+        if (!double.IsFinite(path.Duration) || path.Duration <= 0)
+            throw new InvalidOperationException($"the speed averages {GetAverageSpeed(path.Distance, SpeedCurve()) * ConvertMstoKmh} km/h over a path of {path.Distance} m, so the clip would never arrive");
+        return path.Points;
     }
 
     /// <summary>The speed profile of this clip as a curve over its time fraction (km/h).</summary>

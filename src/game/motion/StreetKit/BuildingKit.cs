@@ -86,14 +86,14 @@ public static class BuildingKit
         var turn = MathsExtra.LookRotation(-outward, Vector3.UnitY);
         Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
         Vector3 Out(float metres) => centre + outward * metres;
-        // The frame is a box (its edges catch the light); glass and glazing bars are flat panels just proud
-        // of it, so no two faces share a plane and a window costs few vertices (streets have hundreds).
+        // The frame is a box (its edges catch the light); glass and glazing bars are flat panels proud of it,
+        // 1.5 cm a layer: closer layers fight over the depth buffer at street distances and flicker.
         // In the turned frame -Z is the front and +Z the back on the wall; the frame's top is above every
         // eye and its bottom inside the sill, whose top is above the eye too.
         b.AddBox(Out(0.02f), new Vector3(WindowWidth + 0.14f, WindowHeight + 0.14f, 0.04f), design.Frame, turn, FrameFaces);
-        Panel(b, Out(0.042f), across, WindowWidth, WindowHeight, outward, design.Glass);
-        Panel(b, Out(0.046f), across, 0.06f, WindowHeight, outward, design.Frame);
-        Panel(b, Out(0.046f) + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, design.Frame);
+        Panel(b, Out(0.055f), across, WindowWidth, WindowHeight, outward, design.Glass);
+        Panel(b, Out(0.07f), across, 0.06f, WindowHeight, outward, design.Frame);
+        Panel(b, Out(0.07f) + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, design.Frame);
         b.AddBox(Out(0.07f) - Vector3.UnitY * (WindowHeight / 2f + 0.09f), new Vector3(WindowWidth + 0.2f, 0.05f, 0.14f), design.Plinth * 1.4f, turn, SillFaces);
     }
 
@@ -110,7 +110,7 @@ public static class BuildingKit
         // Frame and door stand in the step with their bottoms and reach above the eye with their tops.
         b.AddBox(new Vector3(x, floor + 1.06f, front - 0.02f), new Vector3(1.2f, 2.22f, 0.04f), design.Frame, faces: FrameFaces);
         b.AddBox(new Vector3(x, floor + 1.02f, front - 0.045f), new Vector3(1.0f, 2.05f, 0.02f), design.Door, faces: FrameFaces);
-        Panel(b, new Vector3(x, floor + 1.75f, front - 0.056f), Vector3.UnitX, 0.6f, 0.35f, -Vector3.UnitZ, design.Glass);
+        Panel(b, new Vector3(x, floor + 1.75f, front - 0.07f), Vector3.UnitX, 0.6f, 0.35f, -Vector3.UnitZ, design.Glass);
         // A step up from the path to the raised ground floor.
         b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f, faces: FrameFaces | BoxFaces.PlusY);
     }

@@ -30,6 +30,9 @@ public sealed record CarSpec
     /// <summary>The body leaves its windows out; <see cref="CarKit.Glass"/> makes them, for a material of their own (reflective glass).</summary>
     public bool GlassApart { get; init; }
 
+    /// <summary>The body leaves its tyres and rims out; <see cref="CarKit.Wheel"/> makes one, for wheels that roll.</summary>
+    public bool WheelsApart { get; init; }
+
     public static CarSpec Hatchback => new();
 
     public static CarSpec Saloon => new() { Style = CarStyle.Saloon, Length = 4.65f, Width = 1.8f, Height = 1.45f, Wheelbase = 2.8f, WheelRadius = 0.32f, Body = new(0.72f, 0.74f, 0.76f) };
@@ -180,7 +183,8 @@ public static class CarKit
         float r = design.WheelRadius, x = design.Width / 2f - design.WheelWidth / 2f + 0.03f;
         foreach (float z in stackalloc float[] { -design.Wheelbase / 2f, design.Wheelbase / 2f })
         {
-            foreach (float side in KitShapes.Sides)
+            // Wheels apart roll on objects of their own (Wheel).
+            foreach (float side in design.WheelsApart ? [] : KitShapes.Sides)
             {
                 // Tyre and rim show only their outer faces: the inner ones are inside the arch and the tyre.
                 var outer = VehicleParts.OuterCap(side);
@@ -191,6 +195,31 @@ public static class CarKit
             // Raised a little so it stays above the ground while reaching just past the tyre.
             b.AddCylinder(new Vector3(0f, r + 0.04f, z), r * 1.12f, design.Width + 0.004f, design.Trim, axle, 14);
         }
+    }
+
+    /// <summary>
+    /// One wheel the body leaves out with <see cref="CarSpec.WheelsApart"/>: centred on its axle (X), the same
+    /// seen from either side, with dark wheel nuts on the rim so its rolling shows.
+    /// </summary>
+    public static Mesh Wheel(CarSpec design)
+    {
+        Validate(design);
+        var b = new MeshBuilder();
+        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        float r = design.WheelRadius, half = design.WheelWidth / 2f;
+        b.AddCylinder(Vector3.Zero, r, design.WheelWidth, design.Tyre, axle, 14);
+        b.AddCylinder(Vector3.Zero, r * 0.58f, design.WheelWidth + 0.024f, design.Rim, axle, 10);
+        const int Nuts = 5;
+        foreach (float side in KitShapes.Sides)
+        {
+            for (int i = 0; i < Nuts; i++)
+            {
+                float a = i * MathF.Tau / Nuts;
+                var at = new Vector3(side * (half + 0.017f), MathF.Cos(a) * r * 0.34f, MathF.Sin(a) * r * 0.34f);
+                b.AddBox(at, new Vector3(0.012f, r * 0.12f, r * 0.12f), design.Tyre, faces: BoxFaces.All & ~(side < 0f ? BoxFaces.PlusX : BoxFaces.MinusX));
+            }
+        }
+        return b.Build("car wheel");
     }
 
     static void AddBumpers(MeshBuilder b, CarSpec design, ReadOnlySpan<Vector2> body)

@@ -38,6 +38,7 @@ public static class KitGenerators
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Design<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-glass", (p, at) => CarKit.Glass(Design<CarSpec>(store, p, at)));
+        store.RegisterMeshGenerator("car-wheel", (p, at) => CarKit.Wheel(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-rear-lamps", (p, at) => CarKit.RearLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("tree", (p, at) => FurnitureKit.Tree(Design<TreeSpec>(store, p, at)));
@@ -56,11 +57,11 @@ public static class KitGenerators
     }
 
     /// <summary>A design with the defaults of its type, and the parameters written over them.</summary>
-    static T Design<T>(ContentStore store, JsonElement parameters, ContentLocation at) where T : new()
+    internal static T Design<T>(ContentStore store, JsonElement parameters, ContentLocation at, params string[] reserved) where T : new()
     {
         object design = new T();
         if (parameters.ValueKind == JsonValueKind.Undefined) return (T)design;
-        ContentValues.ApplyFields(design, parameters, new PlainScope(store), at);
+        ContentValues.ApplyFields(design, parameters, new PlainScope(store), at, reserved);
         try
         {
             return (T)design;

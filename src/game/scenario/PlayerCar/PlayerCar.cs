@@ -23,6 +23,7 @@ public sealed partial class PlayerCar : Component
     Routine? _coroutineLeft, _coroutineRight;
     SceneObject? _carExterior, _carInterior;
     bool _useCarInterior;
+    bool _playing;   // between the level start and the replay: mirrors stay on
     Camera[] _gameplayCamera = Array.Empty<Camera>();
     AudioSource? _carEngine;
     Curve? _gearsPitching;
@@ -72,8 +73,11 @@ public sealed partial class PlayerCar : Component
         _ => authored,
     };
 
-    /// <summary>Mirrors never render the quality layers.</summary>
-    public static int MirrorMask => RenderLayers.Everything & ~(LayerBit(QualityHighLayer) | LayerBit(QualityMiddleLayer));
+    /// <summary>The projection arrows' layer: guidance ahead, never seen in a mirror.</summary>
+    public const string GuidanceLayer = "Guidance";
+
+    /// <summary>Mirrors never render the quality layers, nor the guidance arrows (a chevron behind the car misleads).</summary>
+    public static int MirrorMask => RenderLayers.Everything & ~(LayerBit(QualityHighLayer) | LayerBit(QualityMiddleLayer) | LayerBit(GuidanceLayer));
 
     static int LayerBit(string name)
     {
@@ -91,9 +95,13 @@ public sealed partial class PlayerCar : Component
     /// <summary>Bound in the scene: the other model.</summary>
     public void AutoSwitchInterior() => SwitchInterior(!_useCarInterior);
 
-    /// <summary>Level start: interior view, gameplay camera with the detail mask, the central mirror on, the side mirrors off.</summary>
+    /// <summary>
+    /// Level start: interior view, gameplay camera with the detail mask, every mirror on. A mirror whose camera
+    /// is off is a dark slab where the driver expects the road behind; the renderer leaves out one off screen.
+    /// </summary>
     public void PassToPlay()
     {
+        _playing = true;
         SwitchInterior(true);
         foreach (var camera in _gameplayCamera)
         {
@@ -106,7 +114,7 @@ public sealed partial class PlayerCar : Component
             else
             {
                 camera.CullingMask = MirrorMask;
-                camera.Object.SetActive(camera.Name == CentralMirrorName);
+                camera.Object.SetActive(true);
             }
         }
     }
@@ -114,6 +122,7 @@ public sealed partial class PlayerCar : Component
     /// <summary>Replay: the exterior model; the replay cameras take over from the car's own.</summary>
     public void PassToReplayMode()
     {
+        _playing = false;
         SwitchInterior(false);
         foreach (var camera in _gameplayCamera) camera?.Object.SetActive(false);
     }
@@ -140,11 +149,12 @@ public sealed partial class PlayerCar : Component
 
     public void ActiveRightMirror(bool active) => SetMirror(RightMirrorName, active);
 
+    /// <summary>The mirror actions turn a mirror on; in play none goes dark again (the driver looks away, the glass still shows the road).</summary>
     void SetMirror(string name, bool active)
     {
         foreach (var camera in _gameplayCamera)
         {
-            if (camera is not null && camera.Name == name) camera.Object.SetActive(active);
+            if (camera is not null && camera.Name == name) camera.Object.SetActive(active || _playing);
         }
     }
 }

@@ -52,19 +52,19 @@ public sealed partial class ScenarioManager
     }
 
     /// <summary>
-    /// The baked points of the projected move-tween clips of an area's timeline: the first move-tween track
+    /// The path samples of the projected move-tween clips of an area's timeline: the first move-tween track
     /// only, its clips by start time. Empty for the end of the scenario.
     /// </summary>
     public List<PathBezier.BezierPoint[]> FindProjections(int nextArea)
     {
         var result = new List<PathBezier.BezierPoint[]>();
         // The end of the scenario has no path; the lookup's fallback to the first area would show the start.
-        if (nextArea == AreaBranching.End || _data is not { Areas.Length: > 0 } data) return result;
+        if (nextArea == AreaBranching.End || _data is not { Areas.Length: > 0 } data || _mainDirector is not { } director) return result;
         if (data.AreaById(nextArea)?.TimelineAsset?.FindTrack(MoveTweenTrack.Kind) is not { } track) return result;
         var clips = track.ClipsByStart;
         for (int i = 0; i < clips.Count; i++)
         {
-            if (clips[i].Asset.TemplateValues is MoveTweenBehaviour { Projection: true, Points: { } points }) result.Add(points);
+            if (clips[i].Asset is MoveTweenClip { TemplateValues: MoveTweenBehaviour { Projection: true } } clip && clip.PointsIn(director) is { } points) result.Add(points);
         }
         return result;
     }

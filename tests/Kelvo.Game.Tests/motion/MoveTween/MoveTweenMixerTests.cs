@@ -146,12 +146,14 @@ public class MoveTweenMixerTests
         Log.AddListener(Listen);
         try
         {
-            var empty = new MoveTweenClip { StartTransform = "A", EndTransform = "B", Template = new(b => Constant(b, 30f)) };
+            // A speed of 0 never arrives, so the build leaves the clip without points.
+            var empty = new MoveTweenClip { StartTransform = "A", EndTransform = "B", Template = new(b => Constant(b, 0f)) };
             var baked = MoveTweenRig.Baked(rig.A, rig.B, b => Constant(b, 30f));
             rig.Play(new TimelineClip(empty, 0, 5), new TimelineClip(baked, 5, 5));
             rig.At(1);
             rig.At(2);
-            Assert.Equal(new[] { "Movetween 0 of Car has not points set !", "Movetween 0 of Car has not points set !", "Movetween 0 of Car has not points set !" }, errors);
+            Assert.Contains("never arrive", errors[0]);
+            Assert.Equal(new[] { "Movetween 0 of Car has not points set !", "Movetween 0 of Car has not points set !", "Movetween 0 of Car has not points set !" }, errors.Skip(1));
             rig.At(7.5);
             AssertNear(15f, rig.Car.Transform.Position.Z);
         }

@@ -15,6 +15,7 @@ public class StreetKitMeshTests
         { "hatchback", () => CarKit.Body(CarSpec.Hatchback) },
         { "saloon", () => CarKit.Body(CarSpec.Saloon) },
         { "car glass", () => CarKit.Glass(CarSpec.Saloon) },
+        { "car wheel", () => CarKit.Wheel(CarSpec.Hatchback) },
         { "front lamps", () => CarKit.FrontLamps(CarSpec.Saloon) },
         { "rear lamps", () => CarKit.RearLamps(CarSpec.Hatchback) },
         { "pedestrian", () => PedestrianKit.Pedestrian(new PedestrianSpec { Stride = 0.5f }) },
@@ -67,6 +68,24 @@ public class StreetKitMeshTests
         Assert.All(glass.Colors, c => Assert.Equal(design.Glass, c));
         Assert.DoesNotContain(design.Glass, body.Colors);
         Assert.True(whole.Bounds.Min.Y <= glass.Bounds.Min.Y && glass.Bounds.Max.Y <= whole.Bounds.Max.Y, "the glass sits inside the car");
+    }
+
+    // Wheels apart roll on their own objects: the body keeps its arches but no tyre or rim, and a wheel sits on its
+    // axle (the X axis through the origin) within the tyre, with something on the rim to show it turning.
+    [Fact]
+    public void A_car_with_its_wheels_apart_leaves_them_to_wheel_meshes_round_their_axle()
+    {
+        var design = CarSpec.Hatchback with { WheelsApart = true };
+        var body = CarKit.Body(design);
+        Assert.DoesNotContain(body.Colors, c => c == design.Tyre || c == design.Rim);
+        Assert.Contains(design.Trim, body.Colors);
+
+        var wheel = CarKit.Wheel(design);
+        Assert.All(wheel.Positions, p => Assert.True(new Vector2(p.Y, p.Z).Length() <= design.WheelRadius + 1e-4f, $"{p} is outside the tyre"));
+        Assert.Equal(-wheel.Bounds.Min.X, wheel.Bounds.Max.X, 1e-4f);
+        // A quarter turn of a plain cylinder would look the same; the nuts make it differ.
+        var turned = wheel.Positions.Select(p => Vector3.Transform(p, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 10f))).ToArray();
+        Assert.Contains(turned, t => wheel.Positions.All(p => Vector3.Distance(p, t) > 1e-3f));
     }
 
     public static TheoryData<string, Func<Mesh>> Vehicles => new()
@@ -133,5 +152,50 @@ public class StreetKitMeshTests
             if (Vector3.Cross(b - a, c - a).Length() < 2e-6f) degenerate++;
         }
         Assert.True(degenerate == 0, $"{name}: {degenerate} of {mesh.TriangleCount} triangles have no area");
+    }
+
+    public static TheoryData<string, Func<Mesh>> Facades => new()
+    {
+        { "gable house", () => BuildingKit.House(new HouseSpec()) },
+        { "flats with a door", () => BuildingKit.House(new HouseSpec { Roof = RoofStyle.Flat, Storeys = 3, DoorSlot = 1 }) },
+    };
+
+    /// <summary>
+    /// Faces that overlap, face the same way and lie a few millimetres apart fight over the depth buffer at
+    /// street distances (windows flicker as the car passes): layered parts stand at least 1 cm apart.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Facades))]
+    public void Layered_faces_stand_far_enough_apart_not_to_flicker(string name, Func<Mesh> build)
+    {
+        const float MinimumGap = 0.01f, SamePlane = 1e-4f, Touching = 1e-3f;
+        var mesh = build();
+        var triangles = new List<(Vector3 Normal, float Offset, Vector3 Min, Vector3 Max)>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[t]], b = mesh.Positions[mesh.Indices[t + 1]], c = mesh.Positions[mesh.Indices[t + 2]];
+            Vector3 normal = Vector3.Normalize(mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]]);
+            triangles.Add((normal, Vector3.Dot(normal, a), Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c))));
+        }
+        var fights = new List<string>();
+        for (int i = 0; i < triangles.Count && fights.Count < 5; i++)
+        {
+            for (int j = i + 1; j < triangles.Count; j++)
+            {
+                var (n, offset, min, max) = triangles[i];
+                var other = triangles[j];
+                if (Vector3.Dot(n, other.Normal) < 0.999f) continue;
+                float gap = MathF.Abs(offset - other.Offset);
+                if (gap < SamePlane || gap > MinimumGap - SamePlane) continue;
+                // Overlap across the face: the bounds overlap on both axes of the plane, by more than a touch.
+                Vector3 overlap = Vector3.Min(max, other.Max) - Vector3.Max(min, other.Min);
+                int wide = (MathF.Abs(n.X) < 0.5f && overlap.X > Touching ? 1 : 0) + (MathF.Abs(n.Y) < 0.5f && overlap.Y > Touching ? 1 : 0)
+                    + (MathF.Abs(n.Z) < 0.5f && overlap.Z > Touching ? 1 : 0);
+                if (wide < 2) continue;
+                fights.Add($"faces {gap * 1000f:0.#} mm apart facing {n} near {min}");
+                break;
+            }
+        }
+        Assert.True(fights.Count == 0, $"{name}: {string.Join("; ", fights)}");
     }
 }

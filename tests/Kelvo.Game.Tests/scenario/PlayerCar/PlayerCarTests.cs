@@ -65,16 +65,19 @@ public sealed class PlayerCarTests : IDisposable
         Assert.Equal(expected, CameraOf("Eye").CullingMask);
         foreach (var mirror in new[] { "CameraCentralMirror", "CameraLeftMirror", "CameraRightMirror" })
             Assert.Equal(0, CameraOf(mirror).CullingMask & (High | Middle));
-        Assert.Equal((true, true, false, false), (Child("Eye").ActiveSelf, Child("CameraCentralMirror").ActiveSelf, Child("CameraLeftMirror").ActiveSelf, Child("CameraRightMirror").ActiveSelf));
+        Assert.Equal((true, true, true, true), (Child("Eye").ActiveSelf, Child("CameraCentralMirror").ActiveSelf, Child("CameraLeftMirror").ActiveSelf, Child("CameraRightMirror").ActiveSelf));
     }
 
     [Fact]
-    public void Side_mirrors_switch_by_name_and_the_replay_turns_every_car_camera_off()
+    public void Side_mirrors_switch_by_name_stay_on_in_play_and_the_replay_turns_every_car_camera_off()
     {
         var car = Load();
-        car.PassToPlay();
+        car.ActiveRightMirror(false);
         car.ActiveLeftMirror(true);
         Assert.Equal((true, false), (Child("CameraLeftMirror").ActiveSelf, Child("CameraRightMirror").ActiveSelf));
+        car.PassToPlay();
+        car.ActiveLeftMirror(false);   // the driver looks away: the glass still shows the road
+        Assert.Equal((true, true), (Child("CameraLeftMirror").ActiveSelf, Child("CameraRightMirror").ActiveSelf));
         car.PassToReplayMode();
         Assert.False(car.UseCarInterior);
         Assert.Equal((false, true), (Child("Interior").ActiveSelf, Child("Exterior").ActiveSelf));

@@ -13,53 +13,24 @@ public sealed record MoveTweenClipSite(string TimelineFile, int Track, int Clip,
 }
 
 /// <summary>
-/// Authoring: finds every move-tween clip that a content scene plays (a timeline player's own timeline, or a
-/// scenario's area timelines on its data scene's main director), and bakes its points from the end points'
-/// world positions, the tangents and the speed. Clips no scene plays cannot be baked and are reported.
+/// Authoring checks: finds every move-tween clip that a content scene plays (a timeline player's own timeline,
+/// or a scenario's area timelines on its data scene's main director) with its end points' world positions
+/// there, and computes its path as a build would. Clips no scene plays have no known end points and are reported.
 /// </summary>
 public static class MoveTweenBaker
 {
-    /// <summary>Points to 1e-5 (a hundredth of a millimetre, a hundred-thousandth of the path) are the same points.</summary>
-    public const double Tolerance = 1e-5;
-
-    /// <summary>The points the run time expects for a clip: sampled by <see cref="PathBezier.ComputeCurve"/>, timed by <see cref="PathBezier.SetCurve"/>.</summary>
+    /// <summary>The points a build gives the clip where this site plays it.</summary>
     public static PathBezier.BezierPoint[] Bake(MoveTweenClipSite site)
     {
-        var values = site.Values;
-        Curve speed;
         try
         {
-            speed = values.SpeedCurve();
+            return site.Values.ComputePoints(site.Start, site.End);
         }
         catch (InvalidOperationException e)
         {
             throw new InvalidOperationException($"{site.Where}: {e.Message}", e);
         }
-        var path = new PathBezier(site.Start, values.StartTangente, site.End, values.EndTangente, speed);
-        if (!double.IsFinite(path.Duration) || path.Duration <= 0)
-            throw new InvalidOperationException($"{site.Where}: the speed averages {MoveTweenBehaviour.GetAverageSpeed(path.Distance, speed) * MoveTweenBehaviour.ConvertMstoKmh} km/h over a path of {path.Distance} m, so the clip would never arrive");
-        return path.Points;
     }
-
-    /// <summary>Why the stored points are not the ones a bake gives now; null when they are.</summary>
-    public static string? Staleness(PathBezier.BezierPoint[]? stored, PathBezier.BezierPoint[] fresh)
-    {
-        if (stored is null || stored.Length == 0) return "has no baked Points";
-        if (stored.Length != fresh.Length) return $"has {stored.Length} baked points where the path now needs {fresh.Length}";
-        for (int i = 0; i < fresh.Length; i++)
-        {
-            var a = stored[i];
-            var b = fresh[i];
-            if (a.Index != b.Index || !Near(a.Position, b.Position) || !Near(a.Distance, b.Distance) || !Near(a.DistanceCurve, b.DistanceCurve)
-                || !Near(a.PerBezier, b.PerBezier) || !Near(a.PerCurve, b.PerCurve))
-                return $"point {i} is stale (the end points, tangents or speeds changed since it was baked)";
-        }
-        return null;
-    }
-
-    static bool Near(double a, double b) => Math.Abs(a - b) <= Tolerance * Math.Max(1, Math.Abs(b));
-
-    static bool Near(Vector3 a, Vector3 b) => Near(a.X, b.X) && Near(a.Y, b.Y) && Near(a.Z, b.Z);
 
     /// <summary>
     /// Every move-tween clip of every content timeline with the scene that plays it, and the move-tween

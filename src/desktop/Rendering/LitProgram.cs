@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
+sealed class LitProgram : IDisposable
+{
+    readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity;
+    bool _surfaceSet, _flipVSet, _unlitSet;
+    Vector3 _emissionSet;
+    float _reflectivitySet;
+
+    public LitProgram(string vertex, string fragment)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the raylib lines in the log)");
+        _flipV = Location("flipV");
+        _lightDirection = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        _ambient = Location("ambient");
+        _emission = Location("emission");
+        _unlit = Location("unlit");
+        _cameraPosition = Location("cameraPosition");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _reflectivity = Location("reflectivity");
+    }
+
+    public Shader Shader { get; }
+
+    int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(in LitFrame frame)
+    {
+        Set(_lightDirection, frame.LightDirection);
+        Set(_lightColor, frame.LightColor);
+        Set(_ambient, frame.Ambient);
+        Set(_cameraPosition, frame.Eye);
+        Set(_fogColor, frame.FogColor);
+        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+    }
+
+    // Each uniform call is work for a software driver, and most draws share one look.
+    public void SetSurface(in LitSurface surface)
+    {
+        if (!_surfaceSet || surface.FlipV != _flipVSet) SetFloat(_flipV, surface.FlipV ? 1f : 0f);
+        if (!_surfaceSet || surface.Emission != _emissionSet) Set(_emission, surface.Emission);
+        if (!_surfaceSet || surface.Unlit != _unlitSet) SetFloat(_unlit, surface.Unlit ? 1f : 0f);
+        if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) SetFloat(_reflectivity, surface.Reflectivity);
+        _surfaceSet = true;
+        _reflectivitySet = surface.Reflectivity;
+        _flipVSet = surface.FlipV;
+        _emissionSet = surface.Emission;
+        _unlitSet = surface.Unlit;
+    }
+
+    // A program without a term has no slot for it (-1): nothing to set.
+    void Set(int location, Vector3 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    void SetFloat(int location, float value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

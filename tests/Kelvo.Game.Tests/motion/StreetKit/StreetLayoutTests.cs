@@ -1,0 +1,114 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Runtime;
+using Kelvo.Tests;
+
+namespace Kelvo.Game.Tests.motion.StreetKit;
+
+/// <summary>Street layouts in a scene file expand into the kit's pieces when the scene loads.</summary>
+public class StreetLayoutTests
+{
+    const string NarrowHouse = """
+        { "generator": "house", "params": { "Width": 8, "Depth": 6 } }
+        """;
+
+    static ContentFolder Folder(string objects) => new ContentFolder()
+        .With("meshes/buildings/narrow.mesh.json", NarrowHouse)
+        .With("meshes/buildings/wide.mesh.json", """{ "generator": "house", "params": { "Width": 12, "Depth": 10 } }""")
+        .With("meshes/road/main_road.mesh.json", """{ "generator": "road", "params": { "Length": 80, "Lanes": 2, "LaneWidth": 3, "ParkingWidth": 2 } }""")
+        .With("meshes/road/footway.mesh.json", """{ "generator": "footway", "params": { "Length": 80 } }""")
+        .With("meshes/ground/front_garden.mesh.json", """{ "generator": "lawn" }""")
+        .With("meshes/tree_a.mesh.json", """{ "generator": "tree" }""")
+        .With("meshes/tree_b.mesh.json", """{ "generator": "tree" }""")
+        .With("prefabs/cars/red.prefab.json", """{ "name": "Red" }""")
+        .With("scenes/Street.scene.json", $$"""{ "objects": [ {{objects}} ] }""");
+
+    static Engine Load(ContentFolder folder)
+    {
+        var engine = new Engine();
+        GameContent.Attach(engine, folder.Root);
+        engine.Scenes.LoadScene("Street");
+        return engine;
+    }
+
+    static SceneObject At(Engine engine, string path) => engine.Scenes.LoadedScenes[0].FindPath(path) ?? throw new InvalidOperationException($"no '{path}'");
+
+    static bool Shows(Engine engine, SceneObject o, string mesh) => ReferenceEquals(engine.Content!.Load<Mesh>(mesh), o.GetComponent<MeshRenderer>()!.Mesh);
+
+    static float Yaw(SceneObject o) => MathF.Round(MathsExtra.Rad2Deg * 2f * MathF.Atan2(o.Transform.Rotation.Y, o.Transform.Rotation.W));
+
+    [Fact]
+    public void Houses_take_plots_as_wide_as_their_mesh_and_face_the_road_from_either_side()
+    {
+        using var folder = Folder("""
+            { "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow", "wide"], "Front": 10, "Gap": 4, "MinPlot": 9,
+              "Rows": [ { "Side": "Right", "From": 0, "Count": 3 }, { "Side": "Left", "From": 100, "Count": 1, "First": 1 } ] } }
+            """);
+        var engine = Load(folder);
+
+        // Narrow (8 m) on a 9 m plot, then wide (12 m), then narrow again: centres 4.5, 9 + 4 + 6, 9 + 4 + 12 + 4 + 4.5.
+        var row = new[] { At(engine, "Houses/narrow R0"), At(engine, "Houses/wide R13"), At(engine, "Houses/narrow R29") };
+        Assert.Equal(new Vector3[] { new(13, 0, 4.5f), new(15, 0, 19), new(13, 0, 33.5f) }, row.Select(h => h.Transform.Position));
+        Assert.All(row, h => Assert.Equal(90f, Yaw(h)));
+        var left = At(engine, "Houses/wide L100");
+        Assert.Equal(new Vector3(-15, 0, 106), left.Transform.Position);
+        Assert.Equal(-90f, Yaw(left));
+        Assert.True(Shows(engine, left, "meshes/buildings/wide.mesh.json"));
+    }
+
+    [Fact]
+    public void A_row_cycles_its_meshes_and_turns_each_piece_on_from_its_first_step()
+    {
+        using var folder = Folder("""
+            { "name": "Trees", "layout": { "kit": "rows", "Rows": [
+              { "Name": "Tree", "Meshes": ["meshes/tree_a.mesh.json", "meshes/tree_b.mesh.json"], "At": [-6, 0.1, 10], "Step": 16, "Count": 3, "First": 1, "Yaw": 100, "Turn": 150 } ] } }
+            """);
+        var engine = Load(folder);
+
+        var trees = new[] { At(engine, "Trees/Tree L10"), At(engine, "Trees/Tree L26"), At(engine, "Trees/Tree L42") };
+        Assert.Equal(new[] { "meshes/tree_b.mesh.json", "meshes/tree_a.mesh.json", "meshes/tree_b.mesh.json" },
+            trees.Select(t => Shows(engine, t, "meshes/tree_a.mesh.json") ? "meshes/tree_a.mesh.json" : Shows(engine, t, "meshes/tree_b.mesh.json") ? "meshes/tree_b.mesh.json" : "?"));
+        Assert.Equal(new[] { 250f, 40f, 190f }, trees.Select(Yaw)); // 100 + 150 from the first step on, 400 = 40, 550 = 190
+        Assert.Equal(new Vector3(-6, 0.1f, 42), trees[2].Transform.Position);
+    }
+
+    [Fact]
+    public void A_street_segment_puts_footways_at_the_kerbs_of_its_carriageway_and_parked_cars_face_their_traffic()
+    {
+        using var folder = Folder("""
+            { "name": "Road", "position": [0, 0, 20], "layout": { "kit": "street" } },
+            { "name": "Parked", "layout": { "kit": "parked-cars", "Kerb": 4, "Cars": [ { "Kind": "red", "Z": 5 }, { "Kind": "red", "Side": "Left", "Z": 9 } ] } }
+            """);
+        var engine = Load(folder);
+
+        Assert.True(Shows(engine, At(engine, "Road"), "meshes/road/main_road.mesh.json"));
+        // Kerb: 2 lanes of 3 m, then 2 m of parking.
+        Assert.Equal(new Vector3(5, 0, 20), At(engine, "Road/Right footway").Transform.Position);
+        var left = At(engine, "Road/Left footway");
+        Assert.Equal((new Vector3(-5, 0, 100), 180f), (left.Transform.Position, MathF.Abs(Yaw(left))));
+        Assert.Equal(new Vector3(11, 0, 60), At(engine, "Road/Right gardens").Transform.Position);
+        Assert.Equal((new Vector3(4, 0, 5), 0f), (At(engine, "Parked/Parked car 1").Transform.Position, Yaw(At(engine, "Parked/Parked car 1"))));
+        Assert.Equal((new Vector3(-4, 0, 9), 180f), (At(engine, "Parked/Parked car 2").Transform.Position, MathF.Abs(Yaw(At(engine, "Parked/Parked car 2")))));
+    }
+
+    public static TheoryData<string, string> Mistakes => new()
+    {
+        { """{ "name": "Houses", "layout": { "kit": "castle" } }""", "object 'Houses': field 'layout.kit': no layout kit 'castle' (houses, parked-cars, rows, street)" },
+        { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "Rows": [ { "Cont": 2 } ] } }""", "object 'Houses'" },
+        { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow", "tree"], "Folder": "meshes/buildings" } }""", "field 'layout.Kinds[1]'" },
+        { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "Rows": [ { "Count": 0 } ] } }""", "field 'layout.Rows[0].Count': a row has at least one house, not 0" },
+        { """{ "name": "Trees", "layout": { "kit": "rows", "Rows": [ { "Name": "Tree", "Count": 2 } ] } }""", "object 'Trees': field 'layout.Rows[0].Meshes': a row needs at least one mesh" },
+        { """{ "name": "Road", "layout": { "kit": "street", "Carriageway": "meshes/tree_a.mesh.json" } }""", "field 'layout.Carriageway': 'meshes/tree_a.mesh.json' is not made by the 'road' generator" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_in_a_layout_names_the_file_the_object_and_the_field(string objects, string expected)
+    {
+        using var folder = Folder(objects);
+        var e = Assert.ThrowsAny<ContentException>(() => Load(folder));
+        Assert.StartsWith("scenes/Street.scene.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+}
