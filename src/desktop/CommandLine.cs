@@ -113,10 +113,7 @@ public static class CommandLine
                     options = options with { RecordFolder = Value(args, ref i) };
                     break;
                 case "--record-every":
-                    string every = Value(args, ref i);
-                    if (!int.TryParse(every, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
-                        throw new CommandLineException($"--record-every needs a whole number of at least 1, not '{every}'");
-                    options = options with { RecordEvery = n };
+                    options = options with { RecordEvery = AtLeastOne(arg, Value(args, ref i)) };
                     break;
                 case ScenarioScript.Tap or ScenarioScript.Click:
                     options.Script.AddPress(arg, Value(args, ref i));
@@ -149,10 +146,7 @@ public static class CommandLine
                     options = options with { DataRoot = Value(args, ref i) };
                     break;
                 case "--frames":
-                    string text = Value(args, ref i);
-                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        throw new CommandLineException($"--frames needs a whole number of at least 1, not '{text}'");
-                    options = options with { Frames = frames };
+                    options = options with { Frames = AtLeastOne(arg, Value(args, ref i)) };
                     break;
                 default:
                     if (EditionOverrides.Claims(args, ref i)) break;
@@ -163,6 +157,13 @@ public static class CommandLine
         if (options.RecordFolder is not null && options.Frames is null) throw new CommandLineException("--record needs --frames");
         if (options.Watch && options.ScenarioPath is null) throw new CommandLineException("--watch restarts a level: give it with --scenario PATH");
         return options;
+    }
+
+    static int AtLeastOne(string option, string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new CommandLineException($"{option} needs a whole number of at least 1, not '{text}'");
+        return n;
     }
 
     static (int, int) Size(string text)

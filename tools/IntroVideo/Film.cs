@@ -19,19 +19,19 @@ static class Film
     public static readonly string[] Script =
     [
         "--scenario", "scenarios/first_street.asset.json",
-        "--click", "Child@300", "--choose", "Decelerate+Horn@340",
-        "--click", "Pulling out car@860", "--choose", "Decelerate@890",
+        "--click", "Child@640", "--choose", "Decelerate+Horn@660",
+        "--click", "Pulling out car@890", "--choose", "Decelerate@920",
         "--click", "Cyclist@1300", "--choose", "MirrorLeft+BlinkerLeft@1340",
     ];
 
     public static readonly (double From, string Text)[] Captions =
     [
         (0.0, "Kelvo: learn to see danger before it happens"),
-        (2.6, "Ride along through busy streets"),
-        (5.0, "Tap a hazard the moment you see it"),
-        (6.6, "Then open the toolbox and choose what to do"),
-        (10.0, "Slow down, sound the horn: each situation is scored"),
-        (13.0, "The next situation: a car pulls out"),
+        (3.5, "Ride along through busy streets"),
+        (7.0, "Watch the pavements and the parked cars"),
+        (10.6, "Tap a hazard the moment you see it"),
+        (11.0, "Then choose what to do: slow down, sound the horn"),
+        (13.5, "Each situation is scored: a car pulls out"),
         (15.4, "Spot it early, brake in time"),
         (20.5, "Mirror and blinker before you pass a cyclist"),
         (26.0, "Slow motion and hints help while you learn"),

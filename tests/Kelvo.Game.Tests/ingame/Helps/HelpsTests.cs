@@ -95,7 +95,7 @@ public sealed class HelpsTests
     public void Validating_during_slow_motion_restores_speed_button_and_sound_but_the_bar_runs_on()
     {
         using var h = new Helps();
-        h.Run.RunUntil(0, 2.5);
+        h.Run.RunUntil(0, 9.0);
         h.Run.Tap("Child");
         h.SlowMotionToggle.IsOn = false;
         Assert.Equal(0.1f, h.TimeScale);
@@ -195,7 +195,7 @@ public sealed class HelpsTests
         Assert.StartsWith("Watch the ball", text.Text);
         h.Pause.HintUnPause();
 
-        h.Run.RunUntil(0, 2.5);
+        h.Run.RunUntil(0, 9.0);
         h.Run.Tap("Child");
         h.Run.ChooseAndValidate(PlayerAction.Decelerate, PlayerAction.Horn);
         h.Run.RunUntil(1, 1.0);
