@@ -49,6 +49,36 @@ public class QuickPressWindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_quick_click_that_comes_with_a_move_lands_where_the_pointer_went()
+    {
+        bool hasTool = File.Exists("/usr/bin/xdotool");
+        if (!hasTool && Environment.GetEnvironmentVariable("CI") is { Length: > 0 }) Assert.Fail("CI must run the quick-press test, but xdotool is not installed");
+        Skip.IfNot(hasTool, "No quick-press test here: xdotool is not installed (apt-get install xdotool).");
+
+        string data = Directory.CreateTempSubdirectory("kelvo-quick-move-").FullName;
+        try
+        {
+            using var display = VirtualDisplay.Open();
+            // A real session: the idle start menu waits between frames, when the move and the click arrive together.
+            using var program = LiveProgram.Start(display.Name, new Dictionary<string, string?>(), "--data", data, "--no-msaa", "--size", "1280x720");
+            program.WaitForOutput("Scene 'LoadingScene' loaded.", TimeSpan.FromSeconds(90));
+            Thread.Sleep(1000);
+            string window = XdoTool(display.Name, "search", "--name", "^Kelvo$").Split('\n')[^1];
+            XdoTool(display.Name, "mousemove", "--window", window, "100", "100");
+            Thread.Sleep(500);
+            // Onto Play (640, 450 at 1280x720) and click, before the window library has seen the move.
+            XdoTool(display.Name, "mousemove", "--window", window, "640", "450", "click", "1");
+            program.WaitForOutput("Menu: MainMenu", TimeSpan.FromSeconds(20));
+            program.Signal(15);
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not stop:\n{program.Output}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     static string XdoTool(string display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

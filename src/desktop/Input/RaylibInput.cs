@@ -38,6 +38,9 @@ sealed class RaylibInput : IDisposable
     bool _rawDown;
     InputState? _feeding;
     Vector2 _pointerAt;
+    Vector2 _pixelsPerPoint;
+    int _framebufferHeight;
+    bool _pointerAsked;
 
     /// <summary>Once the window is open: reads the button from the X server's raw events where there are any, so no click is too short.</summary>
     public void UseRawButtons() => _rawButtons ??= X11PointerButtons.Open();
@@ -59,8 +62,12 @@ sealed class RaylibInput : IDisposable
             // Every press and release in order: one that went down and up since the last frame is still a tap.
             _feeding = input;
             _pointerAt = pointer;
+            _pixelsPerPoint = pixelsPerPoint;
+            _framebufferHeight = framebufferHeight;
+            _pointerAsked = false;
             raw.Drain(this, static (self, pressed) => self.RawButton(pressed));
-            input.FeedPointer(pointer, _rawDown);
+            // The frame's pointer is where its presses were, which raylib may not have seen yet.
+            input.FeedPointer(_pointerAsked && _pointerAt.X >= 0 ? _pointerAt : pointer, _rawDown);
         }
         else
         {
@@ -89,10 +96,24 @@ sealed class RaylibInput : IDisposable
 
     void RawButton(bool pressed)
     {
+        if (pressed == _rawDown) return;
         // A press counts over our window only; a release ends a press wherever it happens.
-        if (pressed == _rawDown || (pressed && !Raylib.IsCursorOnScreen())) return;
+        if (pressed && !PressIsOverWindow()) return;
         _rawDown = pressed;
         _feeding!.FeedPointer(_pointerAt, pressed);
+    }
+
+    /// <summary>Takes the pointer's place from the X server once per frame, for a click that came with a move raylib has not seen yet.</summary>
+    bool PressIsOverWindow()
+    {
+        if (_pointerAsked) return _pointerAt.X >= 0;
+        _pointerAsked = true;
+        if (!_rawButtons!.PointerOnScreen(out int x, out int y)) return Raylib.IsCursorOnScreen();
+        Vector2 window = Raylib.GetWindowPosition();
+        var local = new Vector2(x - window.X, y - window.Y) * _pixelsPerPoint;
+        bool inside = local.X >= 0 && local.Y >= 0 && local.X < Raylib.GetRenderWidth() && local.Y < Raylib.GetRenderHeight();
+        _pointerAt = inside ? new Vector2(local.X, _framebufferHeight - local.Y) : new Vector2(-1, -1);
+        return inside;
     }
 
     // A key pressed and released between two polls leaves its state up; raylib's queue of presses still has it.

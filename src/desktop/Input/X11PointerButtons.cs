@@ -81,6 +81,17 @@ sealed unsafe class X11PointerButtons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now, in screen coordinates. A move and a click that come together reach raylib only
+    /// at its next poll, after the click was read here: the click takes the pointer's place from the server.
+    /// </summary>
+    public bool PointerOnScreen(out int x, out int y)
+    {
+        bool found = XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out x, out y, out _, out _, out _) != 0;
+        if (!found) x = y = 0;
+        return found;
+    }
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -100,6 +111,7 @@ sealed unsafe class X11PointerButtons : IDisposable
     [DllImport("libX11.so.6")] static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XPending(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
     [DllImport("libX11.so.6")] static extern int XNextEvent(IntPtr display, byte* e);
     [DllImport("libX11.so.6")] static extern int XGetEventData(IntPtr display, byte* cookie);
     [DllImport("libX11.so.6")] static extern void XFreeEventData(IntPtr display, byte* cookie);

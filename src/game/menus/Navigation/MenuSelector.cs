@@ -65,6 +65,7 @@ public sealed class MenuSelector : Component
     {
         foreach (var panel in _allElements) panel?.Hide(animate: false);
         _currentMenu = ms;
+        Kelvo.Platform.Services.Log.Info($"Menu: {ms}");
         if (!Enum.IsDefined(ms)) return;
         foreach (var panel in Group(ms)) panel?.Show();
         Shown?.Invoke(ms);
