@@ -53,4 +53,40 @@ public sealed class PngPicture
         float mean = values.Average();
         return MathF.Sqrt(values.Sum(v => (v - mean) * (v - mean)) / values.Count);
     }
+
+    /// <summary>A rectangle of the picture (top-left origin, as the picture is stored).</summary>
+    public sealed class Region(PngPicture picture, int x, int y, int width, int height)
+    {
+        float Brightness(int px, int py)
+        {
+            var (r, g, b) = picture.At(px, py);
+            return 0.3f * r + 0.59f * g + 0.11f * b;
+        }
+
+        public float BrightnessSpread()
+        {
+            var values = new List<float>();
+            for (int py = y; py < y + height; py += 8)
+            {
+                for (int px = x; px < x + width; px += 8) values.Add(Brightness(px, py));
+            }
+            float mean = values.Average();
+            return MathF.Sqrt(values.Sum(v => (v - mean) * (v - mean)) / values.Count);
+        }
+
+        /// <summary>The largest brightness change between neighbouring pixels: small in a blurred picture.</summary>
+        public float LargestStep()
+        {
+            float largest = 0f;
+            for (int py = y; py < y + height - 1; py++)
+            {
+                for (int px = x; px < x + width - 1; px++)
+                {
+                    float here = Brightness(px, py);
+                    largest = MathF.Max(largest, MathF.Max(MathF.Abs(here - Brightness(px + 1, py)), MathF.Abs(here - Brightness(px, py + 1))));
+                }
+            }
+            return largest;
+        }
+    }
 }

@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly LitShader _opaqueShader = new(seeThrough: false);
     readonly LitShader _blendShader = new(seeThrough: true);
     readonly SkyPass _sky = new();
+    readonly FrameCopyPass _frameCopies = new();
     readonly SpritePass _sprites = new();
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
@@ -128,6 +129,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.Viewport(0, 0, width, height);
+        if (world.FrameCopies.Count > 0) _frameCopies.Run(world.FrameCopies, _renderTextures, width, height);
         Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
         Recorder?.EndFrame();
@@ -336,6 +338,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _renderTextures.Dispose();
         _sprites.Dispose();
         _sky.Dispose();
+        _frameCopies.Dispose();
         _opaqueShader.Dispose();
         _blendShader.Dispose();
     }

@@ -15,6 +15,9 @@ public sealed class RenderWorld
     public List<DirectionalLight> Lights { get; } = new();
     public List<ReflectionProbe> ReflectionProbes { get; } = new();
 
+    /// <summary>Blurred copies of the 3D picture asked for this frame (the still behind the result screens).</summary>
+    public List<FrameCopy> FrameCopies { get; } = new();
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
     {

@@ -39,27 +39,11 @@ public sealed class MedalManager : Component
         }
     }
 
-    public void CleanMedals()
-    {
-        for (int i = 0; i < _medals.Length; i++) _medals[i].Clean();
-    }
+    public void CleanMedals() => MedalLooks.Clean(_medals);
 
-    public void ActivateGreyMedals(int nbMedal)
-    {
-        for (int i = 0; i < Math.Min(nbMedal, _medals.Length); i++) _medals[i].ActivateGreyMedal();
-    }
+    public void ActivateGreyMedals(int nbMedal) => MedalLooks.Grey(_medals, nbMedal);
 
-    public void ActivateGreenMedals(int nbMedal)
-    {
-        for (int i = 0; i < Math.Min(nbMedal, _medals.Length); i++) _medals[i].ActivateGreenMedal();
-    }
+    public void ActivateGreenMedals(int nbMedal) => MedalLooks.Green(_medals, nbMedal);
 
-    public void ActivateGoldMedals(int nbMedal)
-    {
-        for (int i = 0; i < Math.Min(nbMedal, _medals.Length); i++)
-        {
-            _medals[i].ActivateGreenMedal();
-            _medals[i].ActivateGoldMedal();
-        }
-    }
+    public void ActivateGoldMedals(int nbMedal) => MedalLooks.Gold(_medals, nbMedal);
 }

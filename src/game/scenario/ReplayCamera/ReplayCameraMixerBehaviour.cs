@@ -23,14 +23,17 @@ public sealed class ReplayCameraMixerBehaviour : TrackMixer
             if (behaviour.Order != replay.ReplayIDTarget || behaviour.TargetCamera is not { } target) continue;
             var camera = target.Object;
             replay.CameraActive ??= camera;
-            if (camera.ActiveSelf) continue;
-            camera.SetActive(true);
-            if (camera.GetComponent<Camera>() is { } lens)
+            if (!camera.ActiveSelf)
             {
-                lens.TargetTexture = replay.RenderTexture;
-                int detail = SettingsStore.Default.GetInt(PlayerCar.GraphicDetailKey, 2);
-                lens.CullingMask = PlayerCar.MaskForDetail(detail, RenderLayers.Everything);
+                camera.SetActive(true);
+                if (camera.GetComponent<Camera>() is { } lens)
+                {
+                    lens.TargetTexture = replay.RenderTexture;
+                    int detail = SettingsStore.Default.GetInt(PlayerCar.GraphicDetailKey, 2);
+                    lens.CullingMask = PlayerCar.MaskForDetail(detail, RenderLayers.Everything);
+                }
             }
+            // The target moves: the camera follows it every frame.
             if (behaviour.LookAt is { } lookAt) target.LookAt(lookAt.Position);
         }
     }

@@ -104,7 +104,11 @@ public sealed partial class ScenarioManager
         _eventEndingArea?.Invoke(area);
         var selections = ScenarioSelectionManager.Instance.EndArea();
         var actions = ScenarioInputManager.Instance.EndArea();
-        if (hazards is { Length: > 0 }) CalculateScore(area, selections, actions, durationArea);
+        if (hazards is { Length: > 0 })
+        {
+            _run.Timings.Add(SituationTiming.Of(area, hazards, selections, actions, _run.TapMarks, _run.TappableUntil, durationArea));
+            CalculateScore(area, selections, actions, durationArea);
+        }
         _run.CurrentArea = AreaBranching.NextAreaId(area, actions, forceGoodResultat, out bool failed);
         if (failed) _run.IsGameover = true;
         _run.CurrentHazards = null;

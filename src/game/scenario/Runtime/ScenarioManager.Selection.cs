@@ -45,7 +45,8 @@ public sealed partial class ScenarioManager
         if (GroupOf(go) is not { } hazard) return;
         var selection = ScenarioSelectionManager.Instance;
         if (!ReferenceEquals(hazard.Hazard, go) && hazard.Hazard is not null) selection.AddRelatedSelection(hazard.Hazard);
-        _run.CountTap(wrong: hazard.Type == IdentificationType.Neutral);
+        bool penalty = _run.CountTap(wrong: hazard.Type == IdentificationType.Neutral);
+        _run.MarkTap(hazard.Name ?? go.Name, hazard.Type, penalty);
         selection.EventGroupSelected.Invoke(hazard, go);
     }
 
@@ -54,7 +55,21 @@ public sealed partial class ScenarioManager
     {
         var kind = GetIdentificationType(go, false);
         // A group member was counted when its group was reported.
-        if (kind != IdentificationType.Related) _run.CountTap(wrong: kind == IdentificationType.Neutral);
+        if (kind == IdentificationType.Related) return;
+        bool penalty = _run.CountTap(wrong: kind == IdentificationType.Neutral);
+        _run.MarkTap(HazardName(go), kind, penalty);
+    }
+
+    string HazardName(SceneObject go)
+    {
+        if (_run.CurrentHazards is { } hazards)
+        {
+            for (int i = 0; i < hazards.Length; i++)
+            {
+                if (ReferenceEquals(hazards[i].Hazard, go) && hazards[i].Name is { } name) return name;
+            }
+        }
+        return go.Name;
     }
 
     /// <summary>A hazard tap can be taken: an area with hazards runs, outside replay.</summary>
@@ -101,6 +116,7 @@ public sealed partial class ScenarioManager
     {
         _toolBox?.Object.SetActive(false);
         _goButton?.Object.SetActive(false);
+        if (_run.IsInAnArea) _run.TappableUntil = _run.AreaTime;
         _run.IsInAnArea = false;
         _run.ToolBoxActivable = false;
         ScenarioInputManager.Instance.OkButtonClicked();

@@ -57,6 +57,15 @@ public sealed class ScenarioRun
     /// <summary>Taps recorded in the running area, in tap order.</summary>
     public List<SelectionData> Taps { get; } = new(16);
 
+    /// <summary>Judged taps of the running area, in tap order, for the analysis.</summary>
+    public List<TapMark> TapMarks { get; } = new(16);
+
+    /// <summary>Where in the running area (0..1) taps stopped counting: 1 unless the toolbox closed earlier.</summary>
+    public float TappableUntil { get; set; } = 1f;
+
+    /// <summary>What happened in each scored area, one per record of <see cref="Scores"/>.</summary>
+    public List<SituationTiming> Timings { get; } = new();
+
     /// <summary>Actions chosen in the running area, in the order chosen.</summary>
     public List<PlayerAction> Actions { get; } = new(16);
 
@@ -90,25 +99,31 @@ public sealed class ScenarioRun
         CurrentHazards = hazards;
         IsInAnArea = true;
         Taps.Clear();
+        TapMarks.Clear();
+        TappableUntil = 1f;
         Actions.Clear();
         IsValidated = false;
     }
 
     /// <summary>
     /// A tap judged in front of the player: a wrong one adds to the row of wrong taps (the third costs a
-    /// penalty and starts the row again), a find breaks the row.
+    /// penalty and starts the row again), a find breaks the row. True when this tap cost the penalty.
     /// </summary>
-    public void CountTap(bool wrong)
+    public bool CountTap(bool wrong)
     {
         if (!wrong)
         {
             _wrongTapsInARow = 0;
-            return;
+            return false;
         }
-        if (++_wrongTapsInARow < WrongTapsPerPenalty) return;
+        if (++_wrongTapsInARow < WrongTapsPerPenalty) return false;
         _wrongTapsInARow = 0;
         NeutralPenalties++;
+        return true;
     }
+
+    /// <summary>A judged tap, kept with its place in the area for the analysis.</summary>
+    public void MarkTap(string name, IdentificationType kind, bool penalty) => TapMarks.Add(new TapMark(AreaTime, name, kind, penalty));
 
     /// <summary>The penalties of the area being scored; the next area starts without any.</summary>
     public int TakeNeutralPenalties()

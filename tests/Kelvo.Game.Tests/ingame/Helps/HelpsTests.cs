@@ -192,7 +192,7 @@ public sealed class HelpsTests
         h.Run.RunUntil(0, 1.0);
         Assert.Equal("FirstStreetScenario_Situation1", text.Term);
         h.HintButton.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.StartsWith("Watch the ball", text.Text);
+        Assert.StartsWith("A ball rolling into the street", text.Text);
         h.Pause.HintUnPause();
 
         h.Run.RunUntil(0, 9.0);

@@ -128,18 +128,21 @@ public sealed class ReplayCameraMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_already_chosen_or_already_on_is_left_as_it_is()
+    public void A_camera_already_chosen_or_already_on_keeps_its_picture_but_still_follows_its_target()
     {
         StartReplayMode();
         _replay.CameraActive = _behind;
         _kerb.SetActive(true);
-        var before = _kerb.Transform.Rotation;
 
         PlayAt(0.5);
 
         Assert.Same(_behind, _replay.CameraActive);
         Assert.Null(_kerb.GetComponent<Camera>()!.TargetTexture);
-        Assert.Equal(before, _kerb.Transform.Rotation);
+        // The target moves during the clip: the look-at is applied on every frame, not only when the camera comes on.
+        _ball.Transform.Position += new Vector3(3f, 0f, 0f);
+        _rig.Engine.Step(0.1f);
+        var toBall = Vector3.Normalize(_ball.Transform.Position - _kerb.Transform.Position);
+        Assert.True(Vector3.Dot(_kerb.Transform.Forward, toBall) > 0.9999f, $"forward {_kerb.Transform.Forward}, to the ball {toBall}");
     }
 
     [Fact]
