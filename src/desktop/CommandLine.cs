@@ -19,6 +19,11 @@ public sealed record LaunchOptions
     /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Save the window's picture every <see cref="RecordEvery"/> frames into this folder (frame_00000.png, ...).</summary>
+    public string? RecordFolder { get; init; }
+
+    public int RecordEvery { get; init; } = 1;
+
     /// <summary>Exit after this many frames, each 1/60 s of game time (30 when only a screenshot is asked for).</summary>
     public int? Frames { get; init; }
 
@@ -70,6 +75,7 @@ public static class CommandLine
                                the scenes that open on their own
           --scenario PATH      play this scenario (content path of its .asset.json) in "Scenario Manager scene"
           --screenshot PATH    save a PNG of the window after the frames given by --frames, then exit
+          --record DIR         with --frames: save the picture of every frame given by --record-every (default 1) in DIR
           --frames N           run N frames of 1/60 s game time each, then exit (30 with --screenshot)
           --data DIR           keep data and settings under DIR (DIR/data, DIR/config)
           --content DIR        load the game's content from DIR instead of the folder beside the program
@@ -117,6 +123,12 @@ public static class CommandLine
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i) };
                     break;
+                case "--record":
+                    options = options with { RecordFolder = Value(args, ref i) };
+                    break;
+                case "--record-every":
+                    options = options with { RecordEvery = AtLeastOne(arg, Value(args, ref i)) };
+                    break;
                 case ScenarioScript.Tap or ScenarioScript.Click:
                     options.Script.AddPress(arg, Value(args, ref i));
                     break;
@@ -148,10 +160,7 @@ public static class CommandLine
                     options = options with { DataRoot = Value(args, ref i) };
                     break;
                 case "--frames":
-                    string text = Value(args, ref i);
-                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        throw new CommandLineException($"--frames needs a whole number of at least 1, not '{text}'");
-                    options = options with { Frames = frames };
+                    options = options with { Frames = AtLeastOne(arg, Value(args, ref i)) };
                     break;
                 default:
                     if (EditionOverrides.Claims(args, ref i)) break;
@@ -159,8 +168,16 @@ public static class CommandLine
             }
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 30 };
+        if (options.RecordFolder is not null && options.Frames is null) throw new CommandLineException("--record needs --frames");
         if (options.Watch && options.ScenarioPath is null) throw new CommandLineException("--watch restarts a level: give it with --scenario PATH");
         return options;
+    }
+
+    static int AtLeastOne(string option, string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new CommandLineException($"{option} needs a whole number of at least 1, not '{text}'");
+        return n;
     }
 
     static (int, int) Size(string text)

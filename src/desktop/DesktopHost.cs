@@ -247,6 +247,8 @@ public sealed class DesktopHost : IDisposable
             int code = 0;
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
             if (lastFrame && _options.ScreenshotPath is { } path && !Screenshot.SaveBackBuffer(path)) code = ExitCodes.ScreenshotFailed;
+            if (_options.RecordFolder is { } folder && frame % _options.RecordEvery == 0
+                && !Screenshot.SaveBackBuffer(Path.Combine(folder, $"frame_{frame / _options.RecordEvery:D5}.png"))) code = ExitCodes.ScreenshotFailed;
             // A frame not drawn keeps the last picture on the screen; only the input is read.
             if (_renderer!.Presented) Raylib.EndDrawing();
             else Raylib.PollInputEvents();

@@ -20,6 +20,8 @@ public sealed class MenuWindowRuns : IDisposable
     public MenuWindowRuns()
     {
         string data = Path.Combine(_dir, "data");
+        // The presses walk the menus; a first visit's intro video would cover them.
+        new Kelvo.Platform.Services.SettingsStore(Path.Combine(data, "config", "settings.json")).SetInt(Kelvo.UI.VideoManager.VideoSeenKey, 1);
         First = Run("first", LastFrame,
         [
             "--scene", "LoadingScene", "--data", data,

@@ -57,6 +57,8 @@ public class QuickPressWindowTests
         Skip.IfNot(hasTool, "No quick-press test here: xdotool is not installed (apt-get install xdotool).");
 
         string data = Directory.CreateTempSubdirectory("kelvo-quick-move-").FullName;
+        // The click is for the start menu; a first visit's intro video would cover it.
+        new Kelvo.Platform.Services.SettingsStore(Path.Combine(data, "config", "settings.json")).SetInt(Kelvo.UI.VideoManager.VideoSeenKey, 1);
         try
         {
             using var display = VirtualDisplay.Open();

@@ -24,6 +24,7 @@ public sealed class ContentStore
         RegisterLoader<Prefab>(Prefab.Load);
         RegisterLoader<Timelines.TimelineAsset>(Timelines.TimelineFiles.Load);
         Audio.AudioContent.Register(this);
+        RegisterLoader<Video.VideoClip>(Video.VideoFile.Load);
         LoadLayers();
     }
 

@@ -37,6 +37,9 @@ public sealed class MenuSceneTests : IDisposable
         LocalisationManager.Instance.SetLanguage("en");
         _engine.Screen.Width = 1280;
         _engine.Screen.Height = 720;
+        // These walk the menus; a first visit's intro video would cover them (it has tests of its own).
+        Platform.Services.SettingsStore.ResetDefault();
+        Platform.Services.SettingsStore.Default.SetInt(VideoManager.VideoSeenKey, 1);
     }
 
     public void Dispose()

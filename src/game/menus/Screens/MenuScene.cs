@@ -43,13 +43,15 @@ public static partial class MenuScene
         var back = canvas.Add<ReturnStartMenu>();
         back.Selector = selector;
         back.EnableStartMenu();
-        AddMusic(canvas.Object, engine.Content);
+        var music = AddMusic(canvas.Object, engine.Content);
 
         Backdrop(root, chapters);
         var start = StartMenu(root, selector);
         var main = MainMenu(root, list, out var chapterManager);
         var (mapView, header, levelSelector) = LevelMap(root, list, selector, launcher);
         var loading = LoadingPanel(root);
+        var video = IntroVideo(root, engine.Content, music);
+        WatchAgainButton(main.Object.Transform, video);
 
         launcher._levelSelector = levelSelector;
         chapterManager._levelSelector = levelSelector;
@@ -60,9 +62,9 @@ public static partial class MenuScene
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
     }
 
-    static void AddMusic(SceneObject owner, ContentStore? content)
+    static AudioSource? AddMusic(SceneObject owner, ContentStore? content)
     {
-        if (content is null) return;
+        if (content is null) return null;
         try
         {
             var music = owner.AddComponent<AudioSource>();
@@ -71,11 +73,13 @@ public static partial class MenuScene
             music.Loop = true;
             music.Volume = 0.6f;
             music.Play();
+            return music;
         }
         catch (ContentException e)
         {
             // The menu works without its music.
             Log.Error($"Menu music: {e.Message}");
+            return null;
         }
     }
 

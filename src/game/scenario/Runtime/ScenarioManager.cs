@@ -61,6 +61,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     public float CorrectionMalus = 0.5f;
     PlayerAction[] _orderPlayerAction = Array.Empty<PlayerAction>();
     AudioMixer? _audioMixer;
+    SlowMotionManager? _slowMotionManager;
 
     public ScenarioManagerEventLoadingScenario? EventLoadingScenario;
     public ScenarioManagerEventSpeedModified? EventSpeedModified;
@@ -215,5 +216,10 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
     }
 
     /// <summary>True ends slow motion, false starts it.</summary>
-    public void SetSlowMotion(bool state) => Time.TimeScale = state ? 1f : _slowmoValue;
+    public void SetSlowMotion(bool state)
+    {
+        Time.TimeScale = state ? 1f : _slowmoValue;
+        if (state) _slowMotionManager?.StopSlowMotion();
+        else _slowMotionManager?.StartSlowMotion();
+    }
 }
