@@ -20,14 +20,14 @@ for (int i = 0; i < args.Length; i++)
         case "--minutes": minutes = double.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--crashes": crashFolder = value; i++; break;
         default:
-            Console.Error.WriteLine("usage: Kelvo.Fuzz [--target nrbf|json|link|scene|prefab|mesh|asset|timeline|all] [--seed N] [--cases N] [--minutes M] [--crashes DIR]");
+            Console.Error.WriteLine("usage: Kelvo.Fuzz [--target nrbf|json|link|deeplink|scene|prefab|mesh|asset|timeline|all] [--seed N] [--cases N] [--minutes M] [--crashes DIR]");
             return 2;
     }
 }
 
 Log.ToConsole = false;
 var contentTargets = ContentTarget.All();
-var targets = new List<FuzzTarget> { new NrbfTarget(), new JsonTarget(), new LinkTarget() };
+var targets = new List<FuzzTarget> { new NrbfTarget(), new JsonTarget(), new LinkTarget(), new DeepLinkTarget() };
 targets.AddRange(contentTargets);
 int crashes = 0;
 try

@@ -14,6 +14,7 @@ public sealed class FuzzTests
     [Theory]
     [InlineData("nrbf", 30_000)]
     [InlineData("link", 30_000)]
+    [InlineData("deeplink", 5_000)]
     [InlineData("scene", 1_000)]
     [InlineData("prefab", 1_000)]
     [InlineData("mesh", 1_000)]
@@ -78,6 +79,7 @@ public sealed class FuzzTests
         {
             "nrbf" => new NrbfTarget(),
             "link" => new LinkTarget(),
+            "deeplink" => new DeepLinkTarget(),
             _ => _content.Single(target => target.Name == name),
         };
 
