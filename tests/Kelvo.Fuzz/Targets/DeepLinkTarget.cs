@@ -10,7 +10,7 @@ public sealed class LinkIgnoredException() : Exception("not a kelvo:// link");
 
 /// <summary>
 /// A whole link as it comes from the command line or the forwarding socket. It is read or ignored (null);
-/// one that is read has a lower-case kind, and its log text names parameters but never shows their values.
+/// one that is read has a lower-case kind, and its log text does not depend on the parameters' values.
 /// </summary>
 public sealed class DeepLinkTarget : FuzzTarget
 {
@@ -24,17 +24,11 @@ public sealed class DeepLinkTarget : FuzzTarget
         string text = Encoding.UTF8.GetString(input);
         if (DeepLink.Parse(text) is not { } link) throw new LinkIgnoredException();
         if (link.Kind.Length == 0 || link.Kind != link.Kind.ToLowerInvariant()) throw new LinkBrokenException($"kind '{link.Kind}' of '{text}'");
-        string logged = link.ToString();
-        foreach (var (name, value) in link.Parameters)
-        {
-            // A value may be a token: the log line must not carry it (short values may appear by chance).
-            if (value.Length >= 8 && logged.Contains(value, StringComparison.Ordinal) && !InKindOrNames(link, value)) throw new LinkBrokenException($"the log text '{logged}' shows the value of '{name}'");
-        }
+        // The log text must not depend on the values (a value may be a token): the same link with its values
+        // blanked logs the same.
+        var blanked = DeepLink.Of(link.Kind, link.Parameters.Select(p => (p.Key, "")).ToArray());
+        if (link.ToString() != blanked.ToString()) throw new LinkBrokenException($"the log text of '{text}' shows parameter values");
     }
-
-    // The log names the kind and the parameters: a value that is also one of those shows no secret.
-    static bool InKindOrNames(DeepLink link, string value) =>
-        link.Kind.Contains(value, StringComparison.Ordinal) || link.Parameters.Keys.Any(name => name.Contains(value, StringComparison.Ordinal));
 
     public override bool IsExpected(Exception error) => error is LinkIgnoredException;
 }
