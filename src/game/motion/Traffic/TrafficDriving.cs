@@ -1,0 +1,174 @@
+using System.Numerics;
+using Kelvo.Platform;
+using Kelvo.Platform.Timelines;
+
+namespace Kelvo.Runtime.Traffic;
+
+/// <summary>
+/// Opt-in behaviour of a traffic car driven by move tweens: it stays on its path but falls back along it
+/// to keep its distance behind the cars named in <c>_ahead</c> and to stop at the lights in
+/// <c>_signals</c> (red, or amber while it can still stop in comfort). A car that is never held drives its
+/// authored path exactly; a held car brakes, waits, then accelerates and catches up with its path.
+/// Lanes are taken as straight over the length of a queue.
+/// </summary>
+public sealed class TrafficDriving : Component
+{
+    const float KmhToMs = 1f / 3.6f;
+    const double NewAreaTime = 0.1;
+    const float QueueSearch = 60f;
+
+    // Authored.
+    SceneObject[] _ahead = Array.Empty<SceneObject>();
+    TrafficSignal[] _signals = Array.Empty<TrafficSignal>();
+    float _length = 4.3f;
+    /// <summary>Bumper to bumper when queued.</summary>
+    float _gap = 2f;
+    /// <summary>A firm stop for a queue or a light, in m/s².</summary>
+    float _braking = 4.5f;
+    float _acceleration = 2.5f;
+    /// <summary>A car ahead further to the side than this is in another lane.</summary>
+    float _laneHalfWidth = 1.4f;
+
+    Vector3 _position;
+    float _speed;
+    float _cruise;
+    bool _held;
+    TrafficSignal? _goingThrough;
+
+    /// <summary>The car is behind its authored place, waiting or catching up.</summary>
+    public bool Held => _held;
+
+    public float Length => _length;
+
+    /// <summary>
+    /// Called by the move-tween mixer after it put the car where its path says (<paramref name="direction"/>
+    /// its unit direction of travel, <paramref name="pathKmh"/> the path's speed): moves it back where the
+    /// traffic lets it be and returns the speed it drives, in km/h.
+    /// </summary>
+    public float Drive(Transform transform, Vector3 direction, float pathKmh, in TimelineFrame frame)
+    {
+        bool jumped = frame.Jumped;
+        var onPath = transform.Position;
+        var heading = Flat(direction);
+        if (heading == Vector3.Zero) heading = Flat(transform.Forward);
+        float pathSpeed = MathF.Max(pathKmh, 0f) * KmhToMs;
+        _cruise = MathF.Max(_cruise, pathSpeed);
+
+        // A new area (its timeline starting at 0) goes on from where a held car is; any other jump (a
+        // replay) starts from the path, pulled back to where the traffic ahead lets it be.
+        if (jumped && !(_held && frame.Time < NewAreaTime && Behind(onPath, heading)))
+        {
+            _held = false;
+            _position = onPath;
+            _speed = pathSpeed;
+            _goingThrough = null;
+        }
+        var from = _position;
+        if (jumped && !_held)
+        {
+            // The live run could not have passed a car ahead in its lane: look back along the lane for one.
+            var back = onPath - heading * QueueSearch;
+            float free = CarsRoom(back, heading);
+            if (free < QueueSearch)
+            {
+                from = back + heading * MathF.Max(free, 0f);
+                _held = true;
+            }
+        }
+        float dt = jumped ? 0f : MathF.Max((float)frame.DeltaTime, 0f);
+        float room = MathF.Min(CarsRoom(from, heading), SignalsRoom(from, heading));
+        float advance = Vector3.Dot(onPath - from, heading);
+
+        if (!_held && advance <= room && pathSpeed * pathSpeed <= 2f * _braking * MathF.Max(room, 0f))
+        {
+            _position = onPath;
+            _speed = pathSpeed;
+            return pathKmh;
+        }
+
+        float wanted = _held ? MathF.Min(_speed + _acceleration * dt, MathF.Max(pathSpeed, _cruise)) : pathSpeed;
+        float allowed = float.IsPositiveInfinity(room) ? wanted : MathF.Sqrt(2f * _braking * MathF.Max(room, 0f));
+        float speed = jumped ? 0f : MathF.Min(wanted, allowed);
+        float step = MathF.Min(speed * dt, MathF.Max(room, 0f));
+        var candidate = from + heading * step;
+        float lag = Vector3.Dot(onPath - candidate, heading);
+        if (lag <= 0f)
+        {
+            _held = false;
+            _position = onPath;
+            _speed = pathSpeed;
+            return pathKmh;
+        }
+        // Back along the path's own line: the car keeps its lane.
+        _held = true;
+        _position = onPath - heading * lag;
+        _speed = speed;
+        transform.Position = _position;
+        return speed / KmhToMs;
+    }
+
+    bool Behind(Vector3 onPath, Vector3 heading)
+    {
+        var d = Level(onPath - _position);
+        float lag = Vector3.Dot(d, heading);
+        return lag >= 0f && lag < 80f && (d - heading * lag).Length() < 0.5f;
+    }
+
+    /// <summary>Metres the car may still move from <paramref name="from"/> before it closes on a car ahead in its lane; infinity when none.</summary>
+    float CarsRoom(Vector3 from, Vector3 heading)
+    {
+        float room = float.PositiveInfinity;
+        for (int i = 0; i < _ahead.Length; i++)
+        {
+            var other = _ahead[i];
+            if (other is null || !other.ActiveInHierarchy || ReferenceEquals(other, Object)) continue;
+            var d = Level(other.Transform.Position - from);
+            float along = Vector3.Dot(d, heading);
+            if (along <= 0f || (d - heading * along).Length() > _laneHalfWidth) continue;
+            // Oncoming and crossing cars are not queued behind.
+            if (Vector3.Dot(Flat(other.Transform.Forward), heading) < 0.5f) continue;
+            float length = other.GetComponent<TrafficDriving>()?.Length ?? _length;
+            room = MathF.Min(room, along - (_length + length) / 2f - _gap);
+        }
+        return room;
+    }
+
+    /// <summary>Metres the car may still move from <paramref name="from"/> before the stop line of a light that holds it; infinity when none.</summary>
+    float SignalsRoom(Vector3 from, Vector3 heading)
+    {
+        float room = float.PositiveInfinity;
+        for (int i = 0; i < _signals.Length; i++)
+        {
+            var signal = _signals[i];
+            if (signal is null || Vector3.Dot(signal.TrafficDirection, heading) < 0.7f) continue;
+            var d = Level(signal.StopLine - from);
+            float along = Vector3.Dot(d, heading);
+            if ((d - heading * along).Length() > signal.HalfWidth) continue;
+            float toLine = along - _length / 2f;
+            if (toLine < -_length)
+            {
+                if (ReferenceEquals(_goingThrough, signal)) _goingThrough = null;
+                continue;
+            }
+            if (toLine < -0.5f || ReferenceEquals(_goingThrough, signal)) continue;
+            if (signal.Warns && _speed * _speed > _braking * toLine)
+            {
+                // Too close to stop in comfort when it turned amber: through it goes, on amber or red.
+                _goingThrough = signal;
+                continue;
+            }
+            if (signal.Holds || signal.Warns) room = MathF.Min(room, toLine);
+        }
+        return room;
+    }
+
+    static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The unit direction over the ground; zero for a vertical or zero vector.</summary>
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float length = v.Length();
+        return length > 1e-5f ? v / length : Vector3.Zero;
+    }
+}
