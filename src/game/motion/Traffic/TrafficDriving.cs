@@ -30,6 +30,7 @@ public sealed class TrafficDriving : Component
     float _laneHalfWidth = 1.4f;
 
     Vector3 _position;
+    Vector3 _lastOnPath;
     float _speed;
     float _cruise;
     bool _held;
@@ -51,8 +52,13 @@ public sealed class TrafficDriving : Component
         var onPath = transform.Position;
         var heading = Flat(direction);
         if (heading == Vector3.Zero) heading = Flat(transform.Forward);
-        float pathSpeed = MathF.Max(pathKmh, 0f) * KmhToMs;
-        _cruise = MathF.Max(_cruise, pathSpeed);
+        // How fast the path itself moves: a held clip end reports its speed but stands still.
+        float pathSpeed = jumped || frame.DeltaTime <= 0
+            ? MathF.Max(pathKmh, 0f) * KmhToMs
+            : Vector3.Dot(onPath - _lastOnPath, heading) / (float)frame.DeltaTime;
+        pathSpeed = MathF.Max(pathSpeed, 0f);
+        _lastOnPath = onPath;
+        _cruise = MathF.Max(_cruise, MathF.Max(pathKmh, 0f) * KmhToMs);
 
         // A new area (its timeline starting at 0) goes on from where a held car is; any other jump (a
         // replay) starts from the path, pulled back to where the traffic ahead lets it be.
@@ -77,16 +83,18 @@ public sealed class TrafficDriving : Component
         }
         float dt = jumped ? 0f : MathF.Max((float)frame.DeltaTime, 0f);
         float room = MathF.Min(CarsRoom(from, heading), SignalsRoom(from, heading));
-        float advance = Vector3.Dot(onPath - from, heading);
+        float behind = MathF.Max(Vector3.Dot(onPath - from, heading), 0f);
 
-        if (!_held && advance <= room && pathSpeed * pathSpeed <= 2f * _braking * MathF.Max(room, 0f))
+        if (!_held && behind <= room && pathSpeed * pathSpeed <= 2f * _braking * MathF.Max(room, 0f))
         {
             _position = onPath;
             _speed = pathSpeed;
             return pathKmh;
         }
 
-        float wanted = _held ? MathF.Min(_speed + _acceleration * dt, MathF.Max(pathSpeed, _cruise)) : pathSpeed;
+        // Catching up: faster than the path until it is reached, braking to meet it where it has stopped.
+        float meet = MathF.Sqrt(pathSpeed * pathSpeed + 2f * _braking * behind);
+        float wanted = _held ? MathF.Min(_speed + _acceleration * dt, MathF.Min(MathF.Max(pathSpeed, _cruise), meet)) : pathSpeed;
         float allowed = float.IsPositiveInfinity(room) ? wanted : MathF.Sqrt(2f * _braking * MathF.Max(room, 0f));
         float speed = jumped ? 0f : MathF.Min(wanted, allowed);
         float step = MathF.Min(speed * dt, MathF.Max(room, 0f));
@@ -97,7 +105,7 @@ public sealed class TrafficDriving : Component
             _held = false;
             _position = onPath;
             _speed = pathSpeed;
-            return pathKmh;
+            return pathSpeed / KmhToMs;
         }
         // Back along the path's own line: the car keeps its lane.
         _held = true;

@@ -121,9 +121,18 @@ public class TrafficDrivingTests
         Assert.True(furthest <= 40f - 4.3f / 2f + 0.01f, $"the car's centre reached {furthest}");
 
         light.State = SignalState.Green;
-        street.Run(15);
+        // Moving off and meeting the path where it has already ended: no jump in speed on the way.
+        float last = car.Transform.Position.Z, lastSpeed = 0f, hardest = 0f;
+        street.Run(15, () =>
+        {
+            float z = car.Transform.Position.Z, speed = (z - last) * 60f;
+            hardest = MathF.Max(hardest, MathF.Abs(speed - lastSpeed) * 60f);
+            (last, lastSpeed) = (z, speed);
+        });
         Assert.False(driving.Held);
         Assert.Equal(80f, car.Transform.Position.Z, 0.01f);
+        // Braking at 4.5 m/s², the last frame before standing still may take twice that.
+        Assert.True(hardest < 10f, $"the speed changed at {hardest} m/s²");
     }
 
     public static TheoryData<string, float, bool> AmberCases => new()
