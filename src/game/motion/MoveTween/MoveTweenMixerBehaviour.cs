@@ -37,6 +37,7 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
             _traffic = bound.GetComponent<TrafficDriving>();
         }
         bool isPlayer = bound.CompareTag(ScenarioManager.PlayerTag);
+        bool moved = false;
 
         for (int i = 0; i < InputCount; i++)
         {
@@ -49,6 +50,7 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
                 continue;
             }
 
+            moved = true;
             float p = (float)(input.LocalTime * clip.InverseDuration);
             transform.Position = clip.Path.GetPoint(p, out var direction);
             float speed = clip.SpeedAt(p);
@@ -61,6 +63,7 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
 
             if (_carLight is not null && bound.ActiveInHierarchy) DriveLights(clip, speed, p, isPlayer);
         }
+        if (!moved && _traffic is not null && !isPlayer) _traffic.Coast(transform, frame);
     }
 
     void Turn(Transform transform, Vector3 direction)

@@ -31,6 +31,7 @@ public sealed class TrafficDriving : Component
 
     Vector3 _position;
     Vector3 _lastOnPath;
+    Vector3 _lastHeading = Vector3.UnitZ;
     float _speed;
     float _cruise;
     bool _held;
@@ -48,10 +49,24 @@ public sealed class TrafficDriving : Component
     /// </summary>
     public float Drive(Transform transform, Vector3 direction, float pathKmh, in TimelineFrame frame)
     {
-        bool jumped = frame.Jumped;
-        var onPath = transform.Position;
         var heading = Flat(direction);
         if (heading == Vector3.Zero) heading = Flat(transform.Forward);
+        _lastHeading = heading;
+        return Step(transform, transform.Position, heading, pathKmh, frame);
+    }
+
+    /// <summary>
+    /// Called by the mixer on a frame no clip of the car's track covers: a held car goes on waiting or closing
+    /// up to where its last path left it, instead of freezing where it is.
+    /// </summary>
+    public void Coast(Transform transform, in TimelineFrame frame)
+    {
+        if (_held) Step(transform, _lastOnPath, _lastHeading, 0f, frame);
+    }
+
+    float Step(Transform transform, Vector3 onPath, Vector3 heading, float pathKmh, in TimelineFrame frame)
+    {
+        bool jumped = frame.Jumped;
         // How fast the path itself moves: a held clip end reports its speed but stands still.
         float pathSpeed = jumped || frame.DeltaTime <= 0
             ? MathF.Max(pathKmh, 0f) * KmhToMs
@@ -88,6 +103,7 @@ public sealed class TrafficDriving : Component
         if (!_held && behind <= room && pathSpeed * pathSpeed <= 2f * _braking * MathF.Max(room, 0f))
         {
             _position = onPath;
+            transform.Position = onPath;
             _speed = pathSpeed;
             return pathKmh;
         }
@@ -104,6 +120,7 @@ public sealed class TrafficDriving : Component
         {
             _held = false;
             _position = onPath;
+            transform.Position = onPath;
             _speed = pathSpeed;
             return pathSpeed / KmhToMs;
         }

@@ -31,7 +31,7 @@ public class TrafficDrivingTests
         }
 
         /// <summary>A car on a path between two points, at a constant speed or braking to a stop.</summary>
-        public SceneObject Car(string name, SceneObject from, SceneObject to, float kmh, bool stops = false, double start = 0)
+        public SceneObject Car(string name, SceneObject from, SceneObject to, float kmh, bool stops = false, double start = 0, bool hold = true)
         {
             var car = new SceneObject(name);
             car.Transform.Position = from.Transform.Position;
@@ -41,7 +41,7 @@ public class TrafficDrivingTests
             var clip = MoveTweenRig.Baked(from, to, b => { speed(b); b.LinkRotationToMovement = true; });
             double length = Vector3.Distance(from.Transform.Position, to.Transform.Position);
             double duration = length / (kmh / 3.6) * (stops ? 2 : 1);
-            _tracks.Add(new TrackAsset(name, MoveTweenTrack.Kind, [new TimelineClip(clip, start, duration) { PostExtrapolation = ClipExtrapolation.Hold }], binding: name));
+            _tracks.Add(new TrackAsset(name, MoveTweenTrack.Kind, [new TimelineClip(clip, start, duration) { PostExtrapolation = hold ? ClipExtrapolation.Hold : ClipExtrapolation.None }], binding: name));
             return car;
         }
 
@@ -133,6 +133,23 @@ public class TrafficDrivingTests
         Assert.Equal(80f, car.Transform.Position.Z, 0.01f);
         // Braking at 4.5 m/s², the last frame before standing still may take twice that.
         Assert.True(hardest < 10f, $"the speed changed at {hardest} m/s²");
+    }
+
+    [Fact]
+    public void Where_no_clip_covers_the_time_a_held_car_still_moves_up_to_where_its_path_ended()
+    {
+        var street = new Street();
+        var car = street.Car("Car", street.Point("A", 0), street.Point("B", 50), 30f, hold: false);
+        var light = street.Light(30, SignalState.Red);
+        Authored.Attach<TrafficDriving>(car, ("_signals", new[] { light }));
+        street.Play();
+        street.Run(8);
+        Assert.Equal(30f - 4.3f / 2f, car.Transform.Position.Z, 0.1f);
+
+        light.State = SignalState.Green;
+        street.Run(10);
+        // The clip's last frame stood a frame's travel short of its end.
+        Assert.Equal(50f, car.Transform.Position.Z, 0.15f);
     }
 
     public static TheoryData<string, float, bool> AmberCases => new()
