@@ -25,6 +25,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
+        ["scenarios/C02L03_red_light.asset.json"] =
+            [S(0, "Car ahead,Main", Slow), S(1, "Red-light runner,Car ahead", PlayerAction.FreelookLeft, Slow), S(2, "Woman at the crossing,Crossing,Boy at the crossing", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -36,6 +38,9 @@ public class ScriptedLevelRunsTests
         { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
         { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
         { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
+        { "scenarios/C02L03_red_light.asset.json", 0, "Car ahead", [], [0, 4] },
+        { "scenarios/C02L03_red_light.asset.json", 1, "Red-light runner", [PlayerAction.FreelookLeft, PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/C02L03_red_light.asset.json", 2, "Woman at the crossing", [], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

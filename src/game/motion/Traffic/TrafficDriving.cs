@@ -35,7 +35,9 @@ public sealed class TrafficDriving : Component
     float _speed;
     float _cruise;
     bool _held;
-    TrafficSignal? _goingThrough;
+    AmberCall[] _amber = Array.Empty<AmberCall>();
+
+    enum AmberCall : byte { None, Stop, Go }
 
     /// <summary>The car is behind its authored place, waiting or catching up.</summary>
     public bool Held => _held;
@@ -77,12 +79,14 @@ public sealed class TrafficDriving : Component
 
         // A new area (its timeline starting at 0) goes on from where a held car is; any other jump (a
         // replay) starts from the path, pulled back to where the traffic ahead lets it be.
-        if (jumped && !(_held && frame.Time < NewAreaTime && Behind(onPath, heading)))
+        bool newArea = jumped && frame.Time < NewAreaTime;
+        if (jumped && !(_held && newArea && Behind(onPath, heading)))
         {
             _held = false;
             _position = onPath;
             _speed = pathSpeed;
-            _goingThrough = null;
+            // A call made at amber holds into the next area; a replay makes its calls again.
+            if (!newArea) Array.Clear(_amber);
         }
         var from = _position;
         if (jumped && !_held)
@@ -132,6 +136,8 @@ public sealed class TrafficDriving : Component
         return speed / KmhToMs;
     }
 
+    protected override void OnCreated() => _amber = new AmberCall[_signals.Length];
+
     bool Behind(Vector3 onPath, Vector3 heading)
     {
         var d = Level(onPath - _position);
@@ -170,19 +176,16 @@ public sealed class TrafficDriving : Component
             float along = Vector3.Dot(d, heading);
             if ((d - heading * along).Length() > signal.HalfWidth) continue;
             float toLine = along - _length / 2f;
-            if (toLine < -_length)
+            // The call at amber is made once, when it turns amber: stop if it can in comfort, or go on through.
+            if (!signal.Warns && !signal.Holds)
             {
-                if (ReferenceEquals(_goingThrough, signal)) _goingThrough = null;
+                _amber[i] = AmberCall.None;
                 continue;
             }
-            if (toLine < -0.5f || ReferenceEquals(_goingThrough, signal)) continue;
-            if (signal.Warns && _speed * _speed > _braking * toLine)
-            {
-                // Too close to stop in comfort when it turned amber: through it goes, on amber or red.
-                _goingThrough = signal;
-                continue;
-            }
-            if (signal.Holds || signal.Warns) room = MathF.Min(room, toLine);
+            if (signal.Warns && _amber[i] == AmberCall.None && toLine >= -0.5f)
+                _amber[i] = _speed * _speed > _braking * toLine ? AmberCall.Go : AmberCall.Stop;
+            if (toLine < -0.5f || _amber[i] == AmberCall.Go) continue;
+            room = MathF.Min(room, toLine);
         }
         return room;
     }

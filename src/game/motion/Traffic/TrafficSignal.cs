@@ -14,7 +14,8 @@ public sealed class TrafficSignal : Component
     MeshRenderer? _red;
     MeshRenderer? _amber;
     MeshRenderer? _green;
-    SceneObject? _stopLine;
+    /// <summary>The middle of the stop line of the lane it holds, from the foot of its pole.</summary>
+    Vector3 _stopLineOffset;
     SignalState _state = SignalState.Red;
     Color _dark = new(0.235f, 0.235f, 0.235f);
     Color _redLit = new(1f, 0.16f, 0.1f);
@@ -35,10 +36,11 @@ public sealed class TrafficSignal : Component
         }
     }
 
-    /// <summary>Where a car's front stops, and the direction of the traffic the light faces.</summary>
-    public Vector3 StopLine => (_stopLine?.Transform ?? Transform).Position;
+    /// <summary>Where a car's front stops.</summary>
+    public Vector3 StopLine => Transform.TransformPoint(_stopLineOffset);
 
-    public Vector3 TrafficDirection => (_stopLine?.Transform ?? Transform).Forward;
+    /// <summary>The way the traffic it holds drives: towards its lamps, which face back along it.</summary>
+    public Vector3 TrafficDirection => Transform.Forward;
 
     public float HalfWidth => _halfWidth;
 

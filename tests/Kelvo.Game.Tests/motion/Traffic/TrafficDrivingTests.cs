@@ -47,8 +47,8 @@ public class TrafficDrivingTests
 
         public TrafficSignal Light(float z, SignalState state)
         {
-            var line = Point("Stop line", z);
-            return Authored.Attach<TrafficSignal>(new SceneObject("Light"), ("_stopLine", line), ("_state", state));
+            var light = Point("Light", z, x: 2.5f);
+            return Authored.Attach<TrafficSignal>(light, ("_stopLineOffset", new Vector3(-2.5f, 0f, 0f)), ("_state", state));
         }
 
         public void Play()
@@ -171,8 +171,9 @@ public class TrafficDrivingTests
         street.Run(0.05);
         while (60f - (car.Transform.Position.Z + 4.3f / 2f) > frontToLine) street.Run(1.0 / 60);
 
+        // Amber long enough for the far car to come close to the line: its call to stop was made at the change.
         light.State = SignalState.Amber;
-        street.Run(1);
+        street.Run(2.5);
         light.State = SignalState.Red;
         street.Run(6);
 
