@@ -27,6 +27,9 @@ public class ScriptedLevelRunsTests
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
         ["scenarios/C02L03_red_light.asset.json"] =
             [S(0, "Car ahead,Main", Slow), S(1, "Red-light runner,Car ahead", PlayerAction.FreelookLeft, Slow), S(2, "Woman at the crossing,Crossing,Boy at the crossing", Slow)],
+        ["scenarios/C02L04_ambulance.asset.json"] =
+            [S(0, "Car ahead", PlayerAction.MirrorCentral, PlayerAction.BlinkerRight, Slow), S(1, "Ambulance,Car ahead", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft),
+             S(2, "Paramedic,Ambulance,Oncoming car", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -41,6 +44,9 @@ public class ScriptedLevelRunsTests
         { "scenarios/C02L03_red_light.asset.json", 0, "Car ahead", [], [0, 4] },
         { "scenarios/C02L03_red_light.asset.json", 1, "Red-light runner", [PlayerAction.FreelookLeft, PlayerAction.Accelerate], [0, 1, 5] },
         { "scenarios/C02L03_red_light.asset.json", 2, "Woman at the crossing", [], [0, 1, 2, 6] },
+        { "scenarios/C02L04_ambulance.asset.json", 0, "Car ahead", [PlayerAction.BlinkerRight, Slow], [0, 4] },
+        { "scenarios/C02L04_ambulance.asset.json", 1, "Ambulance", [PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C02L04_ambulance.asset.json", 2, "Paramedic", [PlayerAction.Horn], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

@@ -116,7 +116,8 @@ public sealed class TrafficDriving : Component
         float meet = MathF.Sqrt(pathSpeed * pathSpeed + 2f * _braking * behind);
         float wanted = _held ? MathF.Min(_speed + _acceleration * dt, MathF.Min(MathF.Max(pathSpeed, _cruise), meet)) : pathSpeed;
         float allowed = float.IsPositiveInfinity(room) ? wanted : MathF.Sqrt(2f * _braking * MathF.Max(room, 0f));
-        float speed = jumped ? 0f : MathF.Min(wanted, allowed);
+        // A jump stands still for its frame; a car going on into a new area keeps its speed.
+        float speed = !jumped ? MathF.Min(wanted, allowed) : _held && newArea ? _speed : 0f;
         float step = MathF.Min(speed * dt, MathF.Max(room, 0f));
         var candidate = from + heading * step;
         float lag = Vector3.Dot(onPath - candidate, heading);
