@@ -21,6 +21,7 @@ public class TrafficDrivingTests
         public readonly TimelinePlayer Director = new SceneObject("Director").AddComponent<TimelinePlayer>();
         readonly List<TrackAsset> _tracks = [];
 
+
         public Street() => _ = MoveTweenTrack.Kind;
 
         public SceneObject Point(string name, float z, float x = 0f)
@@ -35,14 +36,26 @@ public class TrafficDrivingTests
         {
             var car = new SceneObject(name);
             car.Transform.Position = from.Transform.Position;
+            _tracks.Add(Path(name, from, to, kmh, stops, start, hold));
+            return car;
+        }
+
+        public static TrackAsset Path(string car, SceneObject from, SceneObject to, float kmh, bool stops = false, double start = 0, bool hold = true)
+        {
             Action<MoveTweenBehaviour> speed = stops
                 ? b => b.SpeedVariation = Curve.Linear(0f, kmh, 1f, 0f)
                 : b => { b.IsSpeedConstant = true; b.ConstantSpeed = kmh; };
             var clip = MoveTweenRig.Baked(from, to, b => { speed(b); b.LinkRotationToMovement = true; });
             double length = Vector3.Distance(from.Transform.Position, to.Transform.Position);
             double duration = length / (kmh / 3.6) * (stops ? 2 : 1);
-            _tracks.Add(new TrackAsset(name, MoveTweenTrack.Kind, [new TimelineClip(clip, start, duration) { PostExtrapolation = hold ? ClipExtrapolation.Hold : ClipExtrapolation.None }], binding: name));
-            return car;
+            return new TrackAsset(car, MoveTweenTrack.Kind, [new TimelineClip(clip, start, duration) { PostExtrapolation = hold ? ClipExtrapolation.Hold : ClipExtrapolation.None }], binding: car);
+        }
+
+        /// <summary>The next area: a new timeline on the same director, its first frame processed.</summary>
+        public void PlayNext(params TrackAsset[] tracks)
+        {
+            Director.Play(new TimelineAsset("tests/next", tracks, fixedDuration: 60));
+            Engine.Step(0f);
         }
 
         public TrafficSignal Light(float z, SignalState state)
@@ -178,6 +191,30 @@ public class TrafficDrivingTests
         street.Run(6);
 
         Assert.True(stops == car.Transform.Position.Z < 60f, $"{where}: the car is at z {car.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void A_car_held_behind_a_slower_one_keeps_its_speed_when_the_next_area_starts()
+    {
+        // The leader drives on at 20 km/h; the follower, at 30 on its path, closes up and trails it, held.
+        var street = new Street();
+        var leader = street.Car("Leader", street.Point("L0", 20), street.Point("L1", 120), 20f);
+        var follower = street.Car("Follower", street.Point("F0", 0), street.Point("F1", 40), 30f);
+        var driving = Authored.Attach<TrafficDriving>(follower, ("_ahead", new[] { leader }));
+        street.Play();
+        street.Run(4);
+        Assert.True(driving.Held);
+        float before = follower.Transform.Position.Z;
+        street.Run(1.0 / 60);
+        float speed = (follower.Transform.Position.Z - before) * 60f;
+
+        // The next area's timeline: the same two cars on paths that go on from where the last ones ended.
+        float leaderAt = leader.Transform.Position.Z;
+        street.PlayNext(Street.Path("Leader", street.Point("L1b", leaderAt), street.Point("L2", leaderAt + 100), 20f),
+            Street.Path("Follower", street.Point("F1b", 40), street.Point("F2", 140), 30f));
+        before = follower.Transform.Position.Z;
+        street.Run(1.0 / 60);
+        Assert.Equal(speed, (follower.Transform.Position.Z - before) * 60f, 0.5f);
     }
 
     [Fact]
