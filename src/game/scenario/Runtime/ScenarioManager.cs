@@ -212,6 +212,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
         if (_resDecreased) return;
         CleanArrowsLowRam();
         SavePlayerPref.LowRam = true;
+        SavePlayerPref.ApplyRenderScale(Engine.Screen, SavePlayerPref.LowRes);
         _resDecreased = true;
     }
 
