@@ -61,6 +61,7 @@ public static class LoginScreen
         login._startButtons = [signIn.Object, demo.Object];
         login._loadingPending = [pending.Object];
         Text(root, "Demo note", "LoginDemoNote", 15, MenuLook.Muted.WithAlpha(0.85f)).RectTransform.Place(Middle, new Vector2(0f, -280f), new Vector2(900f, 24f));
+        login._splashes = SplashScreens.Build(scene, Reference);
     }
 
     static void Title(Transform root)
