@@ -30,6 +30,7 @@ sealed class RaylibInput : IDisposable
         (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
         (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
         (Key.Pause, KeyboardKey.P, KeyboardKey.Pause),
     };
 
