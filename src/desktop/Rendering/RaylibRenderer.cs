@@ -224,7 +224,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (w <= 0 || h <= 0) return;
         var view = PassView.Of(camera);
         // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
-        if (camera.TargetTexture is not null && camera.DrawEveryNthFrame > 1) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
+        if (camera.TargetTexture is not null && camera.ReducedRate) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
         DrawPass(engine, view, target, x, y, w, h);
         if (camera.TargetTexture is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
