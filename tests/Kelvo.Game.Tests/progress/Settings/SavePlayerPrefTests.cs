@@ -193,6 +193,35 @@ public sealed class SavePlayerPrefTests : IDisposable
         Assert.Equal(0, _store.GetInt("Language"));
     }
 
+    [Fact]
+    public void The_text_size_steps_stop_at_the_ends_grow_every_label_and_are_kept()
+    {
+        var canvas = Kelvo.Platform.UI.UiBuild.Canvas("Canvas", new System.Numerics.Vector2(1280f, 720f));
+        var label = Kelvo.Platform.UI.UiBuild.Label(canvas.Object.Transform, "Label", "Hazard", 20, Color.White);
+        var prefs = Start();
+        float normal = label.PreferredHeight;
+
+        prefs.LargerText();
+        prefs.LargerText();
+        prefs.LargerText();
+        Assert.Equal((130, 1.3f), (NewStore().GetInt("TextSize"), Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale));
+        Assert.True(label.PreferredHeight > 1.2f * normal, $"{label.PreferredHeight} against {normal} at 100 %");
+
+        Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale = 1f;
+        prefs = Start();
+        Assert.Equal(1.3f, Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale);
+        for (int i = 0; i < 6; i++) prefs.SmallerText();
+        Assert.Equal(90, prefs.TextSize);
+    }
+
+    [Fact]
+    public void A_stored_text_size_that_is_no_step_counts_as_normal()
+    {
+        _store.SetInt("TextSize", 400);
+        Start();
+        Assert.Equal(1f, Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale);
+    }
+
     [Theory]
     [InlineData("A\nB\nC", "C\nB\nA\n")]
     [InlineData("A\r\nB", "B\nA\n")]
