@@ -7,7 +7,7 @@ namespace Kelvo.Desktop.Rendering;
 sealed class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask, _shadowMatrix;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
@@ -34,6 +34,7 @@ sealed class LitProgram : IDisposable
         _lightDirections = Location("lightDirections");
         _wetness = Location("wetness");
         _lightMask = Location("lightMask");
+        _shadowMatrix = Location("shadowMatrix");
     }
 
     public Shader Shader { get; }
@@ -48,6 +49,7 @@ sealed class LitProgram : IDisposable
         Set(_cameraPosition, frame.Eye);
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (_shadowMatrix >= 0) Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, frame.Shadow.WorldToMap);
         if (_lightCount < 0) return;
         var lights = frame.Lights;
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);

@@ -8,7 +8,7 @@ using Color = Kelvo.Platform.Color;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>The lit shader's uniforms that stay the same for a whole camera pass: sun, ambient, fog, the eye and the local lights.</summary>
-readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f)
+readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f, ShadowFrame Shadow = default)
 {
     public static LitFrame Of(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye, List<PointLight> lights, in Frustum frustum)
     {
@@ -39,18 +39,19 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const int Reflective = 1, Textured = 2, LocallyLit = 4;
-    readonly LitProgram[] _programs = new LitProgram[8];
+    const int Reflective = 1, Textured = 2, LocallyLit = 4, Shadowed = 8;
+    // Compiled when first drawn with: a street by day never pays for the night's or the shadows' programs.
+    readonly LitProgram?[] _programs = new LitProgram?[16];
+    readonly bool _seeThrough;
     RlMaterial _material;
     LitProgram _current;
+    LitFrame _frame;
     int _frameVariant;
 
     public LitShader(bool seeThrough)
     {
-        for (int i = 0; i < _programs.Length; i++)
-            _programs[i] = new LitProgram(ShaderSource.LitVertex,
-                ShaderSource.LitFragmentFor(seeThrough, reflective: (i & Reflective) != 0, textured: (i & Textured) != 0, locallyLit: (i & LocallyLit) != 0));
-        _current = _programs[0];
+        _seeThrough = seeThrough;
+        _current = Program(0);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _current.Shader;
     }
@@ -60,11 +61,23 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(in LitFrame frame)
     {
-        _frameVariant = frame.Lights.Count > 0 ? LocallyLit : 0;
+        _frame = frame;
+        _frameVariant = (frame.Lights.Count > 0 ? LocallyLit : 0) | (frame.Shadow.On ? Shadowed : 0);
         for (int i = 0; i < _programs.Length; i++)
         {
-            if ((i & LocallyLit) == _frameVariant) _programs[i].SetFrame(frame);
+            if ((i & (LocallyLit | Shadowed)) == _frameVariant) _programs[i]?.SetFrame(frame);
         }
+    }
+
+    LitProgram Program(int variant)
+    {
+        if (_programs[variant] is { } compiled) return compiled;
+        bool shadowed = (variant & Shadowed) != 0;
+        var program = new LitProgram(ShaderSource.LitVertexFor(shadowed), ShaderSource.LitFragmentFor(_seeThrough, reflective: (variant & Reflective) != 0,
+            textured: (variant & Textured) != 0, locallyLit: (variant & LocallyLit) != 0, shadowed: shadowed));
+        _programs[variant] = program;
+        program.SetFrame(_frame);
+        return program;
     }
 
     public void SetSurface(in LitSurface surface)
@@ -76,7 +89,9 @@ sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
         bool reflective = surface.Reflectivity > 0f && surface.Reflection.Id != 0;
         bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
-        _current = _programs[(reflective ? Reflective : 0) | (textured ? Textured : 0) | _frameVariant];
+        // raylib binds map 2 to the shader's "texture2".
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _frame.Shadow.Map;
+        _current = Program((reflective ? Reflective : 0) | (textured ? Textured : 0) | _frameVariant);
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
     }
@@ -89,7 +104,7 @@ sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _programs.Length; i++) _programs[i].Dispose();
+        for (int i = 0; i < _programs.Length; i++) _programs[i]?.Dispose();
         // The material's maps belong to raylib's allocator; the shaders and default texture are freed elsewhere.
         Raylib.MemFree(_material.Maps);
     }

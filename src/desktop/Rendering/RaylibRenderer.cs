@@ -37,6 +37,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly SkyPass _sky = new();
     readonly FrameCopyPass _frameCopies = new();
     readonly SpritePass _sprites = new();
+    ShadowPass? _shadows;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
@@ -84,6 +85,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal LitShader SeeThroughShader => _blendShader;
 
     internal SkyPass Sky => _sky;
+
+    /// <summary>Whether the sun casts shadows in the window's passes (the high graphics detail).</summary>
+    public bool Shadows { get; set; }
 
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
@@ -158,6 +162,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _worldFingerprint = worldHash;
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(worldHash);
+        fingerprint.Add(Shadows);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -222,6 +227,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     void DrawPass(Engine engine, in PassView view, RenderTextureCache.Handle? target, int x, int y, int w, int h)
     {
+        var lights = engine.RenderWorld.Lights;
+        var sun = lights.Count > 0 ? lights[0] : null;
+        // Mirrors and probe faces show too little for shadows to pay for themselves.
+        ShadowFrame shadow = target is null ? SunShadow(sun, view) : default;
         if (target is not null) Raylib.BeginTextureMode(target.Target);
         _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
@@ -240,8 +249,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
         float smallest = target is null ? 0f : SmallestPixels;
         var frustum = Frustum.Of(view, environment, smallest, h);
-        var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye, engine.RenderWorld.PointLights, frustum);
+        var frame = LitFrame.Of(sun, environment, view.Eye, engine.RenderWorld.PointLights, frustum) with { Shadow = shadow };
         _passLights = frame.Lights;
         _wet = frame.Wetness > 0f;
         _opaqueShader.SetFrame(frame);
@@ -260,6 +268,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndTextureMode();
             target.Drawn = true;
         }
+    }
+
+    /// <summary>The sun's shadow map around the view, drawn now; none when shadows are off or nothing shines.</summary>
+    ShadowFrame SunShadow(DirectionalLight? sun, in PassView view)
+    {
+        if (!Shadows || sun is null || sun.Intensity <= 0f) return default;
+        _shadows ??= new ShadowPass();
+        var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
+        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        return frame;
     }
 
     static Raylib_cs.Color ClearColor(in PassView view, SceneEnvironment environment) => view.Clear switch
@@ -366,6 +384,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _sprites.Dispose();
         _sky.Dispose();
         _frameCopies.Dispose();
+        _shadows?.Dispose();
         _opaqueShader.Dispose();
         _blendShader.Dispose();
     }

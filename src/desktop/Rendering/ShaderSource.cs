@@ -13,9 +13,17 @@ static class ShaderSource
     // per vertex (on a software renderer each term per pixel costs on every pixel), for both faces: the
     // fragment picks the one it shows. Fog stays per pixel: the long strips of road and pavement would carry
     // their far end's fog to their near end.
-    public const string LitVertex =
+    // With the sun's shadow the sun's light is split: what a face gets at most when side-on stays (the wrap
+    // that shades faces turned away, never shadowed, so nothing jumps at the edge between light and shade),
+    // the rest is the direct light the shadow map takes away. Shadow map coordinates come per vertex: the
+    // map's projection is parallel, so they interpolate exactly; the point is lifted off the surface
+    // towards the sun so a surface does not shadow itself.
+    public static string LitVertexFor(bool shadowed) => LitVertex.Replace("VARIANT", shadowed ? "#define SHADOWED\n" : "");
+
+    const string LitVertex =
         """
         #version 330
+        VARIANT
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -32,6 +40,12 @@ static class ShaderSource
         out vec4 color;
         out vec3 frontLight;
         out vec3 backLight;
+        #ifdef SHADOWED
+        uniform mat4 shadowMatrix;
+        out vec3 shadowCoord;
+        out vec3 frontSun;
+        out vec3 backSun;
+        #endif
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -41,8 +55,18 @@ static class ShaderSource
             vec3 n = normalize(worldNormal);
             float wrap = dot(n, -lightDirection) * 0.5 + 0.5;
             float back = 1.0 - wrap;
+        #ifdef SHADOWED
+            float frontDirect = wrap * wrap, backDirect = back * back;
+            frontLight = ambient * (0.82 + 0.18 * n.y) + lightColor * min(frontDirect, 0.25);
+            backLight = ambient * (0.82 - 0.18 * n.y) + lightColor * min(backDirect, 0.25);
+            frontSun = lightColor * max(frontDirect - 0.25, 0.0);
+            backSun = lightColor * max(backDirect - 0.25, 0.0);
+            vec3 towardsSun = (dot(n, -lightDirection) >= 0.0 ? n : -n) * 0.06 - lightDirection * 0.05;
+            shadowCoord = (shadowMatrix * vec4(worldPosition + towardsSun, 1.0)).xyz * 0.5 + 0.5;
+        #else
             frontLight = ambient * (0.82 + 0.18 * n.y) + lightColor * (wrap * wrap);
             backLight = ambient * (0.82 - 0.18 * n.y) + lightColor * (back * back);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -52,10 +76,10 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit) =>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : ""))
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : ""))
             .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
@@ -160,6 +184,32 @@ static class ShaderSource
             return sum;
         }
         #endif
+        #ifdef SHADOWED
+        uniform sampler2D texture2;
+        in vec3 shadowCoord;
+        in vec3 frontSun;
+        in vec3 backSun;
+        // How much of the sun reaches the pixel: the four nearest texels of the map, each lit or not, blended by
+        // where the pixel falls between them (percentage-closer filtering); towards the edge of the map's
+        // square the shadow fades out rather than stopping at a line.
+        float sunShadow()
+        {
+            if (shadowCoord.z >= 1.0) return 1.0;
+            vec2 size = vec2(textureSize(texture2, 0));
+            vec2 t = shadowCoord.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) / size;
+            vec2 step1 = 1.0 / size;
+            float z = shadowCoord.z;
+            float s00 = step(z, texture(texture2, base).r);
+            float s10 = step(z, texture(texture2, base + vec2(step1.x, 0.0)).r);
+            float s01 = step(z, texture(texture2, base + vec2(0.0, step1.y)).r);
+            float s11 = step(z, texture(texture2, base + step1).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            vec2 edge = abs(shadowCoord.xy * 2.0 - 1.0);
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, max(edge.x, edge.y)));
+        }
+        #endif
         void main()
         {
         #ifdef TEXTURED
@@ -170,6 +220,9 @@ static class ShaderSource
         #endif
             CUTOUT
             vec3 light = gl_FrontFacing ? frontLight : backLight;
+        #ifdef SHADOWED
+            light += (gl_FrontFacing ? frontSun : backSun) * sunShadow();
+        #endif
         #ifdef LOCAL_LIGHTS
             vec3 n = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
             // Only what faces up holds water: the road and pavements, not the walls.
@@ -200,6 +253,26 @@ static class ShaderSource
                 rgb = mix(rgb, fogColor, fog * fogScale);
             }
             finalColor = vec4(rgb, alpha);
+        }
+        """;
+
+    /// <summary>The shadow map's pass: depth only.</summary>
+    public const string DepthVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment =
+        """
+        #version 330
+        void main()
+        {
         }
         """;
 
