@@ -7,7 +7,7 @@ namespace Kelvo.Desktop.Rendering;
 sealed class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask, _shadowMatrix;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask, _shadowMatrix, _skyTop, _skyHorizon;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
@@ -35,6 +35,8 @@ sealed class LitProgram : IDisposable
         _wetness = Location("wetness");
         _lightMask = Location("lightMask");
         _shadowMatrix = Location("shadowMatrix");
+        _skyTop = Location("skyTop");
+        _skyHorizon = Location("skyHorizon");
     }
 
     public Shader Shader { get; }
@@ -50,10 +52,12 @@ sealed class LitProgram : IDisposable
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
         if (_shadowMatrix >= 0) Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, frame.Shadow.WorldToMap);
+        SetFloat(_wetness, frame.Wetness);
+        Set(_skyTop, frame.SkyTop);
+        Set(_skyHorizon, frame.SkyHorizon);
         if (_lightCount < 0) return;
         var lights = frame.Lights;
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
-        SetFloat(_wetness, frame.Wetness);
         SetArray(_lightPositions, lights.Positions, lights.Count);
         SetArray(_lightColors, lights.Colors, lights.Count);
         SetArray(_lightDirections, lights.Directions, lights.Count);

@@ -8,14 +8,15 @@ using Color = Kelvo.Platform.Color;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>The lit shader's uniforms that stay the same for a whole camera pass: sun, ambient, fog, the eye and the local lights.</summary>
-readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f, ShadowFrame Shadow = default)
+readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f, ShadowFrame Shadow = default, Vector3 SkyTop = default, Vector3 SkyHorizon = default)
 {
     public static LitFrame Of(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye, List<PointLight> lights, in Frustum frustum)
     {
         Vector3 direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
         Vector3 color = sun is null ? Vector3.Zero : LitShader.Rgb(sun.Color) * sun.Intensity;
         var range = environment.FogStart > 0f ? new Vector2(environment.FogStart, MathF.Max(environment.FogEnd, environment.FogStart + 0.001f)) : Vector2.Zero;
-        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range, LocalLights.Nearest(lights, eye, frustum), environment.Wetness);
+        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range, LocalLights.Nearest(lights, eye, frustum), environment.Wetness,
+            SkyTop: LitShader.Rgb(environment.SkyTop), SkyHorizon: LitShader.Rgb(environment.SkyHorizon));
     }
 }
 
@@ -39,9 +40,9 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const int Reflective = 1, Textured = 2, LocallyLit = 4, Shadowed = 8;
+    const int Reflective = 1, Textured = 2, LocallyLit = 4, Shadowed = 8, Wet = 16, FrameWide = LocallyLit | Shadowed | Wet;
     // Compiled when first drawn with: a street by day never pays for the night's or the shadows' programs.
-    readonly LitProgram?[] _programs = new LitProgram?[16];
+    readonly LitProgram?[] _programs = new LitProgram?[32];
     readonly bool _seeThrough;
     RlMaterial _material;
     LitProgram _current;
@@ -62,10 +63,10 @@ sealed unsafe class LitShader : IDisposable
     public void SetFrame(in LitFrame frame)
     {
         _frame = frame;
-        _frameVariant = (frame.Lights.Count > 0 ? LocallyLit : 0) | (frame.Shadow.On ? Shadowed : 0);
+        _frameVariant = (frame.Lights.Count > 0 ? LocallyLit : 0) | (frame.Shadow.On ? Shadowed : 0) | (frame.Wetness > 0f ? Wet : 0);
         for (int i = 0; i < _programs.Length; i++)
         {
-            if ((i & (LocallyLit | Shadowed)) == _frameVariant) _programs[i]?.SetFrame(frame);
+            if ((i & FrameWide) == _frameVariant) _programs[i]?.SetFrame(frame);
         }
     }
 
@@ -74,7 +75,7 @@ sealed unsafe class LitShader : IDisposable
         if (_programs[variant] is { } compiled) return compiled;
         bool shadowed = (variant & Shadowed) != 0;
         var program = new LitProgram(ShaderSource.LitVertexFor(shadowed), ShaderSource.LitFragmentFor(_seeThrough, reflective: (variant & Reflective) != 0,
-            textured: (variant & Textured) != 0, locallyLit: (variant & LocallyLit) != 0, shadowed: shadowed));
+            textured: (variant & Textured) != 0, locallyLit: (variant & LocallyLit) != 0, shadowed: shadowed, wet: (variant & Wet) != 0));
         _programs[variant] = program;
         program.SetFrame(_frame);
         return program;

@@ -76,10 +76,10 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false) =>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : ""))
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : ""))
             .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
@@ -143,12 +143,35 @@ static class ShaderSource
             return texture(texture1, (cell + texel) / size).rgb;
         }
         #endif
+        #if defined(LOCAL_LIGHTS) || defined(WET)
+        uniform float wetness;
+        #endif
+        #ifdef WET
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        float cellHash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+        float valueNoise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(cellHash(i), cellHash(i + vec2(1.0, 0.0)), f.x), mix(cellHash(i + vec2(0.0, 1.0)), cellHash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        // Puddles: patches a few metres across with ragged edges, fixed on the ground.
+        float puddleAt(vec2 xz)
+        {
+            float n = valueNoise(xz * 0.42) * 0.7 + valueNoise(xz * 1.9 + vec2(17.0, 5.0)) * 0.3;
+            return smoothstep(0.6, 0.68, n);
+        }
+        #endif
         #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec4 lightPositions[LIGHT_CAPACITY];
         uniform vec4 lightColors[LIGHT_CAPACITY];
         uniform vec4 lightDirections[LIGHT_CAPACITY];
-        uniform float wetness;
         uniform int lightMask;
         // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
         // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
@@ -233,6 +256,28 @@ static class ShaderSource
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
         #ifdef LOCAL_LIGHTS
             rgb += sheen * (wet * 0.5);
+        #endif
+        #ifdef WET
+            {
+                // Water lies on what faces up; puddles gather on hard grey ground (road, paving), not on grass. A wet
+                // surface is darker (the night's lights already dim theirs) and mirrors the sky as water does, little
+                // when looked down on and much at a glance (Fresnel); a puddle is a smooth mirror, the rest is rough.
+                vec3 up = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
+                float soaked = wetness * clamp(up.y * 4.0 - 3.0, 0.0, 1.0) * (1.0 - unlit);
+                float grey = 1.0 - smoothstep(0.06, 0.12, max(albedo.r, max(albedo.g, albedo.b)) - min(albedo.r, min(albedo.g, albedo.b)));
+                float puddle = soaked * grey * puddleAt(worldPosition.xz);
+                vec3 toViewer = normalize(cameraPosition - worldPosition);
+        #ifndef LOCAL_LIGHTS
+                rgb *= 1.0 - 0.35 * soaked - 0.25 * puddle;
+        #endif
+                float glance = 1.0 - clamp(dot(up, toViewer), 0.0, 1.0);
+                float glance2 = glance * glance;
+                float fresnel = 0.02 + 0.98 * glance2 * glance2 * glance;
+                vec3 mirrored = reflect(-toViewer, up);
+                vec3 sky = mix(skyHorizon, skyTop, pow(clamp(mirrored.y, 0.0, 1.0), 0.55));
+                float mirror = fresnel * (soaked * 0.3 + puddle * 0.85);
+                rgb = mix(rgb, sky, min(mirror, 0.9));
+            }
         #endif
             float alpha = albedo.a;
         #ifdef REFLECTIVE
