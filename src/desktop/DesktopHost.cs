@@ -244,7 +244,9 @@ public sealed class DesktopHost : IDisposable
             float seconds = frame == 1 || _options.Frames is not null ? FixedRunStep : (float)(elapsed / (double)Stopwatch.Frequency);
 
             Raylib.BeginDrawing();
-            _renderer!.Shadows = DrawingDetail.Shadows(DrawingDetail.Current(SettingsStore.Default, _softwareGl, _options.Detail));
+            var detail = DrawingDetail.Current(SettingsStore.Default, _softwareGl, _options.Detail);
+            _renderer!.Shadows = DrawingDetail.Shadows(detail);
+            _renderer.SurfaceTextures = DrawingDetail.SurfaceTextures(detail);
             Engine.Step(seconds);
             _audio?.Update();
             bool lastFrame = frame >= framesWanted;

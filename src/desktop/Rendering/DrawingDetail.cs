@@ -20,4 +20,7 @@ static class DrawingDetail
     }
 
     public static bool Shadows(GraphicDetail detail) => detail == GraphicDetail.High;
+
+    /// <summary>The low detail draws surfaces in their plain colours, as before they had textures.</summary>
+    public static bool SurfaceTextures(GraphicDetail detail) => detail >= GraphicDetail.Medium;
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
-sealed class LitProgram : IDisposable
+sealed unsafe class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
     readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask, _shadowMatrix, _skyTop, _skyHorizon;
@@ -37,6 +37,9 @@ sealed class LitProgram : IDisposable
         _shadowMatrix = Location("shadowMatrix");
         _skyTop = Location("skyTop");
         _skyHorizon = Location("skyHorizon");
+        // raylib finds texture0 to texture2 by name; the surface atlas's slot is ours to name.
+        int atlas = Location("texture3");
+        if (atlas >= 0) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = atlas;
     }
 
     public Shader Shader { get; }

@@ -25,7 +25,8 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
 /// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, and which of
 /// the pass's local lights can reach it.
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0)
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0,
+    Texture2D SurfaceAtlas = default)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -40,9 +41,9 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const int Reflective = 1, Textured = 2, LocallyLit = 4, Shadowed = 8, Wet = 16, FrameWide = LocallyLit | Shadowed | Wet;
+    const int Reflective = 1, Textured = 2, LocallyLit = 4, Shadowed = 8, Wet = 16, Surfaced = 32, FrameWide = LocallyLit | Shadowed | Wet;
     // Compiled when first drawn with: a street by day never pays for the night's or the shadows' programs.
-    readonly LitProgram?[] _programs = new LitProgram?[32];
+    readonly LitProgram?[] _programs = new LitProgram?[64];
     readonly bool _seeThrough;
     RlMaterial _material;
     LitProgram _current;
@@ -75,7 +76,8 @@ sealed unsafe class LitShader : IDisposable
         if (_programs[variant] is { } compiled) return compiled;
         bool shadowed = (variant & Shadowed) != 0;
         var program = new LitProgram(ShaderSource.LitVertexFor(shadowed), ShaderSource.LitFragmentFor(_seeThrough, reflective: (variant & Reflective) != 0,
-            textured: (variant & Textured) != 0, locallyLit: (variant & LocallyLit) != 0, shadowed: shadowed, wet: (variant & Wet) != 0));
+            textured: (variant & Textured) != 0, locallyLit: (variant & LocallyLit) != 0, shadowed: shadowed, wet: (variant & Wet) != 0,
+            surfaced: (variant & Surfaced) != 0));
         _programs[variant] = program;
         program.SetFrame(_frame);
         return program;
@@ -92,7 +94,10 @@ sealed unsafe class LitShader : IDisposable
         bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
         // raylib binds map 2 to the shader's "texture2".
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _frame.Shadow.Map;
-        _current = Program((reflective ? Reflective : 0) | (textured ? Textured : 0) | _frameVariant);
+        // Map 3 is the shader's "texture3" (the program points raylib's slot at it).
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = surface.SurfaceAtlas;
+        bool surfaced = surface.SurfaceAtlas.Id != 0;
+        _current = Program((reflective ? Reflective : 0) | (textured ? Textured : 0) | (surfaced ? Surfaced : 0) | _frameVariant);
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
     }

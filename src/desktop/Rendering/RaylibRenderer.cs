@@ -38,6 +38,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly FrameCopyPass _frameCopies = new();
     readonly SpritePass _sprites = new();
     ShadowPass? _shadows;
+    SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
@@ -88,6 +89,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Whether the sun casts shadows in the window's passes (the high graphics detail).</summary>
     public bool Shadows { get; set; }
+
+    /// <summary>Whether the kit's surfaces show their drawn textures (asphalt, kerb stone, paving, brick, grass, bark).</summary>
+    public bool SurfaceTextures { get; set; }
 
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
@@ -163,6 +167,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(worldHash);
         fingerprint.Add(Shadows);
+        fingerprint.Add(SurfaceTextures);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -360,6 +365,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
         var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
+        if (SurfaceTextures && item.Mesh.HasSurfaces) surface = surface with { SurfaceAtlas = (_surfaceAtlas ??= new SurfaceAtlas()).Texture };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);
@@ -385,6 +391,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _sky.Dispose();
         _frameCopies.Dispose();
         _shadows?.Dispose();
+        _surfaceAtlas?.Dispose();
         _opaqueShader.Dispose();
         _blendShader.Dispose();
     }

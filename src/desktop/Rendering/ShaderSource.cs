@@ -76,11 +76,30 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false) =>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false, bool surfaced = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : ""))
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : ""))
+            .Replace("SURFACE_TABLE", SurfaceTable())
             .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The surface atlas's layout and each kind's tile size and cell, as GLSL constants, from the table the atlas is drawn with.</summary>
+    static string SurfaceTable()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.Append(c, $"const float surfaceTile = {SurfacePatterns.Tile}.0;\nconst float surfaceBorder = {SurfacePatterns.Border}.0;\n");
+        text.Append(c, $"const float surfaceCell = {SurfacePatterns.Cell}.0;\nconst vec2 surfaceAtlas = vec2({SurfacePatterns.Width}.0, {SurfacePatterns.Height}.0);\n");
+        text.Append(c, $"const int surfaceKinds = {Surfaces.Count};\nconst float surfaceMetres[{Surfaces.Count}] = float[{Surfaces.Count}](");
+        for (int k = 0; k < Surfaces.Count; k++) text.Append(c, $"{(k > 0 ? ", " : "")}{SurfacePatterns.TileMetres((Surface)k):0.0###}");
+        text.Append(c, $");\nconst vec2 surfaceCells[{Surfaces.Count}] = vec2[{Surfaces.Count}](vec2(0.0, 0.0)");
+        for (int k = 1; k < Surfaces.Count; k++)
+        {
+            var (column, row) = SurfacePatterns.CellOf((Surface)k);
+            text.Append(c, $", vec2({column}.0, {row}.0)");
+        }
+        return text.Append(");\n").ToString();
+    }
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
     static string ProbeFaceTable()
@@ -207,6 +226,27 @@ static class ShaderSource
             return sum;
         }
         #endif
+        #ifdef SURFACED
+        uniform sampler2D texture3;
+        SURFACE_TABLE
+        // The drawn surface texture of what a part is made of (its kind rides in the texture coordinate), laid
+        // on the world along the plane the surface faces most: the ground from above, walls from the side.
+        // The mip level comes from the unwrapped coordinate; from the level where the pattern would flicker
+        // the surface fades to its plain colour.
+        vec3 surfaceShade(vec3 n)
+        {
+            int kind = int(uv.x - 10.0 + 0.5);
+            if (kind < 1 || kind >= surfaceKinds) return vec3(1.0);
+            vec3 a = abs(n);
+            vec2 p = a.y >= max(a.x, a.z) ? worldPosition.xz : (a.x >= a.z ? worldPosition.zy : worldPosition.xy);
+            vec2 t = p * (surfaceTile / surfaceMetres[kind]);
+            vec2 dx = dFdx(t), dy = dFdy(t);
+            float lod = 0.5 * log2(max(max(dot(dx, dx), dot(dy, dy)), 1e-6));
+            vec2 texel = mod(t, surfaceTile) + surfaceBorder + surfaceCells[kind] * surfaceCell;
+            vec3 shade = textureLod(texture3, texel / surfaceAtlas, clamp(lod, 0.0, 4.0)).rgb * 2.0;
+            return mix(shade, vec3(1.0), smoothstep(2.5, 4.0, lod));
+        }
+        #endif
         #ifdef SHADOWED
         uniform sampler2D texture2;
         in vec3 shadowCoord;
@@ -242,6 +282,9 @@ static class ShaderSource
             vec4 albedo = colDiffuse * color;
         #endif
             CUTOUT
+        #ifdef SURFACED
+            albedo.rgb *= surfaceShade(worldNormal);
+        #endif
             vec3 light = gl_FrontFacing ? frontLight : backLight;
         #ifdef SHADOWED
             light += (gl_FrontFacing ? frontSun : backSun) * sunShadow();

@@ -28,6 +28,8 @@ public sealed record HouseSpec
     /// <summary>Windows per storey on the front; 0 picks one per 2.6 m of width.</summary>
     public int WindowsAcross { get; init; }
     public bool Chimney { get; init; } = true;
+    /// <summary>Brick walls (the wall colour is the bricks'); otherwise smooth render.</summary>
+    public bool Brick { get; init; }
 
     public float WallHeight => Storeys * StoreyHeight + PlinthHeight;
 
@@ -52,8 +54,10 @@ public static class BuildingKit
         // Only faces someone on the road can see: no bottoms on the ground, no tops under the roof or above the eye,
         // no backs against a wall. Streets hold dozens of houses and every vertex is drawn each frame.
         b.AddBlock(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), design.Plinth);
+        b.Surface = design.Brick ? Surface.Brick : Surface.None;
         b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), design.Wall,
             faces: BoxFaces.Sides);
+        b.Surface = Surface.None;
 
         foreach (var (centre, outward, door) in Openings(design))
         {
@@ -172,10 +176,10 @@ public static class BuildingKit
         float rise = d / 2f * MathF.Tan(pitch);
         const float overhang = 0.4f, thickness = 0.16f;
         // Gable ends, in wall colour, closing the triangle under the roof.
+        b.Surface = design.Brick ? Surface.Brick : Surface.None;
         foreach (float x in stackalloc float[] { -w / 2f, w / 2f })
-        {
             b.AddTriangle(new Vector3(x, wallTop, -d / 2f), new Vector3(x, wallTop, d / 2f), new Vector3(x, wallTop + rise, 0f), new Vector3(MathF.Sign(x), 0f, 0f), design.Wall);
-        }
+        b.Surface = Surface.None;
         float slope = MathF.Sqrt(d / 2f * (d / 2f) + rise * rise) + overhang;
         foreach (float side in KitShapes.Sides)
         {
