@@ -307,19 +307,23 @@ static class ShaderSource
                 // when looked down on and much at a glance (Fresnel); a puddle is a smooth mirror, the rest is rough.
                 vec3 up = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
                 float soaked = wetness * clamp(up.y * 4.0 - 3.0, 0.0, 1.0) * (1.0 - unlit);
-                float grey = 1.0 - smoothstep(0.06, 0.12, max(albedo.r, max(albedo.g, albedo.b)) - min(albedo.r, min(albedo.g, albedo.b)));
-                float puddle = soaked * grey * puddleAt(worldPosition.xz);
-                vec3 toViewer = normalize(cameraPosition - worldPosition);
+                // Walls and what glows skip it all (on a software renderer, whole blocks of pixels at once).
+                if (soaked > 0.0)
+                {
+                    float grey = 1.0 - smoothstep(0.06, 0.12, max(albedo.r, max(albedo.g, albedo.b)) - min(albedo.r, min(albedo.g, albedo.b)));
+                    float puddle = grey > 0.0 ? soaked * grey * puddleAt(worldPosition.xz) : 0.0;
+                    vec3 toViewer = normalize(cameraPosition - worldPosition);
         #ifndef LOCAL_LIGHTS
-                rgb *= 1.0 - 0.35 * soaked - 0.25 * puddle;
+                    rgb *= 1.0 - 0.35 * soaked - 0.25 * puddle;
         #endif
-                float glance = 1.0 - clamp(dot(up, toViewer), 0.0, 1.0);
-                float glance2 = glance * glance;
-                float fresnel = 0.02 + 0.98 * glance2 * glance2 * glance;
-                vec3 mirrored = reflect(-toViewer, up);
-                vec3 sky = mix(skyHorizon, skyTop, pow(clamp(mirrored.y, 0.0, 1.0), 0.55));
-                float mirror = fresnel * (soaked * 0.3 + puddle * 0.85);
-                rgb = mix(rgb, sky, min(mirror, 0.9));
+                    float glance = 1.0 - clamp(dot(up, toViewer), 0.0, 1.0);
+                    float glance2 = glance * glance;
+                    float fresnel = 0.02 + 0.98 * glance2 * glance2 * glance;
+                    vec3 mirrored = reflect(-toViewer, up);
+                    vec3 sky = mix(skyHorizon, skyTop, sqrt(clamp(mirrored.y, 0.0, 1.0)));
+                    float mirror = fresnel * (soaked * 0.3 + puddle * 0.85);
+                    rgb = mix(rgb, sky, min(mirror, 0.9));
+                }
             }
         #endif
             float alpha = albedo.a;
