@@ -178,6 +178,28 @@ public class StreetKitMeshTests
         Assert.Equal(same, (a ?? []).SequenceEqual(Lit(share, other) ?? []));
     }
 
+    /// <summary>What the renderer lays its textures by: the kinds of material in each kit piece, by vertex colour.</summary>
+    [Fact]
+    public void Kit_pieces_say_what_their_parts_are_made_of()
+    {
+        static HashSet<(Surface, Color)> Parts(Mesh mesh) => mesh.Uvs.Select((uv, i) => (Surfaces.Of(uv), mesh.Colors[i])).ToHashSet();
+
+        var road = Parts(RoadKit.Carriageway(new RoadSpec { Length = 30f }));
+        Assert.Contains((Surface.None, KitPalette.Marking), road);
+        Assert.DoesNotContain(road, p => p.Item1 == Surface.Asphalt && p.Item2 == KitPalette.Marking);
+        Assert.Contains(road, p => p.Item1 == Surface.Asphalt);
+        var footway = Parts(RoadKit.Footway(new FootwaySpec { Length = 10f }));
+        Assert.Contains((Surface.Kerb, KitPalette.Kerb), footway);
+        Assert.Contains(footway, p => p.Item1 == Surface.Paving);
+        var brick = Parts(BuildingKit.House(new HouseSpec { Brick = true, Wall = KitPalette.SignRed }));
+        Assert.Contains((Surface.Brick, KitPalette.SignRed), brick);
+        Assert.DoesNotContain(brick, p => p.Item1 == Surface.Brick && p.Item2 != KitPalette.SignRed);
+        Assert.DoesNotContain(Parts(BuildingKit.House(new HouseSpec())), p => p.Item1 != Surface.None);
+        var tree = Parts(FurnitureKit.Tree(new TreeSpec()));
+        Assert.Contains((Surface.Bark, KitPalette.Bark), tree);
+        Assert.DoesNotContain(tree, p => p.Item1 == Surface.Bark && p.Item2 != KitPalette.Bark);
+    }
+
     [Fact]
     public void A_share_outside_zero_to_one_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => BuildingKit.LitWindows(new HouseSpec(), 1.2f, 0));
