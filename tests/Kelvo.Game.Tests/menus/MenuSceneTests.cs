@@ -16,7 +16,9 @@ namespace Kelvo.Game.Tests.Menus;
 [Collection(ProcessWide.Name)]
 public sealed class MenuSceneTests : IDisposable
 {
+    // The first street opens chapter 1, the first chapter after the tutorial (chapter 0).
     const string FirstLevel = "FirstStreetScenario";
+    const string FirstLesson = "Tutorial_1";
 
     readonly TempDataFolder _folder = new();
     readonly Engine _engine = new();
@@ -87,7 +89,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void From_the_start_menu_to_the_first_level_by_pressing_the_buttons()
+    public void From_the_start_menu_to_the_first_lesson_by_pressing_the_buttons()
     {
         Open();
         Assert.True(Shown("Start menu"));
@@ -107,10 +109,10 @@ public sealed class MenuSceneTests : IDisposable
         Click("Level 1");
         Assert.True(Shown("Level preview"));
         Assert.True(_engine.Find("First time")!.ActiveInHierarchy);
-        Assert.Equal("First street", Get<TextLabel>("Level title").Text);
+        Assert.Equal("Spot and react", Get<TextLabel>("Level title").Text);
 
         Click("Play level");
-        Assert.Equal(FirstLevel, ScenarioManager.DataToLoadAsync?.SceneData);
+        Assert.Equal(FirstLesson, ScenarioManager.DataToLoadAsync?.SceneData);
         Assert.True(Shown("Loading panel"));
         Run(1.5);
         Assert.NotNull(_engine.Scenes.GetSceneByName(ScenarioManager.SceneName));
@@ -121,6 +123,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         Scored(510);
         MenuSelector._currentMenu = LevelSelection;
+        ChapterManager._currentChapter = 2;
 
         Open();
 
@@ -153,7 +156,7 @@ public sealed class MenuSceneTests : IDisposable
 
         Open();
 
-        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
+        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 2").Look);
         // The percentage counts the levels played among every chapter's levels.
         int shipped = _engine.Content!.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Sum(c => c.Datas.LevelList!.Length);
         Assert.Equal(($"{total}", ((int)(100f * levels.Length / shipped)).ToString(CultureInfo.InvariantCulture)), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
@@ -194,7 +197,7 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void A_deep_link_code_starts_its_level_and_a_wrong_one_is_ignored()
     {
-        DeepLinkHandler.Scenario = "C00L01";
+        DeepLinkHandler.Scenario = "C01L01";
         Open();
         Assert.Equal(FirstLevel, ScenarioManager.DataToLoadAsync?.SceneData);
         Assert.Equal(1, LevelSelector._currentLevel);
@@ -209,6 +212,7 @@ public sealed class MenuSceneTests : IDisposable
         earlier.SavePersistentData();
         Save.StartAfresh();
         MenuSelector._currentMenu = LevelSelection;
+        ChapterManager._currentChapter = 2;
 
         Open();
 

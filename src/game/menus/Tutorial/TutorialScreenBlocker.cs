@@ -36,6 +36,12 @@ public sealed class TutorialScreenBlocker : Component, IFrameUpdate
 
     public int CurrentCount => _currentNbClick;
 
+    // What the step asks for, for tools that play the tutorial as a player would.
+    public IReadOnlyList<SceneObject> Targets => _target ?? [];
+    public PlayerAction ToolBoxAction => _toolBoxAction;
+    public bool UseAnyClick => _useAnyClick;
+    public bool UseMouseUp => _useMouseUp;
+
     protected override void OnCreated()
     {
         _onHazard = OnHazardSelected;
