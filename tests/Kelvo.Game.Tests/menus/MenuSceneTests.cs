@@ -260,4 +260,57 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(LevelSelection, MenuSelector._currentMenu);
         Assert.True(Shown("Levels 1"));
     }
+
+    [Fact]
+    public void The_slideshow_turns_by_drags_and_arrow_keys_and_its_last_page_leads_to_the_settings()
+    {
+        MenuSelector._currentMenu = MainMenu;
+        Open();
+        Click("How to play button");
+        var slides = _engine.FindObjectOfType<TutorialManager>()!;
+        var picture = slides._spritImage!;
+        var pictures = new List<Texture?>();
+        Assert.True(Shown("How to play") && Shown("Slides"));
+        Assert.Equal(3, Enumerable.Range(1, 3).Count(i => _engine.Find($"Dot {i}") is not null));
+
+        void Drag(float dx)
+        {
+            var from = new Vector2(640f, 360f);
+            _engine.Input.FeedPointer(from, down: true);
+            _engine.Step(0.05f);
+            _engine.Input.FeedPointer(from + new Vector2(dx, 0f), down: true);
+            _engine.Step(0.05f);
+            _engine.Input.FeedPointer(from + new Vector2(dx, 0f), down: false);
+            Run(0.8);
+        }
+        void Key(Key key)
+        {
+            _engine.Input.FeedKeyTap(key);
+            Run(0.8);
+        }
+
+        pictures.Add(picture.Sprite);
+        Drag(-30f);
+        Assert.Equal(0, slides.CurrentIndex);
+        Drag(-200f);
+        Assert.Equal(1, slides.CurrentIndex);
+        pictures.Add(picture.Sprite);
+        Assert.Equal(_engine.Find("Dot 2")!.GetComponent<RectTransform>()!.ScreenRect.Center.X,
+            _engine.Find("Current dot")!.GetComponent<RectTransform>()!.ScreenRect.Center.X, 1);
+        Key(Platform.Key.Right);
+        pictures.Add(picture.Sprite);
+        Assert.Equal(3, pictures.Distinct().Count(p => p is not null));
+
+        Drag(200f);
+        Key(Platform.Key.Left);
+        Assert.Equal(0, slides.CurrentIndex);
+        Key(Platform.Key.Left);
+        Assert.Equal(2, slides.CurrentIndex);
+        Assert.True(Shown("Slides"));
+
+        Key(Platform.Key.Right);
+        Assert.Equal(0, slides.CurrentIndex);
+        Assert.False(Shown("How to play") || Shown("Slides"));
+        Assert.True(Shown("Settings"));
+    }
 }

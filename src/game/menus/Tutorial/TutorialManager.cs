@@ -81,7 +81,8 @@ public sealed class TutorialManager : Component, IFrameUpdate
     public void SwipToLeft()
     {
         _currentIndex++;
-        if (_currentIndex >= _screens.Length)
+        bool closing = _currentIndex >= _screens.Length;
+        if (closing)
         {
             _currentIndex = 0;
             _tutoScreen?.Hide();
@@ -90,7 +91,7 @@ public sealed class TutorialManager : Component, IFrameUpdate
         }
         SetInOutAnimation(SwipDirection.Left);
         _tutoScreen?.Hide();
-        StartRoutine(ChangePage());
+        StartRoutine(ChangePage(closing));
     }
 
     /// <summary>The previous picture, from the first on to the last.</summary>
@@ -99,14 +100,15 @@ public sealed class TutorialManager : Component, IFrameUpdate
         _currentIndex = _currentIndex <= 0 ? Math.Max(0, _screens.Length - 1) : _currentIndex - 1;
         SetInOutAnimation(SwipDirection.Right);
         _tutoScreen?.Hide();
-        StartRoutine(ChangePage());
+        StartRoutine(ChangePage(closing: false));
     }
 
-    IEnumerable<Wait> ChangePage()
+    // Only the way out past the last page stays closed: back to the first page by a right swipe shows it.
+    IEnumerable<Wait> ChangePage(bool closing)
     {
         yield return Wait.Seconds(PageChangeDelay);
         UpdateElement();
-        if (_currentIndex != 0) _tutoScreen?.Show();
+        if (!closing) _tutoScreen?.Show();
     }
 
     // Out towards the swipe, in from the other side.
