@@ -11,12 +11,14 @@ public sealed class TutorialEnd : Component
 {
     protected override void OnEnabled()
     {
-        if (ScenarioManager.Instance is not { } manager) return;
+        if (ScenarioManager.Instance is not { } manager || manager.ScenarioData is not { } data) return;
         // Read before the manager lets go of its run.
-        string sceneData = manager.ScenarioData?.SceneData ?? "";
+        string sceneData = data.SceneData;
+        int? max = ScoreManager.GetMaxScoreScenario(data)?.MaxScore;
         manager.ReturnToLoading();
-        if (sceneData.Length == 0) return;
         var save = Save.Instance;
+        // A lesson started without the menu (a link, the command line) has no record yet to raise to the maximum.
+        if (max is { } m && save.GetSaveScenario(sceneData) is null) save.SetMaxScoreScenario(sceneData, m);
         save.SetBestScore(sceneData);
         save.SavePersistentData();
     }

@@ -25,6 +25,29 @@ public sealed class TutorialPointer : Component, IAfterUpdate
         _canvas = _rect?.RootCanvas?.GetComponent<RectTransform>();
     }
 
+    /// <summary>
+    /// Screen pixels of what the arrow points at: the followed object's tap box, or a little beyond the arrow's
+    /// tip (the side its pivot is on). Null while it points at nothing on the screen.
+    /// </summary>
+    public Vector2? ScreenTarget()
+    {
+        if (_target is not null)
+        {
+            if (Camera.Main is not { } camera) return null;
+            Vector3 world = _target.GetComponent<BoxCollider>() is { } box ? box.WorldBounds.Center : _target.Transform.Position;
+            Vector3 screen = camera.WorldToScreenPoint(world);
+            return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
+        }
+        if (_rect is null) return null;
+        // The element's own space has its pivot, the tip, at the origin.
+        Vector2 away = -_rect.Rect.Center;
+        Vector2 beyond = away.LengthSquared() > 0f ? Vector2.Normalize(away) * TargetReach : Vector2.Zero;
+        return _rect.Space.ToScreen(beyond);
+    }
+
+    // How far past the tip the pressed thing lies, in canvas units.
+    const float TargetReach = 16f;
+
     public void AfterUpdate()
     {
         if (_rect is null) return;

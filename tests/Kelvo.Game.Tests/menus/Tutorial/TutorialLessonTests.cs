@@ -57,13 +57,14 @@ public sealed class TutorialLessonTests
         run.Engine.Input.FeedPointer(at, down: false);
     }
 
-    [Fact]
-    public void The_first_lesson_waits_at_each_step_for_its_input_and_ends_on_the_map_at_full_score()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // started without the menu: no record of the lesson yet
+    public void The_first_lesson_waits_at_each_step_for_its_input_and_ends_on_the_map_at_full_score(bool menuFirst)
     {
         using var run = new ContentScenarioRun("scenarios/C00L01_tutorial_tap.asset.json");
-        var save = Save.Instance;
-        // The menu records each level's maximum when it opens; the lesson's end sets the best score to it.
-        save.SetMaxScoreScenario("Tutorial_1", 225);
+        // The menu records each level's maximum when it opens; the lesson's end raises the best score to it.
+        if (menuFirst) Save.Instance.SetMaxScoreScenario("Tutorial_1", 225);
         var markers = new MarkerWatch();
         var seen = new List<string>();
         var input = ScenarioInputManager.Instance;
