@@ -2,6 +2,8 @@ using System.Numerics;
 using Kelvo.Data.Scenario;
 using Kelvo.Game.Tests.Scenario;
 using Kelvo.Platform;
+using Kelvo.Platform.Content;
+using Kelvo.Tools.LevelCheck;
 using Kelvo.UI;
 
 namespace Kelvo.Game.Tests.Menus.Tutorial;
@@ -111,5 +113,38 @@ public sealed class TutorialLessonTests
         var written = new Save();
         written.EnsureFileRead();
         Assert.Equal(225, written.GetScoreResultInScenario("Tutorial_1"));
+    }
+
+    [Fact]
+    public void The_closing_lessons_replay_step_sleeps_through_play_and_stops_the_replay()
+    {
+        using var run = new LevelRun(ContentStore.Locate(), "scenarios/C00L03_tutorial_helps.asset.json");
+        var answered = new List<string>();
+        for (int i = 0; i < 20000 && !run.Ended; i++)
+        {
+            if (TutorialPlayer.Waiting(run) is { } step)
+            {
+                answered.Add(step.Name);
+                TutorialPlayer.Answer(run, step);
+            }
+            else run.Advance();
+        }
+        Assert.True(run.Ended);
+        Assert.Equal(["Hint", "Tap the walker", "Open the toolbox", "Choose Decelerate", "Validate"], answered);
+
+        run.Manager!.LaunchReplay();
+        TutorialScreenBlocker? replay = null;
+        for (int i = 0; i < 600 && replay is null; i++)
+        {
+            run.Advance();
+            replay = TutorialPlayer.Waiting(run);
+        }
+        Assert.Equal("Replay", replay?.Name);
+        double frozenAt = run.Manager.CurrentTime;
+        for (int i = 0; i < 30; i++) run.Advance();
+        Assert.Equal(frozenAt, run.Manager.CurrentTime);
+        TutorialPlayer.Answer(run, replay!);
+        for (int i = 0; i < 30; i++) run.Advance();
+        Assert.True(run.Manager.CurrentTime > frozenAt);
     }
 }
