@@ -177,11 +177,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (batches[i].FarMesh is { } far) _meshes.Get(far);
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
-            if (loose[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (loose[i].Mesh is not { } mesh) continue;
+            _meshes.Get(mesh);
+            if (mesh.FarVersion is { } far) _meshes.Get(far);
         }
     }
 
@@ -249,7 +252,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
         _windowPass = target is null ? new WindowPass(view.View * view.Projection, w, h) : null;
-        DrawMeshes(view, environment, frustum);
+        DrawMeshes(view, environment, frustum, new FarChoice(view.TanHalfHeight, h), keepChoice: target is null);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();
@@ -289,7 +292,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum)
+    /// <param name="keepChoice">The window's passes remember which version they drew (the margin against flicker); small pictures only follow it.</param>
+    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum, FarChoice far, bool keepChoice)
     {
         int mask = view.CullingMask;
         Vector3 eye = view.Eye;
@@ -300,17 +304,26 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
+            bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
+            if (keepChoice) b.ShownFar = farVersion;
+            var mesh = farVersion ? b.FarMesh! : b.Mesh;
+            _opaque.Add(mesh, b.Material, Matrix4x4.Identity, b.Bounds, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
-            if (r.Mesh is null || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
+            if (r.Mesh is not { } mesh || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
+            if (mesh.FarVersion is { } farMesh)
+            {
+                bool farVersion = far.Far(NearestDistance(eye, bounds), mesh.FarDistance, r.ShownFar);
+                if (keepChoice) r.ShownFar = farVersion;
+                if (farVersion) mesh = farMesh;
+            }
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds, DistanceTo(eye, bounds), LightMask(bounds));
+            list.Add(mesh, r.Material, r.Transform.LocalToWorld, bounds, DistanceTo(eye, bounds), LightMask(bounds));
         }
 
         _opaque.Sort(nearFirst: true);
@@ -334,6 +347,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
+
+    // By the nearest point: a long batch switches to its far version only when all of it is far.
+    static float NearestDistance(Vector3 eye, in Bounds box) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
 
     void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
     {

@@ -30,6 +30,11 @@ sealed class StaticBatcher
         public EngineMaterial Material { get; } = material.Clone();
         public int Layer { get; } = layer;
         public EngineMesh? Mesh { get; internal set; }
+        /// <summary>The members merged as their far versions (those without one as they are); null when none has one.</summary>
+        public EngineMesh? FarMesh { get; internal set; }
+        /// <summary>The largest far distance of the members: the batch switches where every member may.</summary>
+        public float FarDistance { get; internal set; }
+        public bool ShownFar { get; set; }
         public Bounds Bounds { get; internal set; }
         public int MemberCount { get; internal set; }
         internal int SeenCount;
@@ -129,6 +134,20 @@ sealed class StaticBatcher
         return member;
     }
 
+    /// <summary>One batch's members merged as they are and as far versions.</summary>
+    sealed class Merge
+    {
+        public readonly MeshBuilder Near = new(), Far = new();
+        public float FarDistance;
+
+        public void Add(EngineMesh mesh, in Matrix4x4 world)
+        {
+            Near.AddMesh(mesh, world);
+            Far.AddMesh(mesh.FarVersion ?? mesh, world);
+            if (mesh.FarVersion is not null) FarDistance = MathF.Max(FarDistance, mesh.FarDistance);
+        }
+    }
+
     ulong NextToken()
     {
         // SplitMix64: well-spread tokens make the sums of two different member sets differ.
@@ -149,24 +168,28 @@ sealed class StaticBatcher
         foreach (var gone in _scratch) _members.Remove(gone);
         _scratch.Clear();
 
-        var builders = new Dictionary<Batch, MeshBuilder>();
+        var builders = new Dictionary<Batch, Merge>();
         foreach (var b in _batches)
         {
-            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new MeshBuilder();
+            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new Merge();
         }
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (_members.TryGetValue(renderers[i], out var member) && builders.TryGetValue(member.Batch, out var builder))
-                builder.AddMesh(member.Mesh, renderers[i].Transform.LocalToWorld);
+            if (_members.TryGetValue(renderers[i], out var member) && builders.TryGetValue(member.Batch, out var merge))
+                merge.Add(member.Mesh, renderers[i].Transform.LocalToWorld);
         }
-        foreach (var (batch, builder) in builders)
+        foreach (var (batch, merge) in builders)
         {
             if (batch.Mesh is not null) _retiredMeshes.Add(batch.Mesh);
+            if (batch.FarMesh is not null) _retiredMeshes.Add(batch.FarMesh);
             batch.MemberCount = batch.SeenCount;
             batch.BuiltSum = batch.SeenSum;
-            batch.Mesh = batch.SeenCount == 0 ? null : builder.Build($"static batch ({batch.SeenCount} renderers)");
+            bool empty = batch.SeenCount == 0;
+            batch.Mesh = empty ? null : merge.Near.Build($"static batch ({batch.SeenCount} renderers)");
+            batch.FarMesh = empty || merge.FarDistance == 0f ? null : merge.Far.Build($"static batch, far ({batch.SeenCount} renderers)");
+            batch.FarDistance = merge.FarDistance;
             batch.Bounds = batch.Mesh?.Bounds ?? default;
-            batch.Retired = batch.SeenCount == 0;
+            batch.Retired = empty;
         }
         for (int i = _batches.Count - 1; i >= 0; i--)
         {

@@ -135,4 +135,31 @@ public class StaticBatcherTests
         Assert.Equal(meshes, batcher.Batches.Select(b => b.Mesh));
         Assert.Empty(batcher.RetiredMeshes);
     }
+
+    [Fact]
+    public void A_batch_with_far_versions_merges_them_beside_its_near_mesh_and_retires_both()
+    {
+        var near = new MeshBuilder().AddSphere(Vector3.Zero, 1f, Color.White).Build("round");
+        var far = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One * 2f, Color.White).Build("round, far");
+        near.WithFarVersion(far, 40f);
+        var round = Renderer("round", new Vector3(0, 0, 5));
+        round.Mesh = near;
+        var plain = Renderer("plain", new Vector3(2, 0, 5));
+        Renderer("alone", new Vector3(60, 0, 5));
+        var batcher = new StaticBatcher();
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+
+        var mixed = batcher.Batches.Single(b => b.MemberCount == 2);
+        Assert.Equal(near.VertexCount + _box.VertexCount, mixed.Mesh!.VertexCount);
+        // A member without a far version is in the far mesh as it is.
+        Assert.Equal(far.VertexCount + _box.VertexCount, mixed.FarMesh!.VertexCount);
+        Assert.Equal(40f, mixed.FarDistance);
+        Assert.Null(batcher.Batches.Single(b => b.MemberCount == 1).FarMesh);
+
+        var firstFar = mixed.FarMesh;
+        plain.Object.SetActive(false);
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+        Assert.Contains(firstFar, batcher.RetiredMeshes);
+        Assert.Equal(far.VertexCount, batcher.Batches.Single(b => b.FarMesh is not null).FarMesh!.VertexCount);
+    }
 }
