@@ -35,22 +35,26 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// carries it. Each surface is drawn by the cheapest program that gives its picture: the probe lookup only
 /// for reflective surfaces, the picture lookup only for textured ones (most are plain colour, and on a
 /// software renderer every term of the fragment stage costs on every pixel), and the local lights' loop
-/// only in passes that have any (a street by day draws as if they did not exist).
+/// only in passes that have any (a street by day draws as if they did not exist), with as many turns as
+/// lights reach the draw: a patch of road far from the lamps costs what it costs by moonlight.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const int Reflective = 1, Textured = 2, LocallyLit = 4;
-    readonly LitProgram[] _programs = new LitProgram[8];
+    const int Reflective = 1, Textured = 2, Looks = 4;
+    // Per look: the program without local lights, then those with 0..Capacity light slots.
+    const int LightVariants = LocalLights.Capacity + 2;
+    readonly bool _seeThrough;
+    // Compiled when first drawn with: most of the variants never are in a given street.
+    readonly LitProgram?[] _programs = new LitProgram?[Looks * LightVariants];
     RlMaterial _material;
     LitProgram _current;
-    int _frameVariant;
+    LitFrame _frame;
+    long _frameSerial;
 
     public LitShader(bool seeThrough)
     {
-        for (int i = 0; i < _programs.Length; i++)
-            _programs[i] = new LitProgram(ShaderSource.LitVertex,
-                ShaderSource.LitFragmentFor(seeThrough, reflective: (i & Reflective) != 0, textured: (i & Textured) != 0, locallyLit: (i & LocallyLit) != 0));
-        _current = _programs[0];
+        _seeThrough = seeThrough;
+        _current = Program(0);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _current.Shader;
     }
@@ -60,11 +64,9 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(in LitFrame frame)
     {
-        _frameVariant = frame.Lights.Count > 0 ? LocallyLit : 0;
-        for (int i = 0; i < _programs.Length; i++)
-        {
-            if ((i & LocallyLit) == _frameVariant) _programs[i].SetFrame(frame);
-        }
+        // Each program takes the frame's uniforms when it is first drawn with in the pass.
+        _frame = frame;
+        _frameSerial++;
     }
 
     public void SetSurface(in LitSurface surface)
@@ -76,9 +78,28 @@ sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
         bool reflective = surface.Reflectivity > 0f && surface.Reflection.Id != 0;
         bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
-        _current = _programs[(reflective ? Reflective : 0) | (textured ? Textured : 0) | _frameVariant];
+        int look = (reflective ? Reflective : 0) | (textured ? Textured : 0);
+        var lights = _frame.Lights;
+        // Only the lights that reach the draw cost it anything: a program with just that many slots.
+        int mask = surface.LightMask & ((1 << lights.Count) - 1);
+        int variant = lights.Count == 0 ? 0 : 1 + BitOperations.PopCount((uint)mask);
+        _current = Program(look * LightVariants + variant);
+        if (_current.FrameSet != _frameSerial)
+        {
+            _current.SetFrame(_frame);
+            _current.FrameSet = _frameSerial;
+        }
+        if (variant > 0) _current.SetLights(lights, mask);
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
+    }
+
+    LitProgram Program(int index)
+    {
+        if (_programs[index] is { } program) return program;
+        int look = index / LightVariants, variant = index % LightVariants;
+        return _programs[index] = new LitProgram(ShaderSource.LitVertex,
+            ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0, textured: (look & Textured) != 0, locallyLit: variant > 0, lightSlots: Math.Max(0, variant - 1)));
     }
 
     public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -89,7 +110,7 @@ sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _programs.Length; i++) _programs[i].Dispose();
+        for (int i = 0; i < _programs.Length; i++) _programs[i]?.Dispose();
         // The material's maps belong to raylib's allocator; the shaders and default texture are freed elsewhere.
         Raylib.MemFree(_material.Maps);
     }

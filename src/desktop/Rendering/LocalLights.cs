@@ -79,6 +79,21 @@ struct LocalLights
         return mask;
     }
 
+    /// <summary>The lights of <paramref name="mask"/> alone, packed from the first slot in this set's order.</summary>
+    public readonly LocalLights Only(int mask)
+    {
+        var packed = new LocalLights();
+        for (int i = 0; i < Count; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            int slot = packed.Count++;
+            packed.Positions[slot] = Positions[i];
+            packed.Colors[slot] = Colors[i];
+            packed.Directions[slot] = Directions[i];
+        }
+        return packed;
+    }
+
     void Set(int slot, PointLight light)
     {
         Positions[slot] = new Vector4(light.Transform.Position, light.Range * light.Range);

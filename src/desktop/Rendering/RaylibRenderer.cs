@@ -178,6 +178,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
             if (batches[i].FarMesh is { } far) _meshes.Get(far);
+            if (batches[i].Tiles is not { } blocks) continue;
+            for (int k = 0; k < blocks.Count; k++)
+            {
+                _meshes.Get(blocks[k].Mesh);
+                var tiles = blocks[k].Tiles;
+                for (int t = 0; t < tiles.Count; t++) _meshes.Get(tiles[t].Mesh);
+            }
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
@@ -304,6 +311,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
+            if (b.Tiles is { } tiles && _passLights.Count > 0)
+            {
+                AddTiles(b, tiles, eye, frustum);
+                continue;
+            }
             bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
             if (keepChoice) b.ShownFar = farVersion;
             var mesh = farVersion ? b.FarMesh! : b.Mesh;
@@ -341,6 +353,32 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, DrawState.SeeThrough, _seeThrough[i]);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// A large batch by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
+    /// so a lamp costs only where it reaches.
+    /// </summary>
+    void AddTiles(StaticBatcher.Batch batch, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
+    {
+        for (int k = 0; k < blocks.Count; k++)
+        {
+            var block = blocks[k];
+            if (!frustum.InPlanes(block.Bounds)) continue;
+            int mask = LightMask(block.Bounds);
+            if (mask == 0)
+            {
+                _opaque.Add(block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, DistanceTo(eye, block.Bounds), 0);
+                continue;
+            }
+            var tiles = block.Tiles;
+            for (int t = 0; t < tiles.Count; t++)
+            {
+                var tile = tiles[t];
+                if (!frustum.InPlanes(tile.Bounds)) continue;
+                _opaque.Add(tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, DistanceTo(eye, tile.Bounds), LightMask(tile.Bounds));
+            }
+        }
     }
 
     int LightMask(in Bounds box) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet);

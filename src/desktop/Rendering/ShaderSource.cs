@@ -52,11 +52,12 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit) =>
+    /// <param name="lightSlots">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first).</param>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, int lightSlots = LocalLights.Capacity) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
             .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : ""))
-            .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
+            .Replace("LIGHT_SLOTS", lightSlots.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
     static string ProbeFaceTable()
@@ -120,12 +121,12 @@ static class ShaderSource
         }
         #endif
         #ifdef LOCAL_LIGHTS
-        uniform int lightCount;
-        uniform vec4 lightPositions[LIGHT_CAPACITY];
-        uniform vec4 lightColors[LIGHT_CAPACITY];
-        uniform vec4 lightDirections[LIGHT_CAPACITY];
         uniform float wetness;
-        uniform int lightMask;
+        #if LIGHT_SLOTS > 0
+        uniform vec4 lightPositions[LIGHT_SLOTS];
+        uniform vec4 lightColors[LIGHT_SLOTS];
+        uniform vec4 lightDirections[LIGHT_SLOTS];
+        #endif
         // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
         // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
         // fades smoothly to nothing at its range and over a soft edge of its cone. A wet surface also mirrors
@@ -133,13 +134,13 @@ static class ShaderSource
         vec3 localLight(vec3 n, float wet, inout vec3 sheen)
         {
             vec3 sum = vec3(0.0);
+        #if LIGHT_SLOTS > 0
             vec3 toEye = normalize(cameraPosition - worldPosition);
             vec3 side = normalize(cross(n, toEye));
-            // A fixed bound: the software rasteriser unrolls it and skips the unused slots on the mask.
-            for (int i = 0; i < LIGHT_CAPACITY; i++)
+            // Only the lights that reach the draw, in slots of their own: the software rasteriser runs every
+            // turn of a loop on every pixel, whatever a test inside it says.
+            for (int i = 0; i < LIGHT_SLOTS; i++)
             {
-                if (i >= lightCount) break;
-                if ((lightMask & (1 << i)) == 0) continue;
                 vec3 d = lightPositions[i].xyz - worldPosition;
                 float d2 = dot(d, d);
                 vec3 l = d * inversesqrt(max(d2, 0.0001));
@@ -157,6 +158,7 @@ static class ShaderSource
                 float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
                 sum += lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
             }
+        #endif
             return sum;
         }
         #endif

@@ -10,7 +10,8 @@ namespace Kelvo.Desktop.Rendering;
 /// of its own), a render layer and a scene into one world-space mesh
 /// per patch of ground (<see cref="CellSize"/> metres square), so a street is a few draws and far patches
 /// can still be culled; a renderer larger than a patch (a ground plane, a long road) is merged with nothing,
-/// or it would keep everything of its patch from being culled. Each frame it checks, without allocating, which renderers are there; a patch whose
+/// or it would keep everything of its patch from being culled (it is also cut into patches, drawn in passes with local
+/// lights, so each is lit only by the lights that reach it). Each frame it checks, without allocating, which renderers are there; a patch whose
 /// members changed (enabled, disabled, destroyed, another mesh, material or look) is merged again. Renderers that
 /// are not static, have no mesh or see-through materials are left for drawing one by one.
 /// </summary>
@@ -24,8 +25,12 @@ sealed class StaticBatcher
         public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
     }
 
-    public sealed class Batch(EngineMaterial material, int layer)
+    public sealed class Batch(EngineMaterial material, int layer, bool large)
     {
+        /// <summary>One renderer larger than a patch: it is also cut into <see cref="Tiles"/>.</summary>
+        public bool Large { get; } = large;
+        /// <summary>A large batch's mesh by blocks and patches of ground, for passes with local lights; null otherwise.</summary>
+        public List<GroundBlock>? Tiles { get; internal set; }
         /// <summary>A copy of the first member's material: members' own materials may change later; a change makes that member rejoin elsewhere.</summary>
         public EngineMaterial Material { get; } = material.Clone();
         public int Layer { get; } = layer;
@@ -125,7 +130,7 @@ sealed class StaticBatcher
         var key = new Key(look, r.Object.Layer, r.Object.Scene, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), large ? r : null);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(r.Material, r.Object.Layer);
+            batch = new Batch(r.Material, r.Object.Layer, large);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -182,12 +187,21 @@ sealed class StaticBatcher
         {
             if (batch.Mesh is not null) _retiredMeshes.Add(batch.Mesh);
             if (batch.FarMesh is not null) _retiredMeshes.Add(batch.FarMesh);
+            if (batch.Tiles is not null)
+            {
+                foreach (var block in batch.Tiles)
+                {
+                    _retiredMeshes.Add(block.Mesh);
+                    foreach (var tile in block.Tiles) _retiredMeshes.Add(tile.Mesh);
+                }
+            }
             batch.MemberCount = batch.SeenCount;
             batch.BuiltSum = batch.SeenSum;
             bool empty = batch.SeenCount == 0;
             batch.Mesh = empty ? null : merge.Near.Build($"static batch ({batch.SeenCount} renderers)");
             batch.FarMesh = empty || merge.FarDistance == 0f ? null : merge.Far.Build($"static batch, far ({batch.SeenCount} renderers)");
             batch.FarDistance = merge.FarDistance;
+            batch.Tiles = batch.Large && batch.Mesh is not null ? GroundTiles.Split(batch.Mesh, CellSize) : null;
             batch.Bounds = batch.Mesh?.Bounds ?? default;
             batch.Retired = empty;
         }

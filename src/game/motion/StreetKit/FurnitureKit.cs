@@ -95,7 +95,26 @@ public static class FurnitureKit
     {
         if (width <= 0f || length <= 0f) throw new ArgumentException("a lawn needs a positive width and length");
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), color ?? KitPalette.Grass);
+        var c = color ?? KitPalette.Grass;
+        if (width <= LawnSquare && length <= LawnSquare)
+        {
+            b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), c);
+            return b.Build("lawn");
+        }
+        // A ground-sized lawn: its top in squares, so the renderer can cull and light it square by square
+        // (a lamp's light then costs only where it reaches). Each corner is worked out from its grid numbers
+        // alone, so neighbouring squares meet exactly and no crack shows between them.
+        b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), c, faces: BoxFaces.Sides);
+        int across = (int)MathF.Ceiling(width / LawnSquare), along = (int)MathF.Ceiling(length / LawnSquare);
+        Vector3 Corner(int i, int j) => new(-width / 2f + width * i / across, height, -length / 2f + length * j / along);
+        for (int i = 0; i < across; i++)
+        {
+            for (int j = 0; j < along; j++)
+                b.AddQuad(Corner(i, j), Corner(i + 1, j), Corner(i + 1, j + 1), Corner(i, j + 1), Vector3.UnitY, c);
+        }
         return b.Build("lawn");
     }
+
+    /// <summary>The largest square of a lawn's top in one piece, in metres.</summary>
+    public const float LawnSquare = 25f;
 }
