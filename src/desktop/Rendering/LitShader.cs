@@ -21,10 +21,10 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
 
 /// <summary>
 /// What one draw of the lit shader needs: colour, picture, emission, whether light matters, the reflection
-/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, and which of
-/// the pass's local lights can reach it.
+/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, which of
+/// the pass's local lights can reach it, and whether any of it faces up (so a wet pass shows water on it).
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0)
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0, bool HoldsWater = false)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -41,11 +41,11 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 sealed unsafe class LitShader : IDisposable
 {
     const int Reflective = 1, Textured = 2, Looks = 4;
-    // Per look: the program without local lights, then those with 0..Capacity light slots.
-    const int LightVariants = LocalLights.Capacity + 2;
+    // Per look: the program without local lights, then those with 0..Capacity light slots, dry and wet.
+    const int LightVariants = LocalLights.Capacity + 2, WetVariants = 2;
     readonly bool _seeThrough;
     // Compiled when first drawn with: most of the variants never are in a given street.
-    readonly LitProgram?[] _programs = new LitProgram?[Looks * LightVariants];
+    readonly LitProgram?[] _programs = new LitProgram?[Looks * WetVariants * LightVariants];
     RlMaterial _material;
     LitProgram _current;
     LitFrame _frame;
@@ -83,7 +83,8 @@ sealed unsafe class LitShader : IDisposable
         // Only the lights that reach the draw cost it anything: a program with just that many slots.
         int mask = surface.LightMask & ((1 << lights.Count) - 1);
         int variant = lights.Count == 0 ? 0 : 1 + BitOperations.PopCount((uint)mask);
-        _current = Program(look * LightVariants + variant);
+        int wet = variant > 0 && surface.HoldsWater && _frame.Wetness > 0f ? 1 : 0;
+        _current = Program((look * WetVariants + wet) * LightVariants + variant);
         if (_current.FrameSet != _frameSerial)
         {
             _current.SetFrame(_frame);
@@ -97,9 +98,10 @@ sealed unsafe class LitShader : IDisposable
     LitProgram Program(int index)
     {
         if (_programs[index] is { } program) return program;
-        int look = index / LightVariants, variant = index % LightVariants;
+        int variant = index % LightVariants, wet = index / LightVariants % WetVariants, look = index / LightVariants / WetVariants;
         return _programs[index] = new LitProgram(ShaderSource.LitVertex,
-            ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0, textured: (look & Textured) != 0, locallyLit: variant > 0, lightSlots: Math.Max(0, variant - 1)));
+            ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0, textured: (look & Textured) != 0, locallyLit: variant > 0,
+                lightSlots: Math.Max(0, variant - 1), wet: wet == 1));
     }
 
     public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

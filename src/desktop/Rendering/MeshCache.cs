@@ -9,6 +9,12 @@ sealed class GpuMesh(Kelvo.Platform.Mesh source, RlMesh[] parts)
 {
     public readonly WeakReference<Kelvo.Platform.Mesh> Source = new(source);
     public RlMesh[] Parts = parts;
+
+    /// <summary>
+    /// Whether any of it faces up enough to hold water (the lit shader wets what faces up more than 0.75; the
+    /// margin is for normals smoothed between corners): a wall or a person skips the water's terms.
+    /// </summary>
+    public readonly bool HoldsWater = Array.Exists(source.Normals, n => n.Y > 0.5f);
 }
 
 /// <summary>

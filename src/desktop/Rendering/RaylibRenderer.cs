@@ -3,6 +3,7 @@ using Kelvo.Desktop.Rendering.Recording;
 using Kelvo.Platform;
 using Raylib_cs;
 using EngineMaterial = Kelvo.Platform.Material;
+using EngineMesh = Kelvo.Platform.Mesh;
 using EngineRenderTexture = Kelvo.Platform.RenderTexture;
 
 namespace Kelvo.Desktop.Rendering;
@@ -319,7 +320,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
             if (keepChoice) b.ShownFar = farVersion;
             var mesh = farVersion ? b.FarMesh! : b.Mesh;
-            _opaque.Add(mesh, b.Material, Matrix4x4.Identity, b.Bounds, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
+            Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
@@ -335,7 +336,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 if (farVersion) mesh = farMesh;
             }
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(mesh, r.Material, r.Transform.LocalToWorld, bounds, DistanceTo(eye, bounds), LightMask(bounds));
+            Add(list, mesh, r.Material, r.Transform.LocalToWorld, bounds, eye);
         }
 
         _opaque.Sort(nearFirst: true);
@@ -365,10 +366,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var block = blocks[k];
             if (!frustum.InPlanes(block.Bounds)) continue;
-            int mask = LightMask(block.Bounds);
-            if (mask == 0)
+            if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater) == 0)
             {
-                _opaque.Add(block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, DistanceTo(eye, block.Bounds), 0);
+                Add(_opaque, block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, eye);
                 continue;
             }
             var tiles = block.Tiles;
@@ -376,12 +376,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 var tile = tiles[t];
                 if (!frustum.InPlanes(tile.Bounds)) continue;
-                _opaque.Add(tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, DistanceTo(eye, tile.Bounds), LightMask(tile.Bounds));
+                Add(_opaque, tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, eye);
             }
         }
     }
 
-    int LightMask(in Bounds box) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet);
+    void Add(DrawList list, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, Vector3 eye)
+    {
+        bool holdsWater = _meshes.Get(mesh).HoldsWater;
+        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), LightMask(bounds, holdsWater), holdsWater);
+    }
+
+    // Only what holds water mirrors the lights from further than they reach.
+    int LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet && holdsWater);
 
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
@@ -395,7 +402,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // A mirror's glass in the window: how large it shows sizes its camera's target next frame.
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
-        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
+        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask, HoldsWater = item.HoldsWater };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);

@@ -53,10 +53,11 @@ static class ShaderSource
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
     /// <param name="lightSlots">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first).</param>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, int lightSlots = LocalLights.Capacity) =>
+    /// <param name="wet">With <paramref name="locallyLit"/>: the draw faces up somewhere, so the pass's wetness shows on it.</param>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, int lightSlots = LocalLights.Capacity, bool wet = true) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : ""))
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (locallyLit && wet ? "#define WET\n" : ""))
             .Replace("LIGHT_SLOTS", lightSlots.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
@@ -175,7 +176,12 @@ static class ShaderSource
         #ifdef LOCAL_LIGHTS
             vec3 n = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
             // Only what faces up holds water: the road and pavements, not the walls.
+        #ifdef WET
             float wet = wetness * clamp(n.y * 4.0 - 3.0, 0.0, 1.0);
+        #else
+            // Nothing of the draw faces up: none of the water's terms are worked out.
+            float wet = 0.0;
+        #endif
             vec3 sheen = vec3(0.0);
             light = light * (1.0 - 0.35 * wet) + localLight(n, wet, sheen);
         #endif
