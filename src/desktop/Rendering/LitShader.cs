@@ -22,9 +22,10 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
 /// <summary>
 /// What one draw of the lit shader needs: colour, picture, emission, whether light matters, the reflection
 /// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, which of
-/// the pass's local lights can reach it, and whether any of it faces up (so a wet pass shows water on it).
+/// the pass's local lights can reach it, whether any of it faces up (so a wet pass shows water on it), and
+/// whether its triangles are small enough for fog worked out per vertex.
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0, bool HoldsWater = false)
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0, bool HoldsWater = false, bool FogPerVertex = false)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -41,11 +42,11 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 sealed unsafe class LitShader : IDisposable
 {
     const int Reflective = 1, Textured = 2, Looks = 4;
-    // Per look: the program without local lights, then those with 0..Capacity light slots, dry and wet.
-    const int LightVariants = LocalLights.Capacity + 2, WetVariants = 2;
+    // Per look: the program without local lights, then those with 0..Capacity light slots, dry and wet; fog per pixel or per vertex.
+    const int LightVariants = LocalLights.Capacity + 2, WetVariants = 2, FogVariants = 2;
     readonly bool _seeThrough;
     // Compiled when first drawn with: most of the variants never are in a given street.
-    readonly LitProgram?[] _programs = new LitProgram?[Looks * WetVariants * LightVariants];
+    readonly LitProgram?[] _programs = new LitProgram?[Looks * FogVariants * WetVariants * LightVariants];
     RlMaterial _material;
     LitProgram _current;
     LitFrame _frame;
@@ -84,7 +85,8 @@ sealed unsafe class LitShader : IDisposable
         int mask = surface.LightMask & ((1 << lights.Count) - 1);
         int variant = lights.Count == 0 ? 0 : 1 + BitOperations.PopCount((uint)mask);
         int wet = variant > 0 && surface.HoldsWater && _frame.Wetness > 0f ? 1 : 0;
-        _current = Program((look * WetVariants + wet) * LightVariants + variant);
+        int fog = surface.FogPerVertex ? 1 : 0;
+        _current = Program(((look * FogVariants + fog) * WetVariants + wet) * LightVariants + variant);
         if (_current.FrameSet != _frameSerial)
         {
             _current.SetFrame(_frame);
@@ -98,10 +100,11 @@ sealed unsafe class LitShader : IDisposable
     LitProgram Program(int index)
     {
         if (_programs[index] is { } program) return program;
-        int variant = index % LightVariants, wet = index / LightVariants % WetVariants, look = index / LightVariants / WetVariants;
-        return _programs[index] = new LitProgram(ShaderSource.LitVertex,
+        int variant = index % LightVariants, wet = index / LightVariants % WetVariants;
+        int fog = index / (LightVariants * WetVariants) % FogVariants, look = index / (LightVariants * WetVariants * FogVariants);
+        return _programs[index] = new LitProgram(ShaderSource.LitVertexFor(fogPerVertex: fog == 1),
             ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0, textured: (look & Textured) != 0, locallyLit: variant > 0,
-                lightSlots: Math.Max(0, variant - 1), wet: wet == 1));
+                lightSlots: Math.Max(0, variant - 1), wet: wet == 1, fogPerVertex: fog == 1));
     }
 
     public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

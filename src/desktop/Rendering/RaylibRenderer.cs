@@ -179,13 +179,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
             if (batches[i].FarMesh is { } far) _meshes.Get(far);
-            if (batches[i].Tiles is not { } blocks) continue;
-            for (int k = 0; k < blocks.Count; k++)
-            {
-                _meshes.Get(blocks[k].Mesh);
-                var tiles = blocks[k].Tiles;
-                for (int t = 0; t < tiles.Count; t++) _meshes.Get(tiles[t].Mesh);
-            }
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
@@ -312,9 +305,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            if (b.Tiles is { } tiles && _passLights.Count > 0)
+            if (b.Large && _passLights.Count > 0)
             {
-                AddTiles(b, tiles, eye, frustum);
+                AddTiles(b, TilesOf(b), eye, frustum);
                 continue;
             }
             bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
@@ -356,6 +349,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>A large batch's blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
+    List<GroundBlock> TilesOf(StaticBatcher.Batch batch)
+    {
+        if (batch.Tiles is { } ready) return ready;
+        var blocks = batch.Tiles = GroundTiles.Split(batch.Mesh!, StaticBatcher.CellSize);
+        for (int k = 0; k < blocks.Count; k++)
+        {
+            _meshes.Get(blocks[k].Mesh);
+            var tiles = blocks[k].Tiles;
+            for (int t = 0; t < tiles.Count; t++) _meshes.Get(tiles[t].Mesh);
+        }
+        return blocks;
+    }
+
     /// <summary>
     /// A large batch by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
     /// so a lamp costs only where it reaches.
@@ -383,9 +390,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     void Add(DrawList list, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, Vector3 eye)
     {
-        bool holdsWater = _meshes.Get(mesh).HoldsWater;
-        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), LightMask(bounds, holdsWater), holdsWater);
+        // An unlit surface (rain streaks, lamp heads) shows its own colour: no light's terms are worth working out.
+        var gpu = _meshes.Get(mesh);
+        bool holdsWater = !material.Unlit && gpu.HoldsWater;
+        int mask = material.Unlit ? 0 : LightMask(bounds, holdsWater);
+        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world));
     }
+
+    // Fog worked out at the corners of a triangle this long is off by a few 255ths at most, where fog starts.
+    const float FogPerVertexEdge = 12f;
+
+    /// <summary>Whether a mesh whose longest edge is <paramref name="longestEdge"/> in its own units, placed by <paramref name="world"/>, takes fog per vertex.</summary>
+    internal static bool FogPerVertex(float longestEdge, in Matrix4x4 world) => longestEdge * LargestScale(world) <= FogPerVertexEdge;
+
+    static float LargestScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     // Only what holds water mirrors the lights from further than they reach.
     int LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet && holdsWater);
@@ -402,7 +421,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // A mirror's glass in the window: how large it shows sizes its camera's target next frame.
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
-        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask, HoldsWater = item.HoldsWater };
+        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask, HoldsWater = item.HoldsWater, FogPerVertex = item.FogPerVertex };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);

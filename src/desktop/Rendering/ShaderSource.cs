@@ -11,11 +11,14 @@ static class ShaderSource
     // Half-Lambert (squared) keeps the sides turned from the sun shaded rather than black; a little more
     // ambient from above than from below gives shapes some depth without shadows. The light is worked out
     // per vertex (on a software renderer each term per pixel costs on every pixel), for both faces: the
-    // fragment picks the one it shows. Fog stays per pixel: the long strips of road and pavement would carry
-    // their far end's fog to their near end.
-    public const string LitVertex =
+    // fragment picks the one it shows. Fog is per vertex only for draws made of small triangles (houses,
+    // trees, cars): the long strips of road and pavement would carry their far end's fog to their near end.
+    public static string LitVertexFor(bool fogPerVertex) => LitVertex.Replace("VARIANT", fogPerVertex ? "#define FOG_PER_VERTEX\n" : "");
+
+    const string LitVertex =
         """
         #version 330
+        VARIANT
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -32,9 +35,18 @@ static class ShaderSource
         out vec4 color;
         out vec3 frontLight;
         out vec3 backLight;
+        #ifdef FOG_PER_VERTEX
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
+        uniform float fogScale;
+        out float vertexFog;
+        #endif
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #ifdef FOG_PER_VERTEX
+            vertexFog = fogRange.x > 0.0 ? clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogScale : 0.0;
+        #endif
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             uv = vertexTexCoord;
             color = vertexColor;
@@ -54,10 +66,11 @@ static class ShaderSource
     /// </summary>
     /// <param name="lightSlots">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first).</param>
     /// <param name="wet">With <paramref name="locallyLit"/>: the draw faces up somewhere, so the pass's wetness shows on it.</param>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, int lightSlots = LocalLights.Capacity, bool wet = true) =>
+    /// <param name="fogPerVertex">The fog as the vertex stage worked it out (draws of small triangles only).</param>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, int lightSlots = LocalLights.Capacity, bool wet = true, bool fogPerVertex = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (locallyLit && wet ? "#define WET\n" : ""))
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (locallyLit && wet ? "#define WET\n" : "") + (fogPerVertex ? "#define FOG_PER_VERTEX\n" : ""))
             .Replace("LIGHT_SLOTS", lightSlots.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The probe faces' axes as GLSL constants, from the table the faces are rendered with.</summary>
@@ -94,6 +107,9 @@ static class ShaderSource
         in vec4 color;
         in vec3 frontLight;
         in vec3 backLight;
+        #ifdef FOG_PER_VERTEX
+        in float vertexFog;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float flipV;
@@ -202,11 +218,15 @@ static class ShaderSource
                 alpha = alpha + (1.0 - alpha) * weight;
             }
         #endif
+        #ifdef FOG_PER_VERTEX
+            rgb = mix(rgb, fogColor, vertexFog);
+        #else
             if (fogRange.x > 0.0)
             {
                 float fog = clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, fog * fogScale);
             }
+        #endif
             finalColor = vec4(rgb, alpha);
         }
         """;

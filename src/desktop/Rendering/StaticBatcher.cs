@@ -29,8 +29,8 @@ sealed class StaticBatcher
     {
         /// <summary>One renderer larger than a patch: it is also cut into <see cref="Tiles"/>.</summary>
         public bool Large { get; } = large;
-        /// <summary>A large batch's mesh by blocks and patches of ground, for passes with local lights; null otherwise.</summary>
-        public List<GroundBlock>? Tiles { get; internal set; }
+        /// <summary>A large batch's mesh by blocks and patches of ground, cut when a pass with local lights first wants them; null until then.</summary>
+        public List<GroundBlock>? Tiles { get; set; }
         /// <summary>A copy of the first member's material: members' own materials may change later; a change makes that member rejoin elsewhere.</summary>
         public EngineMaterial Material { get; } = material.Clone();
         public int Layer { get; } = layer;
@@ -201,7 +201,7 @@ sealed class StaticBatcher
             batch.Mesh = empty ? null : merge.Near.Build($"static batch ({batch.SeenCount} renderers)");
             batch.FarMesh = empty || merge.FarDistance == 0f ? null : merge.Far.Build($"static batch, far ({batch.SeenCount} renderers)");
             batch.FarDistance = merge.FarDistance;
-            batch.Tiles = batch.Large && batch.Mesh is not null ? GroundTiles.Split(batch.Mesh, CellSize) : null;
+            batch.Tiles = null;
             batch.Bounds = batch.Mesh?.Bounds ?? default;
             batch.Retired = empty;
         }
