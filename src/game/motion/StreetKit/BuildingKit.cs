@@ -47,6 +47,18 @@ public static class BuildingKit
     public static Mesh House(HouseSpec design)
     {
         if (design.Width < 3f || design.Depth < 3f || design.Storeys < 1) throw new ArgumentException("a house needs at least 3 m by 3 m and one storey", nameof(design));
+        return HouseOf(design, far: false).WithFarVersion(HouseOf(design, far: true), FarDistance);
+    }
+
+    /// <summary>Past this a window's frame, bars and sill are under a pixel or two: the far version leaves them out.</summary>
+    public const float FarDistance = 65f;
+
+    /// <summary>
+    /// The house; far, the same walls, roof and openings, but each window a frame and a pane (flat, at the near
+    /// version's depths so nothing shifts at the switch) and the door a frame and a leaf on its step, no sills.
+    /// </summary>
+    static Mesh HouseOf(HouseSpec design, bool far)
+    {
         var b = new MeshBuilder();
         float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
         // Only faces someone on the road can see: no bottoms on the ground, no tops under the roof or above the eye,
@@ -62,68 +74,37 @@ public static class BuildingKit
             for (int slot = 0; slot < across; slot++)
             {
                 float x = -w / 2f + w * (slot + 0.5f) / across;
-                if (storey == 0 && slot == design.DoorSlot) AddDoor(b, design, x, floor);
-                else AddWindow(b, design, new Vector3(x, floor + SillHeight + WindowHeight / 2f, -d / 2f), -Vector3.UnitZ);
+                if (storey == 0 && slot == design.DoorSlot)
+                {
+                    if (far) AddFarDoor(b, design, x, floor);
+                    else AddDoor(b, design, x, floor);
+                }
+                else AddWindow(b, design, new Vector3(x, floor + SillHeight + WindowHeight / 2f, -d / 2f), -Vector3.UnitZ, far);
             }
             // Fewer windows on the gable sides, seen at an angle from the street.
             int side = Math.Max(0, (int)(d / 3.5f));
             for (int slot = 0; slot < side; slot++)
             {
                 float z = -d / 2f + d * (slot + 0.5f) / side;
-                AddWindow(b, design, new Vector3(-w / 2f, floor + SillHeight + WindowHeight / 2f, z), -Vector3.UnitX);
-                AddWindow(b, design, new Vector3(w / 2f, floor + SillHeight + WindowHeight / 2f, z), Vector3.UnitX);
+                AddWindow(b, design, new Vector3(-w / 2f, floor + SillHeight + WindowHeight / 2f, z), -Vector3.UnitX, far);
+                AddWindow(b, design, new Vector3(w / 2f, floor + SillHeight + WindowHeight / 2f, z), Vector3.UnitX, far);
             }
         }
 
         if (design.Roof == RoofStyle.Gable) AddGableRoof(b, design);
         else AddFlatRoof(b, design);
-        return b.Build("house").WithFarVersion(FarHouse(design), FarDistance);
+        return b.Build(far ? "house, far" : "house");
     }
 
-    /// <summary>Past this a window's frame, bars and sill are under a pixel or two: the far version leaves them out.</summary>
-    public const float FarDistance = 65f;
-
-    /// <summary>
-    /// The house as seen from afar: the same walls, roof and openings, each window a frame and a pane (flat, at
-    /// the near version's depths so nothing shifts at the switch), the door a frame and a leaf on its step, no sills.
-    /// </summary>
-    static Mesh FarHouse(HouseSpec design)
+    static void AddFarDoor(MeshBuilder b, HouseSpec design, float x, float floor)
     {
-        var b = new MeshBuilder();
-        float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
-        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), design.Plinth, faces: BoxFaces.Sides);
-        b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), design.Wall,
-            faces: BoxFaces.Sides);
-        int across = design.WindowsAcross > 0 ? design.WindowsAcross : Math.Max(1, (int)(w / 2.6f));
-        for (int storey = 0; storey < design.Storeys; storey++)
-        {
-            float floor = HouseSpec.PlinthHeight + storey * design.StoreyHeight;
-            float middle = floor + SillHeight + WindowHeight / 2f;
-            for (int slot = 0; slot < across; slot++)
-            {
-                float x = -w / 2f + w * (slot + 0.5f) / across;
-                if (storey == 0 && slot == design.DoorSlot)
-                {
-                    Panel(b, new Vector3(x, floor + 1.06f, -d / 2f - 0.04f), Vector3.UnitX, 1.2f, 2.22f, -Vector3.UnitZ, design.Frame);
-                    Panel(b, new Vector3(x, floor + 1.02f, -d / 2f - 0.055f), Vector3.UnitX, 1.0f, 2.05f, -Vector3.UnitZ, design.Door);
-                    b.AddBox(new Vector3(x, floor / 2f, -d / 2f - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f, faces: BoxFaces.MinusZ | BoxFaces.PlusY);
-                }
-                else FarWindow(b, design, new Vector3(x, middle, -d / 2f), -Vector3.UnitZ);
-            }
-            int side = Math.Max(0, (int)(d / 3.5f));
-            for (int slot = 0; slot < side; slot++)
-            {
-                float z = -d / 2f + d * (slot + 0.5f) / side;
-                FarWindow(b, design, new Vector3(-w / 2f, middle, z), -Vector3.UnitX);
-                FarWindow(b, design, new Vector3(w / 2f, middle, z), Vector3.UnitX);
-            }
-        }
-        if (design.Roof == RoofStyle.Gable) AddGableRoof(b, design);
-        else AddFlatRoof(b, design);
-        return b.Build("house, far");
+        float front = -design.Depth / 2f;
+        Panel(b, new Vector3(x, floor + 1.06f, front - 0.04f), Vector3.UnitX, 1.2f, 2.22f, -Vector3.UnitZ, design.Frame);
+        Panel(b, new Vector3(x, floor + 1.02f, front - 0.055f), Vector3.UnitX, 1.0f, 2.05f, -Vector3.UnitZ, design.Door);
+        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f, faces: BoxFaces.MinusZ | BoxFaces.PlusY);
     }
 
-    static void FarWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward)
+    static void AddFarWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward)
     {
         Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
         Panel(b, centre + outward * 0.04f, across, WindowWidth + 0.14f, WindowHeight + 0.14f, outward, design.Frame);
@@ -131,8 +112,13 @@ public static class BuildingKit
     }
 
     /// <summary>A framed window on a wall whose outside faces along <paramref name="outward"/> (a horizontal axis).</summary>
-    static void AddWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward)
+    static void AddWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward, bool far)
     {
+        if (far)
+        {
+            AddFarWindow(b, design, centre, outward);
+            return;
+        }
         var turn = MathsExtra.LookRotation(-outward, Vector3.UnitY);
         Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
         Vector3 Out(float metres) => centre + outward * metres;
