@@ -46,6 +46,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     bool _wet;
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
+    // Camera passes drawn so far: a far block drawn whole in this one keeps its batches out of it.
+    long _passes;
     int _drawnFingerprint, _worldFingerprint;
     bool _redrawWanted;
     long _steps, _drawnStep = long.MinValue / 2;
@@ -180,6 +182,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
             if (batches[i].FarMesh is { } far) _meshes.Get(far);
         }
+        var blocks = _batcher.FarBlocks;
+        for (int i = 0; i < blocks.Count; i++) _meshes.Get(blocks[i].Mesh);
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
@@ -300,11 +304,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Vector3 eye = view.Eye;
         _opaque.Clear();
         _seeThrough.Clear();
+        _passes++;
+        var blocks = _batcher.FarBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var block = blocks[i];
+            if (!RenderLayers.InMask(mask, block.Layer) || !frustum.Intersects(block.Bounds)) continue;
+            bool farBlock = far.Far(NearestDistance(eye, block.Bounds), block.FarDistance, block.ShownFar);
+            if (keepChoice) block.ShownFar = farBlock;
+            if (!farBlock) continue;
+            block.DrawnInPass = _passes;
+            Add(_opaque, block.Mesh, block.Material, Matrix4x4.Identity, block.Bounds, eye);
+        }
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
+            if (b.Block is { } drawn && drawn.DrawnInPass == _passes) continue;
             if (b.Large && _passLights.Count > 0)
             {
                 AddTiles(b, TilesOf(b), eye, frustum);

@@ -25,8 +25,14 @@ sealed class StaticBatcher
         public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
     }
 
-    public sealed class Batch(EngineMaterial material, int layer, bool large)
+    public sealed class Batch(EngineMaterial material, int layer, bool large, object group, int cellX, int cellZ)
     {
+        /// <summary>What batches of other patches must share to be merged with it (look, layer, scene).</summary>
+        internal object Group { get; } = group;
+        internal int CellX { get; } = cellX;
+        internal int CellZ { get; } = cellZ;
+        /// <summary>The far block it is part of, if any.</summary>
+        public FarBlocks.Block? Block { get; internal set; }
         /// <summary>One renderer larger than a patch: it is also cut into <see cref="Tiles"/>.</summary>
         public bool Large { get; } = large;
         /// <summary>A large batch's mesh by blocks and patches of ground, cut when a pass with local lights first wants them; null until then.</summary>
@@ -61,6 +67,8 @@ sealed class StaticBatcher
 
     readonly record struct Key(Look Look, int Layer, Scene Scene, int CellX, int CellZ, MeshRenderer? Alone);
 
+    sealed record Group(Look Look, int Layer, Scene Scene);
+
     readonly Dictionary<MeshRenderer, Member> _members = new();
     readonly Dictionary<Key, Batch> _byKey = new();
     readonly List<Batch> _batches = new();
@@ -71,8 +79,13 @@ sealed class StaticBatcher
     long _frame;
     ulong _nextToken = 0x9E3779B97F4A7C15UL;
 
+    readonly FarBlocks _farBlocks = new();
+
     /// <summary>Batches with at least one member, after <see cref="Update"/>.</summary>
     public List<Batch> Batches => _batches;
+
+    /// <summary>Blocks of batches' far versions, each one draw where all of it is far.</summary>
+    public List<FarBlocks.Block> FarBlocks => _farBlocks.Blocks;
 
     /// <summary>Renderers to draw one by one this frame.</summary>
     public List<MeshRenderer> Loose => _loose;
@@ -130,7 +143,7 @@ sealed class StaticBatcher
         var key = new Key(look, r.Object.Layer, r.Object.Scene, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), large ? r : null);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(r.Material, r.Object.Layer, large);
+            batch = new Batch(r.Material, r.Object.Layer, large, new Group(look, r.Object.Layer, r.Object.Scene), key.CellX, key.CellZ);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -215,5 +228,6 @@ sealed class StaticBatcher
         }
         foreach (var key in _scratchKeys) _byKey.Remove(key);
         _scratchKeys.Clear();
+        _farBlocks.Rebuild(_batches, builders.Keys.ToHashSet(), _retiredMeshes);
     }
 }
