@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
-sealed class LitProgram : IDisposable
+sealed unsafe class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightPositions, _lightColors, _lightDirections, _wetness;
+    readonly int _lightPositions, _lightColors, _lightDirections, _wetness, _shadowMatrix, _skyTop, _skyHorizon;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
@@ -33,6 +33,12 @@ sealed class LitProgram : IDisposable
         _lightColors = Location("lightColors");
         _lightDirections = Location("lightDirections");
         _wetness = Location("wetness");
+        _shadowMatrix = Location("shadowMatrix");
+        _skyTop = Location("skyTop");
+        _skyHorizon = Location("skyHorizon");
+        // raylib finds texture0 to texture2 by name; the surface atlas's slot is ours to name.
+        int atlas = Location("texture3");
+        if (atlas >= 0) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = atlas;
     }
 
     public Shader Shader { get; }
@@ -50,7 +56,10 @@ sealed class LitProgram : IDisposable
         Set(_cameraPosition, frame.Eye);
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (_shadowMatrix >= 0) Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, frame.Shadow.WorldToMap);
         SetFloat(_wetness, frame.Wetness);
+        Set(_skyTop, frame.SkyTop);
+        Set(_skyHorizon, frame.SkyHorizon);
         _lightsSet = -1;
     }
 

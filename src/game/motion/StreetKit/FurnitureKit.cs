@@ -44,8 +44,9 @@ public static class FurnitureKit
 
     static Mesh TreeOf(TreeSpec design, TreeDetail detail, string name)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Surface = Surface.Bark };
         b.AddCylinder(new Vector3(0f, (design.TrunkHeight + design.CrownHeight * 0.3f) / 2f, 0f), design.TrunkRadius, design.TrunkHeight + design.CrownHeight * 0.3f, design.Bark, segments: detail.Trunk);
+        b.Surface = Surface.None;
         float r = design.CrownRadius, centreY = design.TrunkHeight + design.CrownHeight / 2f;
         var stretch = new Vector3(1f, design.CrownHeight / (2f * r), 1f);
         b.AddSphere(new Vector3(0f, centreY, 0f), r * 0.92f, design.Leaves, stretch, rings: detail.CrownRings, segments: detail.CrownSegments);
@@ -94,7 +95,7 @@ public static class FurnitureKit
     public static Mesh Lawn(float width, float length, float height = 0.08f, Color? color = null)
     {
         if (width <= 0f || length <= 0f) throw new ArgumentException("a lawn needs a positive width and length");
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Surface = Surface.Grass };
         var c = color ?? KitPalette.Grass;
         if (width <= LawnSquare && length <= LawnSquare)
         {
