@@ -24,6 +24,9 @@ public class ScriptedLevelRunsTests
         ["scenarios/C01L04_doors.asset.json"] =
             [S(0, "Door car,Driver", Slow), S(1, "Cyclist,Door car B", Slow),
              S(2, "Door man,Door car C", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C01L05_junctions.asset.json"] =
+            [S(0, "Emerging car,Second car", Slow), S(1, "Turning car", Slow),
+             S(2, "Walker,Waiting car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
         ["scenarios/c02l01_school_street.asset.json"] =
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
@@ -36,6 +39,10 @@ public class ScriptedLevelRunsTests
         { "scenarios/C01L04_doors.asset.json", 0, "Door car", [], [0, 4] },
         { "scenarios/C01L04_doors.asset.json", 1, "Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/C01L04_doors.asset.json", 2, "Door man", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 2, 6] },
+        { "scenarios/C01L05_junctions.asset.json", 0, "Emerging car", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C01L05_junctions.asset.json", 1, "Turning car", [], [0, 1, 5] },
+        // Signalling the wrong way into the turn.
+        { "scenarios/C01L05_junctions.asset.json", 2, "Walker", [PlayerAction.MirrorRight, PlayerAction.BlinkerLeft, Slow], [0, 1, 2, 6] },
         { "scenarios/c02l01_school_street.asset.json", 0, "Child", [], [0, 4] },
         { "scenarios/c02l01_school_street.asset.json", 1, "Patrol", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/c02l01_school_street.asset.json", 2, "Cyclist", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
