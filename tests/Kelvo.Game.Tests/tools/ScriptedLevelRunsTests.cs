@@ -27,6 +27,9 @@ public class ScriptedLevelRunsTests
         ["scenarios/C01L05_junctions.asset.json"] =
             [S(0, "Emerging car,Second car", Slow), S(1, "Turning car", Slow),
              S(2, "Walker,Waiting car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
+        ["scenarios/C01L06_roundabout.asset.json"] =
+            [S(0, "Van", Slow), S(1, "Entering car,Cyclist", Slow),
+             S(2, "Cyclist,Entering car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
         ["scenarios/c02l01_school_street.asset.json"] =
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
@@ -43,6 +46,9 @@ public class ScriptedLevelRunsTests
         { "scenarios/C01L05_junctions.asset.json", 1, "Turning car", [], [0, 1, 5] },
         // Signalling the wrong way into the turn.
         { "scenarios/C01L05_junctions.asset.json", 2, "Walker", [PlayerAction.MirrorRight, PlayerAction.BlinkerLeft, Slow], [0, 1, 2, 6] },
+        { "scenarios/C01L06_roundabout.asset.json", 0, "Van", [], [0, 4] },
+        { "scenarios/C01L06_roundabout.asset.json", 1, "Entering car", [PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/C01L06_roundabout.asset.json", 2, "Cyclist", [PlayerAction.MirrorRight, PlayerAction.BlinkerRight], [0, 1, 2, 6] },
         { "scenarios/c02l01_school_street.asset.json", 0, "Child", [], [0, 4] },
         { "scenarios/c02l01_school_street.asset.json", 1, "Patrol", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/c02l01_school_street.asset.json", 2, "Cyclist", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
