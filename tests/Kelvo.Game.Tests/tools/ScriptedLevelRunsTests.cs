@@ -21,6 +21,15 @@ public class ScriptedLevelRunsTests
 
     static readonly Dictionary<string, Step[]> Perfect = new()
     {
+        ["scenarios/C01L04_doors.asset.json"] =
+            [S(0, "C01L04 Opening door,C01L04 Driver", Slow), S(1, "C01L04 Cyclist,C01L04 Second door", Slow),
+             S(2, "C01L04 Man in the door,C01L04 Third door", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C01L05_junctions.asset.json"] =
+            [S(0, "C01L05 Emerging car,C01L05 Second car", Slow), S(1, "C01L05 Turning car", Slow),
+             S(2, "C01L05 Walker,C01L05 Waiting car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
+        ["scenarios/C01L06_roundabout.asset.json"] =
+            [S(0, "C01L06 Van", Slow), S(1, "C01L06 Car,C01L06 Cyclist", Slow),
+             S(2, "C01L06 Cyclist,C01L06 Car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
         ["scenarios/c02l01_school_street.asset.json"] =
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
@@ -36,6 +45,16 @@ public class ScriptedLevelRunsTests
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
     {
         // level, area, taps there, choice there, areas played
+        { "scenarios/C01L04_doors.asset.json", 0, "C01L04 Opening door", [], [0, 4] },
+        { "scenarios/C01L04_doors.asset.json", 1, "C01L04 Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
+        { "scenarios/C01L04_doors.asset.json", 2, "C01L04 Man in the door", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 2, 6] },
+        { "scenarios/C01L05_junctions.asset.json", 0, "C01L05 Emerging car", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C01L05_junctions.asset.json", 1, "C01L05 Turning car", [], [0, 1, 5] },
+        // Signalling the wrong way into the turn.
+        { "scenarios/C01L05_junctions.asset.json", 2, "C01L05 Walker", [PlayerAction.MirrorRight, PlayerAction.BlinkerLeft, Slow], [0, 1, 2, 6] },
+        { "scenarios/C01L06_roundabout.asset.json", 0, "C01L06 Van", [], [0, 4] },
+        { "scenarios/C01L06_roundabout.asset.json", 1, "C01L06 Car", [PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/C01L06_roundabout.asset.json", 2, "C01L06 Cyclist", [PlayerAction.MirrorRight, PlayerAction.BlinkerRight], [0, 1, 2, 6] },
         { "scenarios/c02l01_school_street.asset.json", 0, "Child", [], [0, 4] },
         { "scenarios/c02l01_school_street.asset.json", 1, "Patrol", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/c02l01_school_street.asset.json", 2, "Cyclist", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
