@@ -42,6 +42,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // This frame's smaller 3D picture, or null when the window cameras draw straight into the window.
     RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
+    ShadowPass? _shadows;
+    SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
@@ -89,6 +91,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal LitShader SeeThroughShader => _blendShader;
 
     internal SkyPass Sky => _sky;
+
+    /// <summary>Whether the sun casts shadows in the window's passes (the high graphics detail).</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>Whether the kit's surfaces show their drawn textures (asphalt, kerb stone, paving, brick, grass, bark).</summary>
+    public bool SurfaceTextures { get; set; }
 
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
@@ -170,6 +178,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _worldFingerprint = worldHash;
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(worldHash);
+        fingerprint.Add(Shadows);
+        fingerprint.Add(SurfaceTextures);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -239,6 +249,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     void DrawPass(Engine engine, in PassView view, RenderTextureCache.Handle? target, int x, int y, int w, int h)
     {
+        var lights = engine.RenderWorld.Lights;
+        var sun = lights.Count > 0 ? lights[0] : null;
+        // The window's picture (drawn straight or at a smaller render scale) and nothing else: mirrors and
+        // probe faces show too little for shadows to pay for themselves.
+        bool window = target is null || ReferenceEquals(target, _worldTarget);
+        ShadowFrame shadow = window ? SunShadow(sun, view) : default;
         if (target is not null) Raylib.BeginTextureMode(target.Target);
         _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
@@ -254,12 +270,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var environment = engine.Scenes.ActiveScene.Environment;
         var clearColor = ClearColor(view, environment);
         Clear(view.Clear, clearColor);
-        bool window = target is null || ReferenceEquals(target, _worldTarget);
         // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
         float smallest = window ? 0f : SmallestPixels;
         var frustum = Frustum.Of(view, environment, smallest, h);
-        var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye, engine.RenderWorld.PointLights, frustum);
+        var frame = LitFrame.Of(sun, environment, view.Eye, engine.RenderWorld.PointLights, frustum) with { Shadow = shadow };
         _passLights = frame.Lights;
         _wet = frame.Wetness > 0f;
         _opaqueShader.SetFrame(frame);
@@ -278,6 +292,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndTextureMode();
             target.Drawn = true;
         }
+    }
+
+    /// <summary>The sun's shadow map around the view, drawn now; none when shadows are off or nothing shines.</summary>
+    ShadowFrame SunShadow(DirectionalLight? sun, in PassView view)
+    {
+        if (!Shadows || sun is null || sun.Intensity <= 0f) return default;
+        _shadows ??= new ShadowPass();
+        var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
+        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        return frame;
     }
 
     static Raylib_cs.Color ClearColor(in PassView view, SceneEnvironment environment) => view.Clear switch
@@ -360,6 +384,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
         var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
+        if (SurfaceTextures && item.Mesh.HasSurfaces) surface = surface with { SurfaceAtlas = (_surfaceAtlas ??= new SurfaceAtlas()).Texture };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);
@@ -385,6 +410,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _sky.Dispose();
         _frameCopies.Dispose();
         _worldPicture.Dispose();
+        _shadows?.Dispose();
+        _surfaceAtlas?.Dispose();
         _opaqueShader.Dispose();
         _blendShader.Dispose();
     }
