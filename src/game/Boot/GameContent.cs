@@ -15,6 +15,7 @@ public static class GameContent
         _ = Kelvo.Tool.MoveTweenTrack.Kind;
         _ = Kelvo.Tool.AudioTrackCustom.Kind;
         _ = Kelvo.Tool.ReplayCameraTrack.Kind;
+        _ = Traffic.SignalLightTrack.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);

@@ -34,6 +34,12 @@ public class ScriptedLevelRunsTests
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
+        ["scenarios/C02L03_red_light.asset.json"] =
+            [S(0, "C02L03_CarAhead,C02L03_Lights", Slow), S(1, "C02L03_Runner,C02L03_CarAhead", PlayerAction.FreelookLeft, Slow),
+             S(2, "C02L03_WomanCrossing,C02L03_CrossingLights,C02L03_Boy", Slow)],
+        ["scenarios/C02L04_ambulance.asset.json"] =
+            [S(0, "C02L04_CarAhead", PlayerAction.MirrorCentral, PlayerAction.BlinkerRight, Slow), S(1, "C02L04_Ambulance,C02L04_CarAhead", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft),
+             S(2, "C02L04_Medic,C02L04_Ambulance,C02L04_Oncoming", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -55,6 +61,12 @@ public class ScriptedLevelRunsTests
         { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
         { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
         { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
+        { "scenarios/C02L03_red_light.asset.json", 0, "C02L03_CarAhead", [], [0, 4] },
+        { "scenarios/C02L03_red_light.asset.json", 1, "C02L03_Runner", [PlayerAction.FreelookLeft, PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/C02L03_red_light.asset.json", 2, "C02L03_WomanCrossing", [], [0, 1, 2, 6] },
+        { "scenarios/C02L04_ambulance.asset.json", 0, "C02L04_CarAhead", [PlayerAction.BlinkerRight, Slow], [0, 4] },
+        { "scenarios/C02L04_ambulance.asset.json", 1, "C02L04_Ambulance", [PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C02L04_ambulance.asset.json", 2, "C02L04_Medic", [PlayerAction.Horn], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

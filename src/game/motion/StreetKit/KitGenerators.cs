@@ -29,6 +29,8 @@ public static class KitGenerators
         store.RegisterMeshGenerator("van-body", (p, at) => VanKit.Body(Design<VanSpec>(store, p, at)));
         store.RegisterMeshGenerator("van-front-lamps", (p, at) => VanKit.FrontLamps(Design<VanSpec>(store, p, at)));
         store.RegisterMeshGenerator("van-rear-lamps", (p, at) => VanKit.RearLamps(Design<VanSpec>(store, p, at)));
+        store.RegisterMeshGenerator("ambulance-body", (p, at) => AmbulanceKit.Body(Design<AmbulanceSpec>(store, p, at)));
+        store.RegisterMeshGenerator("ambulance-beacons", (p, at) => AmbulanceKit.Beacons(Design<AmbulanceSpec>(store, p, at)));
         store.RegisterMeshGenerator("bicycle", (p, at) => FigureGaits.Bicycle(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("cyclist", (p, at) => FigureGaits.Rider(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("bicycle-front-lamp", (p, at) => CyclistKit.FrontLamp(Design<CyclistSpec>(store, p, at)));
