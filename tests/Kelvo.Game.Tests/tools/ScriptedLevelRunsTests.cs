@@ -7,7 +7,7 @@ using Kelvo.UI;
 namespace Kelvo.Game.Tests.tools;
 
 /// <summary>
-/// The town levels played headless from a hand-written script, as a player would tap and choose: the perfect
+/// The levels played headless from a hand-written script, as a player would tap and choose: the perfect
 /// script scores what the checker predicts, and a script with one mistake plays the failure area and fails.
 /// </summary>
 public class ScriptedLevelRunsTests
@@ -25,6 +25,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
+        ["scenarios/C03L01_bends.asset.json"] =
+            [S(0, "Corner cutter,Second car", Slow), S(1, "Cyclist,Oncoming van", Slow), S(2, "Farm car", PlayerAction.MirrorCentral, Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -36,6 +38,9 @@ public class ScriptedLevelRunsTests
         { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
         { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
         { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
+        { "scenarios/C03L01_bends.asset.json", 0, "Corner cutter", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C03L01_bends.asset.json", 1, "Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
+        { "scenarios/C03L01_bends.asset.json", 2, "Farm car", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
