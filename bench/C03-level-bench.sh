@@ -1,16 +1,20 @@
 #!/usr/bin/env bash
 # A country road level of chapter 3 played perfectly (every hazard tapped as its window opens, every expected
 # action chosen), measured by the frame bench. Usage: bench/C03-level-bench.sh LEVEL [--threads N] [bench options],
-# LEVEL one of C03L01.
+# LEVEL one of C03L01, C03L02.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 level="${1:?name the level, e.g. C03L01}"; shift
 threads=(); if [ "${1:-}" = "--threads" ]; then threads=(--threads "$2"); shift 2; fi
 case "$level" in
   C03L01) frames=2200; play=(--scenario scenarios/C03L01_bends.asset.json
-      --click "Hazards/Corner cutter@340" --choose Decelerate@400
-      --click Hazards/Cyclist@1090 --choose Decelerate@1110
-      --click "Hazards/Farm car@1840" --choose MirrorCentral+Decelerate@1860) ;;
+      --click "Corner cutter@340" --choose Decelerate@400
+      --click Cyclist@1090 --choose Decelerate@1110
+      --click "Farm car@1840" --choose MirrorCentral+Decelerate@1860) ;;
+  C03L02) frames=2200; play=(--scenario scenarios/C03L02_tractor.asset.json
+      --click Tractor@200 --choose Decelerate@230
+      --click "Oncoming van@900" --choose Decelerate@930
+      --click Tractor@1600 --choose MirrorLeft+BlinkerLeft@1620) ;;
   *) echo "no such level: $level" >&2; exit 2 ;;
 esac
 exec bench/frame-bench.sh "${threads[@]}" --frames "$frames" "$@" -- "${play[@]}"

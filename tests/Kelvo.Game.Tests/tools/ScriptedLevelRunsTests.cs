@@ -27,6 +27,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
         ["scenarios/C03L01_bends.asset.json"] =
             [S(0, "Corner cutter,Second car", Slow), S(1, "Cyclist,Oncoming van", Slow), S(2, "Farm car", PlayerAction.MirrorCentral, Slow)],
+        ["scenarios/C03L02_tractor.asset.json"] =
+            [S(0, "Tractor", Slow), S(1, "Oncoming van,Tractor", Slow), S(2, "Tractor", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -41,6 +43,8 @@ public class ScriptedLevelRunsTests
         { "scenarios/C03L01_bends.asset.json", 0, "Corner cutter", [PlayerAction.Accelerate], [0, 4] },
         { "scenarios/C03L01_bends.asset.json", 1, "Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/C03L01_bends.asset.json", 2, "Farm car", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
+        { "scenarios/C03L02_tractor.asset.json", 1, "Oncoming van", [PlayerAction.Decelerate, PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C03L02_tractor.asset.json", 2, "Tractor", [PlayerAction.BlinkerLeft], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
