@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A country road level of chapter 3 played perfectly (every hazard tapped as its window opens, every expected
 # action chosen), measured by the frame bench. Usage: bench/C03-level-bench.sh LEVEL [--threads N] [bench options],
-# LEVEL one of C03L01, C03L02.
+# LEVEL one of C03L01, C03L02, C03L03.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 level="${1:?name the level, e.g. C03L01}"; shift
@@ -15,6 +15,10 @@ case "$level" in
       --click Tractor@200 --choose Decelerate@230
       --click "Oncoming van@900" --choose Decelerate@930
       --click Tractor@1600 --choose MirrorLeft+BlinkerLeft@1620) ;;
+  C03L03) frames=2200; play=(--scenario scenarios/C03L03_horse.asset.json
+      --click "Horse rider@520" --choose Decelerate@540
+      --click "Oncoming tractor@1070" --choose Decelerate@1090
+      --click "Horse rider@1745" --choose MirrorLeft+BlinkerLeft@1760) ;;
   *) echo "no such level: $level" >&2; exit 2 ;;
 esac
 exec bench/frame-bench.sh "${threads[@]}" --frames "$frames" "$@" -- "${play[@]}"

@@ -29,6 +29,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Corner cutter,Second car", Slow), S(1, "Cyclist,Oncoming van", Slow), S(2, "Farm car", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/C03L02_tractor.asset.json"] =
             [S(0, "Tractor", Slow), S(1, "Oncoming van,Tractor", Slow), S(2, "Tractor", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C03L03_horse.asset.json"] =
+            [S(0, "Horse rider", Slow), S(1, "Oncoming tractor,Horse rider", Slow), S(2, "Horse rider", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -45,6 +47,9 @@ public class ScriptedLevelRunsTests
         { "scenarios/C03L01_bends.asset.json", 2, "Farm car", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
         { "scenarios/C03L02_tractor.asset.json", 1, "Oncoming van", [PlayerAction.Decelerate, PlayerAction.BlinkerLeft], [0, 1, 5] },
         { "scenarios/C03L02_tractor.asset.json", 2, "Tractor", [PlayerAction.BlinkerLeft], [0, 1, 2, 6] },
+        // The horn near a horse is the mistake even with the right actions beside it.
+        { "scenarios/C03L03_horse.asset.json", 0, "Horse rider", [Slow, PlayerAction.Horn], [0, 4] },
+        { "scenarios/C03L03_horse.asset.json", 2, "Horse rider", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, PlayerAction.Horn], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
