@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
-sealed class LitProgram : IDisposable
+sealed unsafe class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask;
+    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask, _shadowMatrix, _skyTop, _skyHorizon;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
@@ -34,6 +34,12 @@ sealed class LitProgram : IDisposable
         _lightDirections = Location("lightDirections");
         _wetness = Location("wetness");
         _lightMask = Location("lightMask");
+        _shadowMatrix = Location("shadowMatrix");
+        _skyTop = Location("skyTop");
+        _skyHorizon = Location("skyHorizon");
+        // raylib finds texture0 to texture2 by name; the surface atlas's slot is ours to name.
+        int atlas = Location("texture3");
+        if (atlas >= 0) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = atlas;
     }
 
     public Shader Shader { get; }
@@ -48,10 +54,13 @@ sealed class LitProgram : IDisposable
         Set(_cameraPosition, frame.Eye);
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (_shadowMatrix >= 0) Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, frame.Shadow.WorldToMap);
+        SetFloat(_wetness, frame.Wetness);
+        Set(_skyTop, frame.SkyTop);
+        Set(_skyHorizon, frame.SkyHorizon);
         if (_lightCount < 0) return;
         var lights = frame.Lights;
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
-        SetFloat(_wetness, frame.Wetness);
         SetArray(_lightPositions, lights.Positions, lights.Count);
         SetArray(_lightColors, lights.Colors, lights.Count);
         SetArray(_lightDirections, lights.Directions, lights.Count);

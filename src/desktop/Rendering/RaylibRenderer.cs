@@ -36,7 +36,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly LitShader _blendShader = new(seeThrough: true);
     readonly SkyPass _sky = new();
     readonly FrameCopyPass _frameCopies = new();
+    readonly WorldPicture _worldPicture = new();
+    // This frame's smaller 3D picture, or null when the window cameras draw straight into the window.
+    RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
+    ShadowPass? _shadows;
+    SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
@@ -85,6 +90,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     internal SkyPass Sky => _sky;
 
+    /// <summary>Whether the sun casts shadows in the window's passes (the high graphics detail).</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>Whether the kit's surfaces show their drawn textures (asphalt, kerb stone, paving, brick, grass, bark).</summary>
+    public bool SurfaceTextures { get; set; }
+
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -99,6 +110,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Whether the 3D picture (not the UI) changed in the last <see cref="Render"/>: the host steps faster while it does.</summary>
     public bool WorldChanged { get; private set; }
+
+    /// <summary>The size the window cameras drew the 3D view at in the last drawn frame: the window's size at a render scale of 1.</summary>
+    public (int Width, int Height) WorldPictureSize { get; private set; }
 
     /// <summary>Whether the last <see cref="Render"/> drew a frame to present.</summary>
     public bool Presented { get; private set; }
@@ -129,6 +143,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
+        float worldScale = engine.Screen.WorldScale;
+        _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
+        WorldPictureSize = _worldTarget is { } picture ? (picture.Width, picture.Height) : (width, height);
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)
@@ -139,6 +156,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.Viewport(0, 0, width, height);
+        if (_worldTarget is not null)
+        {
+            _worldPicture.Present(width, height);
+            Recorder?.WorldScaledUp(_worldTarget.Target, width, height);
+        }
         if (world.FrameCopies.Count > 0) _frameCopies.Run(world.FrameCopies, _renderTextures, width, height);
         Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
@@ -158,6 +180,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _worldFingerprint = worldHash;
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(worldHash);
+        fingerprint.Add(Shadows);
+        fingerprint.Add(SurfaceTextures);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -198,6 +222,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // Nothing showed the picture lately (a door mirror out of sight): it waits until something does.
             if (!target.Wanted(_frame, UnseenFrames)) return;
         }
+        else if (_worldTarget is not null)
+        {
+            target = _worldTarget;
+            scale = (float)target.Width / screenWidth;
+        }
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X * scale), y = (int)MathF.Round(rect.Y * scale);
         int w = Math.Min((int)MathF.Round(rect.Width * scale), target?.Width ?? int.MaxValue);
@@ -205,9 +234,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (w <= 0 || h <= 0) return;
         var view = PassView.Of(camera);
         // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
-        if (target is not null && camera.DrawEveryNthFrame > 1) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
+        if (camera.TargetTexture is not null && camera.ReducedRate) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
         DrawPass(engine, view, target, x, y, w, h);
-        if (target is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (camera.TargetTexture is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>A pending probe's six faces, each a pass into its cell of the probe's atlas.</summary>
@@ -222,6 +251,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     void DrawPass(Engine engine, in PassView view, RenderTextureCache.Handle? target, int x, int y, int w, int h)
     {
+        var lights = engine.RenderWorld.Lights;
+        var sun = lights.Count > 0 ? lights[0] : null;
+        // The window's picture (drawn straight or at a smaller render scale) and nothing else: mirrors and
+        // probe faces show too little for shadows to pay for themselves.
+        bool window = target is null || ReferenceEquals(target, _worldTarget);
+        ShadowFrame shadow = window ? SunShadow(sun, view) : default;
         if (target is not null) Raylib.BeginTextureMode(target.Target);
         _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
@@ -238,17 +273,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var clearColor = ClearColor(view, environment);
         Clear(view.Clear, clearColor);
         // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
-        float smallest = target is null ? 0f : SmallestPixels;
+        float smallest = window ? 0f : SmallestPixels;
         var frustum = Frustum.Of(view, environment, smallest, h);
-        var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye, engine.RenderWorld.PointLights, frustum);
+        var frame = LitFrame.Of(sun, environment, view.Eye, engine.RenderWorld.PointLights, frustum) with { Shadow = shadow };
         _passLights = frame.Lights;
         _wet = frame.Wetness > 0f;
         _opaqueShader.SetFrame(frame);
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
-        _windowPass = target is null ? new WindowPass(view.View * view.Projection, w, h) : null;
+        _windowPass = window ? new WindowPass(view.View * view.Projection, w, h) : null;
         DrawMeshes(view, environment, frustum);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
@@ -260,6 +294,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndTextureMode();
             target.Drawn = true;
         }
+    }
+
+    /// <summary>The sun's shadow map around the view, drawn now; none when shadows are off or nothing shines.</summary>
+    ShadowFrame SunShadow(DirectionalLight? sun, in PassView view)
+    {
+        if (!Shadows || sun is null || sun.Intensity <= 0f) return default;
+        _shadows ??= new ShadowPass();
+        var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
+        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        return frame;
     }
 
     static Raylib_cs.Color ClearColor(in PassView view, SceneEnvironment environment) => view.Clear switch
@@ -342,6 +386,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
         var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
+        if (SurfaceTextures && item.Mesh.HasSurfaces) surface = surface with { SurfaceAtlas = (_surfaceAtlas ??= new SurfaceAtlas()).Texture };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);
@@ -366,6 +411,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _sprites.Dispose();
         _sky.Dispose();
         _frameCopies.Dispose();
+        _worldPicture.Dispose();
+        _shadows?.Dispose();
+        _surfaceAtlas?.Dispose();
         _opaqueShader.Dispose();
         _blendShader.Dispose();
     }

@@ -40,6 +40,20 @@ public sealed class Mesh
 
     internal object? BackendHandle { get; set; }
 
+    /// <summary>Whether any part says what it is made of (<see cref="Surface"/>): the renderer then draws its surface textures.</summary>
+    public bool HasSurfaces => _hasSurfaces ??= FindSurfaces(Uvs);
+
+    bool? _hasSurfaces;
+
+    static bool FindSurfaces(Vector2[] uvs)
+    {
+        foreach (var uv in uvs)
+        {
+            if (Surfaces.Of(uv) != Surface.None) return true;
+        }
+        return false;
+    }
+
     static Bounds ComputeBounds(Vector3[] positions)
     {
         if (positions.Length == 0) return default;

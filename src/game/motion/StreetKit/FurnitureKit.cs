@@ -33,8 +33,9 @@ public static class FurnitureKit
     public static Mesh Tree(TreeSpec design)
     {
         if (design.TrunkHeight <= 0f || design.CrownRadius <= 0f || design.CrownHeight <= 0f) throw new ArgumentException("a tree needs a trunk and a crown", nameof(design));
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Surface = Surface.Bark };
         b.AddCylinder(new Vector3(0f, (design.TrunkHeight + design.CrownHeight * 0.3f) / 2f, 0f), design.TrunkRadius, design.TrunkHeight + design.CrownHeight * 0.3f, design.Bark, segments: 8);
+        b.Surface = Surface.None;
         float r = design.CrownRadius, centreY = design.TrunkHeight + design.CrownHeight / 2f;
         var stretch = new Vector3(1f, design.CrownHeight / (2f * r), 1f);
         b.AddSphere(new Vector3(0f, centreY, 0f), r * 0.92f, design.Leaves, stretch, rings: 8, segments: 12);
@@ -83,7 +84,7 @@ public static class FurnitureKit
     public static Mesh Lawn(float width, float length, float height = 0.08f, Color? color = null)
     {
         if (width <= 0f || length <= 0f) throw new ArgumentException("a lawn needs a positive width and length");
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Surface = Surface.Grass };
         b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), color ?? KitPalette.Grass);
         return b.Build("lawn");
     }
