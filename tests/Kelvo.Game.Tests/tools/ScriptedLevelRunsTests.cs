@@ -31,6 +31,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Tractor", Slow), S(1, "Oncoming van,Tractor", Slow), S(2, "Tractor", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
         ["scenarios/C03L03_horse.asset.json"] =
             [S(0, "Horse rider", Slow), S(1, "Oncoming tractor,Horse rider", Slow), S(2, "Horse rider", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C03L04_crossing.asset.json"] =
+            [S(0, "Crossing lights", Slow), S(1, "Crossing lights,Train"), S(2, "Cyclist from the track", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -50,6 +52,8 @@ public class ScriptedLevelRunsTests
         // The horn near a horse is the mistake even with the right actions beside it.
         { "scenarios/C03L03_horse.asset.json", 0, "Horse rider", [Slow, PlayerAction.Horn], [0, 4] },
         { "scenarios/C03L03_horse.asset.json", 2, "Horse rider", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C03L04_crossing.asset.json", 0, "Crossing lights", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C03L04_crossing.asset.json", 1, "Crossing lights,Train", [PlayerAction.Accelerate], [0, 1, 5] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

@@ -90,6 +90,9 @@ public class CountryKitTests
         { "a pony too small to ride", () => HorseRiderKit.HorseRider(new HorseRiderSpec { Withers = 0.8f }) },
         { "a wood of no trees", () => CountrysideKit.WoodEdge(new WoodEdgeSpec { Count = 0 }) },
         { "a field with rows closer than a furrow", () => CountrysideKit.Field(new FieldSpec { RowSpacing = 0.1f }) },
+        { "a barrier raised past upright", () => LevelCrossingKit.Barrier(new CrossingBarrierSpec { Raised = 120f }) },
+        { "crossing lamps above the crossbuck", () => LevelCrossingKit.Lights(new CrossingLightsSpec { LampHeight = 3f }) },
+        { "a railway shorter than the road it crosses", () => LevelCrossingKit.Railway(new RailwaySpec { Length = 8f }) },
     };
 
     [Theory]
@@ -127,5 +130,27 @@ public class CountryKitTests
         Assert.InRange(b.Min.Y, -0.02f, 0f);
         Assert.InRange(b.Max.Y, -0.02f, 0f);
         KitAssert.Near("field", "size", new Vector3(20f, 0f, 30f), new Vector3(b.Max.X - b.Min.X, 0f, b.Max.Z - b.Min.Z), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 1.18f)]
+    [InlineData(40f, 3.06f, 3.57f)]
+    [InlineData(90f, 0.2f, 5f)]
+    public void A_barrier_boom_reaches_across_when_down_and_up_when_raised(float raised, float reach, float top)
+    {
+        // The boom hinges 1 m up on the post and reaches 4 m along +X: level, it closes a lane; upright, it clears it.
+        var b = LevelCrossingKit.Barrier(new CrossingBarrierSpec { BoomLength = 4f, PivotHeight = 1f, Raised = raised }).Bounds;
+        Assert.InRange(b.Max.X, reach - 0.1f, reach + 0.1f);
+        Assert.InRange(b.Max.Y, top - 0.1f, top + 0.1f);
+    }
+
+    [Fact]
+    public void A_train_is_as_long_as_its_carriages_and_their_gangways()
+    {
+        var design = new TrainSpec { Carriages = 3, CarriageLength = 20f };
+        var b = LevelCrossingKit.Train(design).Bounds;
+        Assert.Equal(61.6f, design.Length, 3);
+        Assert.InRange(b.Max.Z - b.Min.Z, design.Length, design.Length + 0.1f);
+        Assert.Equal(design.Height, b.Max.Y, 2);
     }
 }

@@ -56,6 +56,12 @@ public class StreetKitMeshTests
         { "wood edge", () => CountrysideKit.WoodEdge(new WoodEdgeSpec { Count = 5, Length = 20f }) },
         { "barn", () => CountrysideKit.Barn(new BarnSpec()) },
         { "field", () => CountrysideKit.Field(new FieldSpec()) },
+        { "lowered barrier", () => LevelCrossingKit.Barrier(new CrossingBarrierSpec { Raised = 0f }) },
+        { "raised barrier", () => LevelCrossingKit.Barrier(new CrossingBarrierSpec()) },
+        { "crossing lights", () => LevelCrossingKit.Lights(new CrossingLightsSpec()) },
+        { "crossing lamp", () => LevelCrossingKit.Lamp(new CrossingLightsSpec()) },
+        { "railway", () => LevelCrossingKit.Railway(new RailwaySpec()) },
+        { "train", () => LevelCrossingKit.Train(new TrainSpec { Carriages = 3 }) },
     };
 
     // Windows apart (for a reflective material of their own) must leave no hole and add nothing: the body
