@@ -7,7 +7,7 @@ using Kelvo.UI;
 namespace Kelvo.Game.Tests.tools;
 
 /// <summary>
-/// The town levels played headless from a hand-written script, as a player would tap and choose: the perfect
+/// The levels played headless from a hand-written script, as a player would tap and choose: the perfect
 /// script scores what the checker predicts, and a script with one mistake plays the failure area and fails.
 /// </summary>
 public class ScriptedLevelRunsTests
@@ -40,6 +40,14 @@ public class ScriptedLevelRunsTests
         ["scenarios/C02L04_ambulance.asset.json"] =
             [S(0, "C02L04_CarAhead", PlayerAction.MirrorCentral, PlayerAction.BlinkerRight, Slow), S(1, "C02L04_Ambulance,C02L04_CarAhead", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft),
              S(2, "C02L04_Medic,C02L04_Ambulance,C02L04_Oncoming", Slow)],
+        ["scenarios/C03L01_bends.asset.json"] =
+            [S(0, "Corner cutter,Second car", Slow), S(1, "Cyclist,Oncoming van", Slow), S(2, "Farm car", PlayerAction.MirrorCentral, Slow)],
+        ["scenarios/C03L02_tractor.asset.json"] =
+            [S(0, "Tractor", Slow), S(1, "Oncoming van,Tractor", Slow), S(2, "Tractor", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C03L03_horse.asset.json"] =
+            [S(0, "Horse rider", Slow), S(1, "Oncoming tractor,Horse rider", Slow), S(2, "Horse rider", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C03L04_crossing.asset.json"] =
+            [S(0, "Crossing lights", Slow), S(1, "Crossing lights,Train"), S(2, "Cyclist from the track", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -67,6 +75,16 @@ public class ScriptedLevelRunsTests
         { "scenarios/C02L04_ambulance.asset.json", 0, "C02L04_CarAhead", [PlayerAction.BlinkerRight, Slow], [0, 4] },
         { "scenarios/C02L04_ambulance.asset.json", 1, "C02L04_Ambulance", [PlayerAction.BlinkerLeft], [0, 1, 5] },
         { "scenarios/C02L04_ambulance.asset.json", 2, "C02L04_Medic", [PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C03L01_bends.asset.json", 0, "Corner cutter", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C03L01_bends.asset.json", 1, "Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
+        { "scenarios/C03L01_bends.asset.json", 2, "Farm car", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
+        { "scenarios/C03L02_tractor.asset.json", 1, "Oncoming van", [PlayerAction.Decelerate, PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C03L02_tractor.asset.json", 2, "Tractor", [PlayerAction.BlinkerLeft], [0, 1, 2, 6] },
+        // The horn near a horse is the mistake even with the right actions beside it.
+        { "scenarios/C03L03_horse.asset.json", 0, "Horse rider", [Slow, PlayerAction.Horn], [0, 4] },
+        { "scenarios/C03L03_horse.asset.json", 2, "Horse rider", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C03L04_crossing.asset.json", 0, "Crossing lights", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C03L04_crossing.asset.json", 1, "Crossing lights,Train", [PlayerAction.Accelerate], [0, 1, 5] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
