@@ -25,6 +25,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
+        ["scenarios/C04L01_fog.asset.json"] =
+            [S(0, "Broken-down car,Driver in a vest", Slow), S(1, "Oncoming car,Driver in a vest", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Cyclist", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -36,6 +38,10 @@ public class ScriptedLevelRunsTests
         { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
         { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
         { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
+        // High beam in fog fails even with the speed right.
+        { "scenarios/C04L01_fog.asset.json", 0, "Broken-down car", [Slow, PlayerAction.HighBeam], [0, 7] },
+        { "scenarios/C04L01_fog.asset.json", 1, "Oncoming car", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C04L01_fog.asset.json", 2, "Cyclist", [PlayerAction.Accelerate], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
