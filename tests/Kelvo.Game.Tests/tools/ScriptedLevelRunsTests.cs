@@ -27,6 +27,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
         ["scenarios/C04L01_fog.asset.json"] =
             [S(0, "Broken-down car,Driver in a vest", Slow), S(1, "Oncoming car,Driver in a vest", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Cyclist", Slow)],
+        ["scenarios/C04L02_rain_night.asset.json"] =
+            [S(0, "Car ahead", PlayerAction.Wiper, Slow), S(1, "Man in dark clothes", Slow), S(2, "Reversing car", Slow, PlayerAction.Horn)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -42,6 +44,10 @@ public class ScriptedLevelRunsTests
         { "scenarios/C04L01_fog.asset.json", 0, "Broken-down car", [Slow, PlayerAction.HighBeam], [0, 7] },
         { "scenarios/C04L01_fog.asset.json", 1, "Oncoming car", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft], [0, 1, 5] },
         { "scenarios/C04L01_fog.asset.json", 2, "Cyclist", [PlayerAction.Accelerate], [0, 1, 2, 6] },
+        // Slowing without the wiper still fails: the drops hide the car ahead.
+        { "scenarios/C04L02_rain_night.asset.json", 0, "Car ahead", [Slow], [0, 8] },
+        { "scenarios/C04L02_rain_night.asset.json", 1, "Man in dark clothes", [Slow, PlayerAction.HighBeam], [0, 1, 7] },
+        { "scenarios/C04L02_rain_night.asset.json", 2, "Reversing car", [PlayerAction.Horn], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
