@@ -29,6 +29,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Broken-down car,Driver in a vest", Slow), S(1, "Oncoming car,Driver in a vest", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Cyclist", Slow)],
         ["scenarios/C04L02_rain_night.asset.json"] =
             [S(0, "Car ahead", PlayerAction.Wiper, Slow), S(1, "Man in dark clothes", Slow), S(2, "Reversing car", Slow, PlayerAction.Horn)],
+        ["scenarios/C04L03_deer_dusk.asset.json"] =
+            [S(0, "Hind", PlayerAction.HighBeam, Slow), S(1, "Stag,Hind", Slow), S(2, "Oncoming van", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -48,6 +50,10 @@ public class ScriptedLevelRunsTests
         { "scenarios/C04L02_rain_night.asset.json", 0, "Car ahead", [Slow], [0, 8] },
         { "scenarios/C04L02_rain_night.asset.json", 1, "Man in dark clothes", [Slow, PlayerAction.HighBeam], [0, 1, 7] },
         { "scenarios/C04L02_rain_night.asset.json", 2, "Reversing car", [PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C04L03_deer_dusk.asset.json", 0, "Hind", [PlayerAction.HighBeam], [0, 4] },
+        { "scenarios/C04L03_deer_dusk.asset.json", 1, "Stag", [PlayerAction.Accelerate], [0, 1, 5] },
+        // The high beam that was right on the empty road is wrong once a van comes.
+        { "scenarios/C04L03_deer_dusk.asset.json", 2, "Oncoming van", [Slow, PlayerAction.HighBeam], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];
