@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>4x multisampling on or off; null (the default) leaves it to the renderer: on a GPU, off on software GL, where it doubles the frame time.</summary>
     public bool? Multisampling { get; init; }
 
+    /// <summary>The graphics detail for this run only (not stored); null: the settings' choice.</summary>
+    public Kelvo.UI.GraphicDetail? Detail { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Scripted taps, clicks and toolbox choices for a scenario run.</summary>
@@ -81,6 +84,8 @@ public static class CommandLine
           --content DIR        load the game's content from DIR instead of the folder beside the program
           --msaa, --no-msaa    draw with or without 4x multisampling (default: with on a GPU,
                                without on software GL, where it doubles the frame time)
+          --detail LEVEL       draw at this graphics detail for this run: low, medium or high (high adds the sun's
+                               shadows; default: the settings' choice, else high on a GPU and medium on software GL)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run
@@ -141,6 +146,9 @@ public static class CommandLine
                 case "--msaa":
                     options = options with { Multisampling = true };
                     break;
+                case "--detail":
+                    options = options with { Detail = DetailLevel(Value(args, ref i)) };
+                    break;
                 case "--size":
                     options = options with { WindowSize = Size(Value(args, ref i)) };
                     break;
@@ -179,6 +187,14 @@ public static class CommandLine
             throw new CommandLineException($"{option} needs a whole number of at least 1, not '{text}'");
         return n;
     }
+
+    static Kelvo.UI.GraphicDetail DetailLevel(string text) => text switch
+    {
+        "low" => Kelvo.UI.GraphicDetail.Low,
+        "medium" => Kelvo.UI.GraphicDetail.Medium,
+        "high" => Kelvo.UI.GraphicDetail.High,
+        _ => throw new CommandLineException($"--detail takes low, medium or high, not '{text}'"),
+    };
 
     static (int, int) Size(string text)
     {

@@ -156,6 +156,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         var settings = SettingsStore.Default;
         if (!OpenWindow(Antialiasing.AtStart(_options.Multisampling, settings))) return false;
+        _softwareGl = Antialiasing.IsSoftware(RaylibLog.Renderer);
         if (_options.Multisampling is null)
         {
             string renderer = RaylibLog.Renderer;
@@ -168,7 +169,7 @@ public sealed class DesktopHost : IDisposable
                 _windowOpen = false;
                 if (!OpenWindow(suits)) return false;
             }
-            if (!Multisampled && Antialiasing.IsSoftware(renderer)) Log.Info("Window: software GL, drawing without multisampling (--msaa turns it on).");
+            if (!Multisampled && _softwareGl) Log.Info("Window: software GL, drawing without multisampling (--msaa turns it on).");
         }
         Raylib.SetWindowMinSize(320, 240);
         // Escape belongs to the game (back and pause), not to raylib's quit shortcut.
@@ -177,6 +178,8 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels.");
         return true;
     }
+
+    bool _softwareGl;
 
     /// <summary>Whether the open window has 4x multisampling.</summary>
     internal bool Multisampled { get; private set; }
@@ -241,6 +244,9 @@ public sealed class DesktopHost : IDisposable
             float seconds = frame == 1 || _options.Frames is not null ? FixedRunStep : (float)(elapsed / (double)Stopwatch.Frequency);
 
             Raylib.BeginDrawing();
+            var detail = DrawingDetail.Current(SettingsStore.Default, _softwareGl, _options.Detail);
+            _renderer!.Shadows = DrawingDetail.Shadows(detail);
+            _renderer.SurfaceTextures = DrawingDetail.SurfaceTextures(detail);
             Engine.Step(seconds);
             _audio?.Update();
             bool lastFrame = frame >= framesWanted;

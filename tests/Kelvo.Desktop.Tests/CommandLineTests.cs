@@ -41,6 +41,21 @@ public class CommandLineTests
         Assert.Equal(LaunchOptions.DefaultScene, options.Scene);
     }
 
+    [Theory]
+    [InlineData("low", Kelvo.UI.GraphicDetail.Low)]
+    [InlineData("high", Kelvo.UI.GraphicDetail.High)]
+    public void A_run_can_choose_its_graphics_detail(string text, Kelvo.UI.GraphicDetail detail) =>
+        Assert.Equal(detail, CommandLine.Parse(["--detail", text]).Detail);
+
+    [Theory]
+    [InlineData("High")]
+    [InlineData("2")]
+    public void A_graphics_detail_that_is_not_a_level_is_refused(string text)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--detail", text]));
+        Assert.Contains(text, e.Message);
+    }
+
     [Fact]
     public void Scripted_taps_and_choices_are_kept_in_order()
     {

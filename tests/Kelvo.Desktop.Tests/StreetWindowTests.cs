@@ -10,12 +10,12 @@ public abstract class ScreenshotRun : IDisposable
 {
     public const int Frames = 30;
 
-    protected ScreenshotRun(string scene)
+    protected ScreenshotRun(string scene, params string[] options)
     {
         Scene = scene;
         Folder = Path.Combine(Path.GetTempPath(), $"kelvo-window-test-{Guid.NewGuid():N}");
         string png = Path.Combine(Folder, "screenshot.png");
-        Result = KelvoProgram.RunWithDisplay("--scene", scene, "--screenshot", png, "--frames", Frames.ToString(), "--data", Folder);
+        Result = KelvoProgram.RunWithDisplay(["--scene", scene, "--screenshot", png, "--frames", Frames.ToString(), "--data", Folder, .. options]);
         Picture = File.Exists(png) ? new PngPicture(png) : null;
     }
 

@@ -4,14 +4,15 @@ using Raylib_cs;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>One compiled program of the lit shader, its uniform slots and the surface uniforms it was last given.</summary>
-sealed class LitProgram : IDisposable
+sealed unsafe class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask;
+    readonly int _lightPositions, _lightColors, _lightDirections, _wetness, _shadowMatrix, _skyTop, _skyHorizon;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
-    int _lightMaskSet;
+    // The pass's lights (as a mask) now in the program's slots; -1 after a new frame.
+    int _lightsSet = -1;
 
     public LitProgram(string vertex, string fragment)
     {
@@ -28,15 +29,22 @@ sealed class LitProgram : IDisposable
         _fogRange = Location("fogRange");
         _reflectivity = Location("reflectivity");
         _fogScale = Location("fogScale");
-        _lightCount = Location("lightCount");
         _lightPositions = Location("lightPositions");
         _lightColors = Location("lightColors");
         _lightDirections = Location("lightDirections");
         _wetness = Location("wetness");
-        _lightMask = Location("lightMask");
+        _shadowMatrix = Location("shadowMatrix");
+        _skyTop = Location("skyTop");
+        _skyHorizon = Location("skyHorizon");
+        // raylib finds texture0 to texture2 by name; the surface atlas's slot is ours to name.
+        int atlas = Location("texture3");
+        if (atlas >= 0) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = atlas;
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The pass whose frame uniforms the program holds (the shader's count of passes).</summary>
+    public long FrameSet { get; set; } = -1;
 
     int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
@@ -48,13 +56,22 @@ sealed class LitProgram : IDisposable
         Set(_cameraPosition, frame.Eye);
         Set(_fogColor, frame.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
-        if (_lightCount < 0) return;
-        var lights = frame.Lights;
-        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        if (_shadowMatrix >= 0) Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, frame.Shadow.WorldToMap);
         SetFloat(_wetness, frame.Wetness);
-        SetArray(_lightPositions, lights.Positions, lights.Count);
-        SetArray(_lightColors, lights.Colors, lights.Count);
-        SetArray(_lightDirections, lights.Directions, lights.Count);
+        Set(_skyTop, frame.SkyTop);
+        Set(_skyHorizon, frame.SkyHorizon);
+        _lightsSet = -1;
+    }
+
+    /// <summary>The lights of <paramref name="mask"/> into the program's slots, in the pass's order (only when they change).</summary>
+    public void SetLights(in LocalLights lights, int mask)
+    {
+        if (mask == _lightsSet || _lightPositions < 0) return;
+        _lightsSet = mask;
+        var packed = lights.Only(mask);
+        SetArray(_lightPositions, packed.Positions, packed.Count);
+        SetArray(_lightColors, packed.Colors, packed.Count);
+        SetArray(_lightDirections, packed.Directions, packed.Count);
     }
 
     unsafe void SetArray(int location, in LightSlots values, int count)
@@ -73,8 +90,6 @@ sealed class LitProgram : IDisposable
         if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) SetFloat(_reflectivity, surface.Reflectivity);
         if (!_surfaceSet || surface.FogScale != _fogScaleSet) SetFloat(_fogScale, surface.FogScale);
         _fogScaleSet = surface.FogScale;
-        if (_lightMask >= 0 && (!_surfaceSet || surface.LightMask != _lightMaskSet)) Raylib.SetShaderValue(Shader, _lightMask, surface.LightMask, ShaderUniformDataType.Int);
-        _lightMaskSet = surface.LightMask;
         _surfaceSet = true;
         _reflectivitySet = surface.Reflectivity;
         _flipVSet = surface.FlipV;

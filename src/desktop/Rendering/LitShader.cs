@@ -8,23 +8,26 @@ using Color = Kelvo.Platform.Color;
 namespace Kelvo.Desktop.Rendering;
 
 /// <summary>The lit shader's uniforms that stay the same for a whole camera pass: sun, ambient, fog, the eye and the local lights.</summary>
-readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f)
+readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange, LocalLights Lights = default, float Wetness = 0f, ShadowFrame Shadow = default, Vector3 SkyTop = default, Vector3 SkyHorizon = default)
 {
     public static LitFrame Of(DirectionalLight? sun, SceneEnvironment environment, Vector3 eye, List<PointLight> lights, in Frustum frustum)
     {
         Vector3 direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
         Vector3 color = sun is null ? Vector3.Zero : LitShader.Rgb(sun.Color) * sun.Intensity;
         var range = environment.FogStart > 0f ? new Vector2(environment.FogStart, MathF.Max(environment.FogEnd, environment.FogStart + 0.001f)) : Vector2.Zero;
-        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range, LocalLights.Nearest(lights, eye, frustum), environment.Wetness);
+        return new LitFrame(direction, color, LitShader.Rgb(environment.Ambient), eye, LitShader.Rgb(environment.FogColor), range, LocalLights.Nearest(lights, eye, frustum), environment.Wetness,
+            SkyTop: LitShader.Rgb(environment.SkyTop), SkyHorizon: LitShader.Rgb(environment.SkyHorizon));
     }
 }
 
 /// <summary>
 /// What one draw of the lit shader needs: colour, picture, emission, whether light matters, the reflection
-/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, and which of
-/// the pass's local lights can reach it.
+/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, which of
+/// the pass's local lights can reach it, its surface textures, whether any of it faces up (only that shows a
+/// wet pass's water), and whether its triangles are small enough for fog worked out per vertex.
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0)
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0,
+    Texture2D SurfaceAtlas = default, bool HoldsWater = false, bool FogPerVertex = false)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -34,23 +37,28 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that
 /// carries it. Each surface is drawn by the cheapest program that gives its picture: the probe lookup only
 /// for reflective surfaces, the picture lookup only for textured ones (most are plain colour, and on a
-/// software renderer every term of the fragment stage costs on every pixel), and the local lights' loop
-/// only in passes that have any (a street by day draws as if they did not exist).
+/// software renderer every term of the fragment stage costs on every pixel), the local lights' loop only in
+/// passes that have any (a street by day draws as if they did not exist), with as many turns as lights reach
+/// the draw (a patch of road far from the lamps costs what it costs by moonlight), and the water's terms
+/// only on draws that face up somewhere.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const int Reflective = 1, Textured = 2, LocallyLit = 4;
-    readonly LitProgram[] _programs = new LitProgram[8];
+    const int Reflective = 1, Textured = 2, Shadowed = 4, Wet = 8, Surfaced = 16, FogPerVertex = 32, Looks = 64;
+    // Per look: the program without local lights, then those with 0..Capacity light slots.
+    const int LightVariants = LocalLights.Capacity + 2;
+    // Compiled when first drawn with: a street by day never pays for the night's or the shadows' programs.
+    readonly LitProgram?[] _programs = new LitProgram?[Looks * LightVariants];
+    readonly bool _seeThrough;
     RlMaterial _material;
     LitProgram _current;
-    int _frameVariant;
+    LitFrame _frame;
+    long _frameSerial;
 
     public LitShader(bool seeThrough)
     {
-        for (int i = 0; i < _programs.Length; i++)
-            _programs[i] = new LitProgram(ShaderSource.LitVertex,
-                ShaderSource.LitFragmentFor(seeThrough, reflective: (i & Reflective) != 0, textured: (i & Textured) != 0, locallyLit: (i & LocallyLit) != 0));
-        _current = _programs[0];
+        _seeThrough = seeThrough;
+        _current = Program(0);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _current.Shader;
     }
@@ -60,11 +68,21 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(in LitFrame frame)
     {
-        _frameVariant = frame.Lights.Count > 0 ? LocallyLit : 0;
-        for (int i = 0; i < _programs.Length; i++)
-        {
-            if ((i & LocallyLit) == _frameVariant) _programs[i].SetFrame(frame);
-        }
+        // Each program takes the frame's uniforms when it is first drawn with in the pass.
+        _frame = frame;
+        _frameSerial++;
+    }
+
+    LitProgram Program(int index)
+    {
+        if (_programs[index] is { } compiled) return compiled;
+        int look = index / LightVariants, lights = index % LightVariants;
+        bool shadowed = (look & Shadowed) != 0, fogPerVertex = (look & FogPerVertex) != 0;
+        var program = new LitProgram(ShaderSource.LitVertexFor(shadowed, fogPerVertex), ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0,
+            textured: (look & Textured) != 0, locallyLit: lights > 0, shadowed: shadowed, wet: (look & Wet) != 0,
+            surfaced: (look & Surfaced) != 0, lightSlots: Math.Max(0, lights - 1), fogPerVertex: fogPerVertex));
+        _programs[index] = program;
+        return program;
     }
 
     public void SetSurface(in LitSurface surface)
@@ -76,7 +94,26 @@ sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
         bool reflective = surface.Reflectivity > 0f && surface.Reflection.Id != 0;
         bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
-        _current = _programs[(reflective ? Reflective : 0) | (textured ? Textured : 0) | _frameVariant];
+        // raylib binds map 2 to the shader's "texture2".
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _frame.Shadow.Map;
+        // Map 3 is the shader's "texture3" (the program points raylib's slot at it).
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = surface.SurfaceAtlas;
+        bool surfaced = surface.SurfaceAtlas.Id != 0;
+        // Water shows only on what faces up (and not on what glows): the rest skips its terms.
+        bool wet = _frame.Wetness > 0f && surface.HoldsWater && !surface.Unlit;
+        var lights = _frame.Lights;
+        // Only the lights that reach the draw cost it anything: a program with just that many slots.
+        int mask = surface.LightMask & ((1 << lights.Count) - 1);
+        int lightVariant = lights.Count == 0 ? 0 : 1 + BitOperations.PopCount((uint)mask);
+        int look = (reflective ? Reflective : 0) | (textured ? Textured : 0) | (surfaced ? Surfaced : 0) | (_frame.Shadow.On ? Shadowed : 0)
+            | (wet ? Wet : 0) | (surface.FogPerVertex ? FogPerVertex : 0);
+        _current = Program(look * LightVariants + lightVariant);
+        if (_current.FrameSet != _frameSerial)
+        {
+            _current.SetFrame(_frame);
+            _current.FrameSet = _frameSerial;
+        }
+        if (lightVariant > 0) _current.SetLights(lights, mask);
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
     }
@@ -89,7 +126,7 @@ sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _programs.Length; i++) _programs[i].Dispose();
+        for (int i = 0; i < _programs.Length; i++) _programs[i]?.Dispose();
         // The material's maps belong to raylib's allocator; the shaders and default texture are freed elsewhere.
         Raylib.MemFree(_material.Maps);
     }

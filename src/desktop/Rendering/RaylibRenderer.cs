@@ -3,6 +3,7 @@ using Kelvo.Desktop.Rendering.Recording;
 using Kelvo.Platform;
 using Raylib_cs;
 using EngineMaterial = Kelvo.Platform.Material;
+using EngineMesh = Kelvo.Platform.Mesh;
 using EngineRenderTexture = Kelvo.Platform.RenderTexture;
 
 namespace Kelvo.Desktop.Rendering;
@@ -36,7 +37,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly LitShader _blendShader = new(seeThrough: true);
     readonly SkyPass _sky = new();
     readonly FrameCopyPass _frameCopies = new();
+    readonly WorldPicture _worldPicture = new();
+    // This frame's smaller 3D picture, or null when the window cameras draw straight into the window.
+    RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
+    ShadowPass? _shadows;
+    SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
@@ -45,6 +51,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     bool _wet;
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
+    // Camera passes drawn so far: a far block drawn whole in this one keeps its batches out of it.
+    long _passes;
     int _drawnFingerprint, _worldFingerprint;
     bool _redrawWanted;
     long _steps, _drawnStep = long.MinValue / 2;
@@ -85,6 +93,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     internal SkyPass Sky => _sky;
 
+    /// <summary>Whether the sun casts shadows in the window's passes (the high graphics detail).</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>Whether the kit's surfaces show their drawn textures (asphalt, kerb stone, paving, brick, grass, bark).</summary>
+    public bool SurfaceTextures { get; set; }
+
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -100,6 +114,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the 3D picture (not the UI) changed in the last <see cref="Render"/>: the host steps faster while it does.</summary>
     public bool WorldChanged { get; private set; }
 
+    /// <summary>The size the window cameras drew the 3D view at in the last drawn frame: the window's size at a render scale of 1.</summary>
+    public (int Width, int Height) WorldPictureSize { get; private set; }
+
     /// <summary>Whether the last <see cref="Render"/> drew a frame to present.</summary>
     public bool Presented { get; private set; }
 
@@ -111,7 +128,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _world = world;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
-        UploadNewMeshes();
+        UploadNewMeshes(world);
         if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
         Presented = Changed(engine);
@@ -129,6 +146,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
+        float worldScale = engine.Screen.WorldScale;
+        _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
+        WorldPictureSize = _worldTarget is { } picture ? (picture.Width, picture.Height) : (width, height);
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)
@@ -139,6 +159,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.Viewport(0, 0, width, height);
+        if (_worldTarget is not null)
+        {
+            _worldPicture.Present(width, height);
+            Recorder?.WorldScaledUp(_worldTarget.Target, width, height);
+        }
         if (world.FrameCopies.Count > 0) _frameCopies.Run(world.FrameCopies, _renderTextures, width, height);
         Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
@@ -158,6 +183,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _worldFingerprint = worldHash;
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(worldHash);
+        fingerprint.Add(Shadows);
+        fingerprint.Add(SurfaceTextures);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -171,17 +198,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
     /// nothing extra (an upload on first sight is a hitch and garbage mid-drive).
     /// </summary>
-    void UploadNewMeshes()
+    void UploadNewMeshes(RenderWorld world)
     {
+        var ahead = world.UploadAhead;
+        for (int i = 0; i < ahead.Count; i++) _meshes.Get(ahead[i]);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (batches[i].FarMesh is { } far) _meshes.Get(far);
         }
+        var blocks = _batcher.FarBlocks;
+        for (int i = 0; i < blocks.Count; i++) _meshes.Get(blocks[i].Mesh);
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
-            if (loose[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (loose[i].Mesh is not { } mesh) continue;
+            _meshes.Get(mesh);
+            if (mesh.FarVersion is { } far) _meshes.Get(far);
         }
     }
 
@@ -198,6 +232,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // Nothing showed the picture lately (a door mirror out of sight): it waits until something does.
             if (!target.Wanted(_frame, UnseenFrames)) return;
         }
+        else if (_worldTarget is not null)
+        {
+            target = _worldTarget;
+            scale = (float)target.Width / screenWidth;
+        }
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X * scale), y = (int)MathF.Round(rect.Y * scale);
         int w = Math.Min((int)MathF.Round(rect.Width * scale), target?.Width ?? int.MaxValue);
@@ -205,9 +244,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (w <= 0 || h <= 0) return;
         var view = PassView.Of(camera);
         // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
-        if (target is not null && camera.DrawEveryNthFrame > 1) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
+        if (camera.TargetTexture is not null && camera.ReducedRate) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
         DrawPass(engine, view, target, x, y, w, h);
-        if (target is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (camera.TargetTexture is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>A pending probe's six faces, each a pass into its cell of the probe's atlas.</summary>
@@ -222,6 +261,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     void DrawPass(Engine engine, in PassView view, RenderTextureCache.Handle? target, int x, int y, int w, int h)
     {
+        var lights = engine.RenderWorld.Lights;
+        var sun = lights.Count > 0 ? lights[0] : null;
+        // The window's picture (drawn straight or at a smaller render scale) and nothing else: mirrors and
+        // probe faces show too little for shadows to pay for themselves.
+        bool window = target is null || ReferenceEquals(target, _worldTarget);
+        ShadowFrame shadow = window ? SunShadow(sun, view) : default;
         if (target is not null) Raylib.BeginTextureMode(target.Target);
         _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
@@ -238,18 +283,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var clearColor = ClearColor(view, environment);
         Clear(view.Clear, clearColor);
         // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
-        float smallest = target is null ? 0f : SmallestPixels;
+        float smallest = window ? 0f : SmallestPixels;
         var frustum = Frustum.Of(view, environment, smallest, h);
-        var lights = engine.RenderWorld.Lights;
-        var frame = LitFrame.Of(lights.Count > 0 ? lights[0] : null, environment, view.Eye, engine.RenderWorld.PointLights, frustum);
+        var frame = LitFrame.Of(sun, environment, view.Eye, engine.RenderWorld.PointLights, frustum) with { Shadow = shadow };
         _passLights = frame.Lights;
         _wet = frame.Wetness > 0f;
         _opaqueShader.SetFrame(frame);
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
-        _windowPass = target is null ? new WindowPass(view.View * view.Projection, w, h) : null;
-        DrawMeshes(view, environment, frustum);
+        _windowPass = window ? new WindowPass(view.View * view.Projection, w, h) : null;
+        DrawMeshes(view, environment, frustum, new FarChoice(view.TanHalfHeight, h), keepChoice: window);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();
@@ -260,6 +304,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndTextureMode();
             target.Drawn = true;
         }
+    }
+
+    /// <summary>The sun's shadow map around the view, drawn now; none when shadows are off or nothing shines.</summary>
+    ShadowFrame SunShadow(DirectionalLight? sun, in PassView view)
+    {
+        if (!Shadows || sun is null || sun.Intensity <= 0f) return default;
+        _shadows ??= new ShadowPass();
+        var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
+        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        return frame;
     }
 
     static Raylib_cs.Color ClearColor(in PassView view, SceneEnvironment environment) => view.Clear switch
@@ -289,28 +343,56 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum)
+    /// <param name="keepChoice">The window's passes remember which version they drew (the margin against flicker); small pictures only follow it.</param>
+    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum, FarChoice far, bool keepChoice)
     {
         int mask = view.CullingMask;
         Vector3 eye = view.Eye;
         _opaque.Clear();
         _seeThrough.Clear();
+        _passes++;
+        var blocks = _batcher.FarBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var block = blocks[i];
+            if (!RenderLayers.InMask(mask, block.Layer) || !frustum.Intersects(block.Bounds)) continue;
+            bool farBlock = far.Far(NearestDistance(eye, block.Bounds), block.FarDistance, block.ShownFar);
+            if (keepChoice) block.ShownFar = farBlock;
+            if (!farBlock) continue;
+            block.DrawnInPass = _passes;
+            Add(_opaque, block.Mesh, block.Material, Matrix4x4.Identity, block.Bounds, eye);
+        }
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
+            if (b.Block is { } drawn && drawn.DrawnInPass == _passes) continue;
+            if (b.Large && _passLights.Count > 0)
+            {
+                AddTiles(b, TilesOf(b), eye, frustum);
+                continue;
+            }
+            bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
+            if (keepChoice) b.ShownFar = farVersion;
+            var mesh = farVersion ? b.FarMesh! : b.Mesh;
+            Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
-            if (r.Mesh is null || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
+            if (r.Mesh is not { } mesh || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
+            if (mesh.FarVersion is { } farMesh)
+            {
+                bool farVersion = far.Far(NearestDistance(eye, bounds), mesh.FarDistance, r.ShownFar);
+                if (keepChoice) r.ShownFar = farVersion;
+                if (farVersion) mesh = farMesh;
+            }
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds, DistanceTo(eye, bounds), LightMask(bounds));
+            Add(list, mesh, r.Material, r.Transform.LocalToWorld, bounds, eye);
         }
 
         _opaque.Sort(nearFirst: true);
@@ -330,10 +412,71 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    int LightMask(in Bounds box) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet);
+    /// <summary>A large batch's blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
+    List<GroundBlock> TilesOf(StaticBatcher.Batch batch)
+    {
+        if (batch.Tiles is { } ready) return ready;
+        var blocks = batch.Tiles = GroundTiles.Split(batch.Mesh!, StaticBatcher.CellSize);
+        for (int k = 0; k < blocks.Count; k++)
+        {
+            _meshes.Get(blocks[k].Mesh);
+            var tiles = blocks[k].Tiles;
+            for (int t = 0; t < tiles.Count; t++) _meshes.Get(tiles[t].Mesh);
+        }
+        return blocks;
+    }
+
+    /// <summary>
+    /// A large batch by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
+    /// so a lamp costs only where it reaches.
+    /// </summary>
+    void AddTiles(StaticBatcher.Batch batch, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
+    {
+        for (int k = 0; k < blocks.Count; k++)
+        {
+            var block = blocks[k];
+            if (!frustum.InPlanes(block.Bounds)) continue;
+            if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater) == 0)
+            {
+                Add(_opaque, block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, eye);
+                continue;
+            }
+            var tiles = block.Tiles;
+            for (int t = 0; t < tiles.Count; t++)
+            {
+                var tile = tiles[t];
+                if (!frustum.InPlanes(tile.Bounds)) continue;
+                Add(_opaque, tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, eye);
+            }
+        }
+    }
+
+    void Add(DrawList list, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, Vector3 eye)
+    {
+        // An unlit surface (rain streaks, lamp heads) shows its own colour: no light's terms are worth working out.
+        var gpu = _meshes.Get(mesh);
+        bool holdsWater = !material.Unlit && gpu.HoldsWater;
+        int mask = material.Unlit ? 0 : LightMask(bounds, holdsWater);
+        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world));
+    }
+
+    // Fog worked out at the corners of a triangle this long is off by a few 255ths at most, where fog starts.
+    const float FogPerVertexEdge = 12f;
+
+    /// <summary>Whether a mesh whose longest edge is <paramref name="longestEdge"/> in its own units, placed by <paramref name="world"/>, takes fog per vertex.</summary>
+    internal static bool FogPerVertex(float longestEdge, in Matrix4x4 world) => longestEdge * LargestScale(world) <= FogPerVertexEdge;
+
+    static float LargestScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    // Only what holds water mirrors the lights from further than they reach.
+    int LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet && holdsWater);
 
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
+
+    // By the nearest point: a long batch switches to its far version only when all of it is far.
+    static float NearestDistance(Vector3 eye, in Bounds box) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
 
     void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
     {
@@ -341,7 +484,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // A mirror's glass in the window: how large it shows sizes its camera's target next frame.
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
-        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
+        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask, HoldsWater = item.HoldsWater, FogPerVertex = item.FogPerVertex };
+        if (SurfaceTextures && item.Mesh.HasSurfaces) surface = surface with { SurfaceAtlas = (_surfaceAtlas ??= new SurfaceAtlas()).Texture };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {
             var atlas = _renderTextures.GetHandle(probe.Texture);
@@ -366,6 +510,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _sprites.Dispose();
         _sky.Dispose();
         _frameCopies.Dispose();
+        _worldPicture.Dispose();
+        _shadows?.Dispose();
+        _surfaceAtlas?.Dispose();
         _opaqueShader.Dispose();
         _blendShader.Dispose();
     }

@@ -16,10 +16,15 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>What the parts added from now on are made of (primitives only; copied meshes keep their own).</summary>
+    public Surface Surface { get; set; }
+
     public Mesh Build(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), _indices.ToArray());
 
-    int AddVertex(Vector3 p, Vector3 n, Vector2 uv, Color c)
+    int AddVertex(Vector3 p, Vector3 n, Vector2 uv, Color c) => AddCopiedVertex(p, n, Surface == Surface.None ? uv : Surfaces.Uv(Surface), c);
+
+    int AddCopiedVertex(Vector3 p, Vector3 n, Vector2 uv, Color c)
     {
         _positions.Add(p);
         _normals.Add(n);
@@ -276,7 +281,7 @@ public sealed class MeshBuilder
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            AddVertex(Vector3.Transform(mesh.Positions[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, mesh.Uvs[i],
+            AddCopiedVertex(Vector3.Transform(mesh.Positions[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, mesh.Uvs[i],
                 tint is { } t ? mesh.Colors[i] * t : mesh.Colors[i]);
         }
         var idx = mesh.Indices;

@@ -51,13 +51,14 @@ public static partial class MenuScene
         var (mapView, header, levelSelector) = LevelMap(root, list, selector, launcher);
         var loading = LoadingPanel(root);
         var video = IntroVideo(root, engine.Content, music);
-        WatchAgainButton(main.Object.Transform, video);
+        WatchAgainButton(header, video);
 
         launcher._levelSelector = levelSelector;
         chapterManager._levelSelector = levelSelector;
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
         var settings = SettingsScreen.Build(root, selector, engine.Content);
         MenuAccount.Add(root, main, selector);
+        HowToPlay(root, main, settings, engine.Content);
         selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
     }

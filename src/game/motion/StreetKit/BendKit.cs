@@ -56,7 +56,9 @@ public static class BendKit
         var b = new MeshBuilder();
         Vector3 centre = design.Centre;
         float a0 = design.StartAngle, a1 = design.EndAngle, half = design.Width / 2f;
+        b.Surface = Surface.Asphalt;
         b.AddRingBand(centre, design.Radius - half, design.Radius + half, a0, a1, 0f, design.Asphalt, design.Patchiness);
+        b.Surface = Surface.None;
 
         // Lane lines; a lane's offset to the right of the centre line is towards the centre on a right-hand bend.
         float turn = MathF.Sign(design.AngleDegrees);

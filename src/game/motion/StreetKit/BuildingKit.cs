@@ -28,6 +28,8 @@ public sealed record HouseSpec
     /// <summary>Windows per storey on the front; 0 picks one per 2.6 m of width.</summary>
     public int WindowsAcross { get; init; }
     public bool Chimney { get; init; } = true;
+    /// <summary>Brick walls (the wall colour is the bricks'); otherwise smooth render.</summary>
+    public bool Brick { get; init; }
 
     public float WallHeight => Storeys * StoreyHeight + PlinthHeight;
 
@@ -47,37 +49,118 @@ public static class BuildingKit
     public static Mesh House(HouseSpec design)
     {
         if (design.Width < 3f || design.Depth < 3f || design.Storeys < 1) throw new ArgumentException("a house needs at least 3 m by 3 m and one storey", nameof(design));
+        return HouseOf(design, far: false).WithFarVersion(HouseOf(design, far: true), FarDistance);
+    }
+
+    /// <summary>Past this a window's frame, bars and sill are under a pixel or two: the far version leaves them out.</summary>
+    public const float FarDistance = 65f;
+
+    /// <summary>
+    /// The house; far, the same walls, roof and openings, but each window a frame and a pane (flat, at the near
+    /// version's depths so nothing shifts at the switch) and the door a frame and a leaf on its step, no sills.
+    /// </summary>
+    static Mesh HouseOf(HouseSpec design, bool far)
+    {
         var b = new MeshBuilder();
         float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
         // Only faces someone on the road can see: no bottoms on the ground, no tops under the roof or above the eye,
         // no backs against a wall. Streets hold dozens of houses and every vertex is drawn each frame.
         b.AddBlock(new Vector3(0f, HouseSpec.PlinthHeight / 2f, 0f), new Vector3(w + 0.06f, HouseSpec.PlinthHeight, d + 0.06f), design.Plinth);
+        b.Surface = design.Brick ? Surface.Brick : Surface.None;
         b.AddBox(new Vector3(0f, HouseSpec.PlinthHeight + (wallTop - HouseSpec.PlinthHeight) / 2f, 0f), new Vector3(w, wallTop - HouseSpec.PlinthHeight, d), design.Wall,
             faces: BoxFaces.Sides);
+        b.Surface = Surface.None;
 
-        int across = design.WindowsAcross > 0 ? design.WindowsAcross : Math.Max(1, (int)(w / 2.6f));
+        foreach (var (centre, outward, door) in Openings(design))
+        {
+            if (door && far) AddFarDoor(b, design, centre.X, HouseSpec.PlinthHeight);
+            else if (door) AddDoor(b, design, centre.X, HouseSpec.PlinthHeight);
+            else if (far) AddFarWindow(b, design, centre, outward);
+            else AddWindow(b, design, centre, outward);
+        }
+
+        if (design.Roof == RoofStyle.Gable) AddGableRoof(b, design);
+        else AddFlatRoof(b, design);
+        return b.Build(far ? "house, far" : "house");
+    }
+
+    static void AddFarDoor(MeshBuilder b, HouseSpec design, float x, float floor)
+    {
+        float front = -design.Depth / 2f;
+        Panel(b, new Vector3(x, floor + 1.06f, front - 0.04f), Vector3.UnitX, 1.2f, 2.22f, -Vector3.UnitZ, design.Frame);
+        Panel(b, new Vector3(x, floor + 1.02f, front - 0.055f), Vector3.UnitX, 1.0f, 2.05f, -Vector3.UnitZ, design.Door);
+        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f, faces: BoxFaces.MinusZ | BoxFaces.PlusY);
+    }
+
+    static void AddFarWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward)
+    {
+        Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
+        Panel(b, centre + outward * 0.04f, across, WindowWidth + 0.14f, WindowHeight + 0.14f, outward, design.Frame);
+        Panel(b, centre + outward * 0.055f, across, WindowWidth, WindowHeight, outward, design.Glass);
+    }
+
+    static int Across(HouseSpec design) => design.WindowsAcross > 0 ? design.WindowsAcross : Math.Max(1, (int)(design.Width / 2.6f));
+
+    /// <summary>Every window of a house and its door: the centre on the wall and the way the wall faces, in the order they are built.</summary>
+    static List<(Vector3 Centre, Vector3 Outward, bool Door)> Openings(HouseSpec design)
+    {
+        float w = design.Width, d = design.Depth;
+        int across = Across(design);
+        var windows = new List<(Vector3, Vector3, bool)>();
         for (int storey = 0; storey < design.Storeys; storey++)
         {
             float floor = HouseSpec.PlinthHeight + storey * design.StoreyHeight;
+            float y = floor + SillHeight + WindowHeight / 2f;
             for (int slot = 0; slot < across; slot++)
-            {
-                float x = -w / 2f + w * (slot + 0.5f) / across;
-                if (storey == 0 && slot == design.DoorSlot) AddDoor(b, design, x, floor);
-                else AddWindow(b, design, new Vector3(x, floor + SillHeight + WindowHeight / 2f, -d / 2f), -Vector3.UnitZ);
-            }
+                windows.Add((new Vector3(-w / 2f + w * (slot + 0.5f) / across, y, -d / 2f), -Vector3.UnitZ, storey == 0 && slot == design.DoorSlot));
             // Fewer windows on the gable sides, seen at an angle from the street.
             int side = Math.Max(0, (int)(d / 3.5f));
             for (int slot = 0; slot < side; slot++)
             {
                 float z = -d / 2f + d * (slot + 0.5f) / side;
-                AddWindow(b, design, new Vector3(-w / 2f, floor + SillHeight + WindowHeight / 2f, z), -Vector3.UnitX);
-                AddWindow(b, design, new Vector3(w / 2f, floor + SillHeight + WindowHeight / 2f, z), Vector3.UnitX);
+                windows.Add((new Vector3(-w / 2f, y, z), -Vector3.UnitX, false));
+                windows.Add((new Vector3(w / 2f, y, z), Vector3.UnitX, false));
             }
         }
+        return windows;
+    }
 
-        if (design.Roof == RoofStyle.Gable) AddGableRoof(b, design);
-        else AddFlatRoof(b, design);
-        return b.Build("house");
+    /// <summary>
+    /// The lit rooms of a house after dark: a glowing pane in front of each lit window (with its glazing bars
+    /// as a dark cross over it), for an unlit material. Which windows are lit follows <paramref name="seed"/>,
+    /// about <paramref name="share"/> of them, so a street keeps its pattern from run to run. Null when none is lit.
+    /// </summary>
+    public static Mesh? LitWindows(HouseSpec design, float share, int seed)
+    {
+        if (share is < 0f or > 1f) throw new ArgumentOutOfRangeException(nameof(share), $"the share of lit windows is 0 to 1, not {share}");
+        var b = new MeshBuilder();
+        var windows = Openings(design);
+        for (int i = 0; i < windows.Count; i++)
+        {
+            var (centre, outward, door) = windows[i];
+            if (door || Unit(seed, i) >= share) continue;
+            Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
+            // In front of the house's own glazing bars (7 cm), 1.5 cm a layer as there.
+            Vector3 pane = centre + outward * 0.085f;
+            // Warm room light, some dimmer, an occasional cooler one.
+            float tone = Unit(seed + 7919, i);
+            Color glow = tone < 0.15f ? new Color(0.62f, 0.72f, 0.95f) : new Color(1f, 0.82f, 0.52f) * (0.7f + 0.3f * tone);
+            Panel(b, pane, across, WindowWidth, WindowHeight, outward, glow);
+            Color bars = new(0.08f, 0.07f, 0.06f);
+            Panel(b, pane + outward * 0.015f, across, 0.06f, WindowHeight, outward, bars);
+            Panel(b, pane + outward * 0.015f + Vector3.UnitY * (WindowHeight * 0.18f), across, WindowWidth, 0.05f, outward, bars);
+        }
+        return b.VertexCount == 0 ? null : b.Build("lit-windows");
+    }
+
+    /// <summary>A repeatable 0..1 value per seed and index.</summary>
+    static float Unit(int seed, int index)
+    {
+        uint h = (uint)seed * 0x9E3779B1u ^ (uint)index * 0x85EBCA77u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
     /// <summary>A framed window on a wall whose outside faces along <paramref name="outward"/> (a horizontal axis).</summary>
@@ -122,10 +205,10 @@ public static class BuildingKit
         float rise = d / 2f * MathF.Tan(pitch);
         const float overhang = 0.4f, thickness = 0.16f;
         // Gable ends, in wall colour, closing the triangle under the roof.
+        b.Surface = design.Brick ? Surface.Brick : Surface.None;
         foreach (float x in stackalloc float[] { -w / 2f, w / 2f })
-        {
             b.AddTriangle(new Vector3(x, wallTop, -d / 2f), new Vector3(x, wallTop, d / 2f), new Vector3(x, wallTop + rise, 0f), new Vector3(MathF.Sign(x), 0f, 0f), design.Wall);
-        }
+        b.Surface = Surface.None;
         float slope = MathF.Sqrt(d / 2f * (d / 2f) + rise * rise) + overhang;
         foreach (float side in KitShapes.Sides)
         {

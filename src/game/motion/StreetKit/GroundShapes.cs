@@ -60,12 +60,18 @@ internal static class GroundShapes
         float kerbInner = kerbRadius + towardsPath * design.KerbWidth;
         float pathEdge = MathF.Max(0f, kerbInner + towardsPath * design.Width);
         float h = design.KerbHeight, top = h - 0.004f;
+        var surface = b.Surface;
         // The road-side face of the kerb, then its top.
+        b.Surface = Surface.Kerb;
         b.AddArcWall(centre, kerbRadius, a0, a1, 0f, h, roadOutside, design.KerbColor);
         b.AddRingBand(centre, MathF.Min(kerbRadius, kerbInner), MathF.Max(kerbRadius, kerbInner), a0, a1, h, design.KerbColor);
-        if (design.Width <= 0f) return;
-        b.AddRingBand(centre, MathF.Min(kerbInner, pathEdge), MathF.Max(kerbInner, pathEdge), a0, a1, top, design.Paving);
-        if (pathEdge > 0f) b.AddArcWall(centre, pathEdge, a0, a1, 0f, top, !roadOutside, design.Paving * 0.85f);
+        b.Surface = Surface.Paving;
+        if (design.Width > 0f)
+        {
+            b.AddRingBand(centre, MathF.Min(kerbInner, pathEdge), MathF.Max(kerbInner, pathEdge), a0, a1, top, design.Paving);
+            if (pathEdge > 0f) b.AddArcWall(centre, pathEdge, a0, a1, 0f, top, !roadOutside, design.Paving * 0.85f);
+        }
+        b.Surface = surface;
     }
 
     /// <summary>A straight footway (the kit's own; a kerb alone for no width) laid from <paramref name="from"/> to <paramref name="to"/> on the ground, its path on the given side.</summary>
@@ -79,8 +85,11 @@ internal static class GroundShapes
         {
             // No path: the kerb alone.
             Vector3 side = Vector3.Normalize(new Vector3(along.Z, 0f, -along.X)) * ((pathOnRight ? 1f : -1f) * design.KerbWidth / 2f);
+            var surface = b.Surface;
+            b.Surface = Surface.Kerb;
             b.AddBox((from + to) / 2f + side + Vector3.UnitY * (design.KerbHeight / 2f), new Vector3(design.KerbWidth, design.KerbHeight, length), design.KerbColor,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            b.Surface = surface;
             return;
         }
         // The kit's footway reaches towards +X; for a path on the left it is turned about its own length.

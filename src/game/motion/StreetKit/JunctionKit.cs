@@ -56,8 +56,10 @@ public static class JunctionKit
 
         // The main road in 10 m pieces, each a faintly different grey (see RoadKit.Carriageway).
         int pieces = Math.Max(1, (int)MathF.Ceiling(design.Length / 10f));
+        b.Surface = Surface.Asphalt;
         for (int i = 0; i < pieces; i++)
             b.AddPlane(new Vector3(0f, 0f, (i + 0.5f) * design.Length / pieces), design.MainWidth, design.Length / pieces, design.Asphalt * (1f + 0.025f * RoadKit.Wobble(i)));
+        b.Surface = Surface.None;
 
         var footway = new FootwaySpec { Width = design.FootwayWidth };
         bool crossroads = design.Arms == 4;

@@ -52,6 +52,7 @@ public static class RoadKit
         var b = new MeshBuilder();
         float width = design.LanesWidth, half = width / 2f;
         // Surface in 10 m pieces with faint shade changes: one flat grey reads as a wall, not a road.
+        b.Surface = Surface.Asphalt;
         int pieces = Math.Max(1, (int)MathF.Ceiling(design.Length / 10f));
         float pieceLength = design.Length / pieces;
         for (int i = 0; i < pieces; i++)
@@ -72,6 +73,7 @@ public static class RoadKit
             }
         }
 
+        b.Surface = Surface.None;
         float y = design.MarkingLift;
         for (int lane = 1; lane < design.Lanes; lane++)
         {
@@ -97,12 +99,14 @@ public static class RoadKit
         if (design.Length <= 0f || design.Width <= 0f) throw new ArgumentException("a footway needs a positive length and width", nameof(design));
         var b = new MeshBuilder();
         float h = design.KerbHeight;
+        b.Surface = Surface.Kerb;
         b.AddBlock(new Vector3(design.KerbWidth / 2f, h / 2f, design.Length / 2f), new Vector3(design.KerbWidth, h, design.Length), design.KerbColor);
         int slabs = Math.Max(1, (int)MathF.Round(design.Length / design.SlabLength));
         float slab = design.Length / slabs;
         float x = design.KerbWidth + design.Width / 2f;
         // Slightly below the kerb top so the two never fight over the same pixels.
         float top = h - 0.004f;
+        b.Surface = Surface.Paving;
         for (int i = 0; i < slabs; i++)
         {
             float shade = i % 2 == 0 ? 1f : 0.96f;

@@ -158,7 +158,51 @@ public class StreetKitMeshTests
     {
         { "gable house", () => BuildingKit.House(new HouseSpec()) },
         { "flats with a door", () => BuildingKit.House(new HouseSpec { Roof = RoofStyle.Flat, Storeys = 3, DoorSlot = 1 }) },
+        { "a house with every window lit", () => new MeshBuilder().AddMesh(BuildingKit.House(new HouseSpec()), Matrix4x4.Identity)
+            .AddMesh(BuildingKit.LitWindows(new HouseSpec(), share: 1f, seed: 3)!, Matrix4x4.Identity).Build("lit house") },
     };
+
+    [Theory]
+    // share, seed, seed to compare with -> lit panes (of the 13 windows of the default house: five in front, eight on the sides), the same pattern
+    [InlineData(0f, 1, 1, 0, true)]
+    [InlineData(1f, 1, 2, 13, true)]
+    [InlineData(0.5f, 4, 4, -1, true)]
+    [InlineData(0.5f, 4, 5, -1, false)]
+    public void The_seed_picks_which_windows_are_lit_and_the_share_how_many(float share, int seed, int other, int panes, bool same)
+    {
+        static Vector3[]? Lit(float share, int seed) => BuildingKit.LitWindows(new HouseSpec(), share, seed)?.Positions;
+        var a = Lit(share, seed);
+        // A pane and its two glazing bars: twelve corners a window.
+        if (panes >= 0) Assert.Equal(panes, (a?.Length ?? 0) / 12);
+        else Assert.InRange(a!.Length / 12, 1, 12);
+        Assert.Equal(same, (a ?? []).SequenceEqual(Lit(share, other) ?? []));
+    }
+
+    /// <summary>What the renderer lays its textures by: the kinds of material in each kit piece, by vertex colour.</summary>
+    [Fact]
+    public void Kit_pieces_say_what_their_parts_are_made_of()
+    {
+        static HashSet<(Surface, Color)> Parts(Mesh mesh) => mesh.Uvs.Select((uv, i) => (Surfaces.Of(uv), mesh.Colors[i])).ToHashSet();
+
+        var road = Parts(RoadKit.Carriageway(new RoadSpec { Length = 30f }));
+        Assert.Contains((Surface.None, KitPalette.Marking), road);
+        Assert.DoesNotContain(road, p => p.Item1 == Surface.Asphalt && p.Item2 == KitPalette.Marking);
+        Assert.Contains(road, p => p.Item1 == Surface.Asphalt);
+        var footway = Parts(RoadKit.Footway(new FootwaySpec { Length = 10f }));
+        Assert.Contains((Surface.Kerb, KitPalette.Kerb), footway);
+        Assert.Contains(footway, p => p.Item1 == Surface.Paving);
+        var brick = Parts(BuildingKit.House(new HouseSpec { Brick = true, Wall = KitPalette.SignRed }));
+        Assert.Contains((Surface.Brick, KitPalette.SignRed), brick);
+        Assert.DoesNotContain(brick, p => p.Item1 == Surface.Brick && p.Item2 != KitPalette.SignRed);
+        Assert.DoesNotContain(Parts(BuildingKit.House(new HouseSpec())), p => p.Item1 != Surface.None);
+        var tree = Parts(FurnitureKit.Tree(new TreeSpec()));
+        Assert.Contains((Surface.Bark, KitPalette.Bark), tree);
+        Assert.DoesNotContain(tree, p => p.Item1 == Surface.Bark && p.Item2 != KitPalette.Bark);
+    }
+
+    [Fact]
+    public void A_share_outside_zero_to_one_is_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => BuildingKit.LitWindows(new HouseSpec(), 1.2f, 0));
 
     /// <summary>
     /// Faces that overlap, face the same way and lie a few millimetres apart fight over the depth buffer at

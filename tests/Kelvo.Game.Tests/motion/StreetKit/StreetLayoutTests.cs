@@ -58,6 +58,21 @@ public class StreetLayoutTests
     }
 
     [Fact]
+    public void After_dark_each_house_of_a_row_gets_its_own_pattern_of_lit_windows()
+    {
+        using var folder = Folder("""
+            { "name": "Houses", "layout": { "kit": "houses", "Kinds": ["wide"], "LitWindows": 0.5, "Rows": [ { "Side": "Right", "From": 0, "Count": 4 } ] } }
+            """);
+        var engine = Load(folder);
+
+        var meshes = new[] { "R0", "R16", "R32", "R48" }.Select(h => At(engine, $"Houses/wide {h}/Lit windows").GetComponent<MeshRenderer>()!)
+            .Select(r => (r.Material.Unlit, r.Mesh)).ToList();
+        Assert.All(meshes, m => Assert.True(m.Unlit && m.Mesh is not null));
+        // Four houses of one kind, and not all alike.
+        Assert.True(meshes.Select(m => m.Mesh!.VertexCount).Distinct().Count() > 1 || meshes.Select(m => m.Mesh!.Bounds).Distinct().Count() > 1);
+    }
+
+    [Fact]
     public void A_row_cycles_its_meshes_and_turns_each_piece_on_from_its_first_step()
     {
         using var folder = Folder("""
@@ -98,6 +113,7 @@ public class StreetLayoutTests
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "Rows": [ { "Cont": 2 } ] } }""", "object 'Houses'" },
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow", "tree"], "Folder": "meshes/buildings" } }""", "field 'layout.Kinds[1]'" },
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "Rows": [ { "Count": 0 } ] } }""", "field 'layout.Rows[0].Count': a row has at least one house, not 0" },
+        { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "LitWindows": 1.5 } }""", "field 'layout.LitWindows': the share of lit windows is 0 to 1, not 1.5" },
         { """{ "name": "Trees", "layout": { "kit": "rows", "Rows": [ { "Name": "Tree", "Count": 2 } ] } }""", "object 'Trees': field 'layout.Rows[0].Meshes': a row needs at least one mesh" },
         { """{ "name": "Road", "layout": { "kit": "street", "Carriageway": "meshes/tree_a.mesh.json" } }""", "field 'layout.Carriageway': 'meshes/tree_a.mesh.json' is not made by the 'road' generator" },
     };

@@ -19,6 +19,8 @@ public sealed class HousesLayout
     public float Gap { get; set; } = 4f;
     public float MinPlot { get; set; } = 9f;
     public HouseRow[] Rows { get; set; } = [];
+    /// <summary>After dark: the share of windows lit (0..1), picked per house the same every run; 0, the default, adds nothing.</summary>
+    public float LitWindows { get; set; }
 }
 
 /// <summary>A row of <see cref="Count"/> houses on one side, the first plot starting at <see cref="From"/>, its first house <see cref="Kinds"/>[<see cref="First"/>].</summary>
@@ -42,6 +44,7 @@ static class HouseRowKit
             var at = context.At.WithField("Kinds").WithIndex(k);
             sizes[k] = KitGenerators.Design<HouseSpec>(context.Store, StreetSegmentKit.GeneratorParams(mesh, "house", context, $"Kinds[{k}]"), at);
         }
+        if (layout.LitWindows is < 0f or > 1f) throw context.At.WithField("LitWindows").Error($"the share of lit windows is 0 to 1, not {layout.LitWindows}");
         var children = new JsonArray();
         for (int r = 0; r < layout.Rows.Length; r++)
         {
@@ -52,11 +55,13 @@ static class HouseRowKit
             for (int i = 0; i < row.Count; i++)
             {
                 int k = (row.First + i) % layout.Kinds.Length;
-                var house = sizes[k];
-                float plot = MathF.Max(house.Width, layout.MinPlot);
-                var position = new Vector3(side * (layout.Front + house.Depth / 2f), 0f, plotStart + plot / 2f);
+                var size = sizes[k];
+                float plot = MathF.Max(size.Width, layout.MinPlot);
+                var position = new Vector3(side * (layout.Front + size.Depth / 2f), 0f, plotStart + plot / 2f);
                 string name = $"{layout.Kinds[k]} {KitObjects.Where(side, plotStart)}";
-                children.Add(KitObjects.Mesh(name, $"{layout.Folder}/{layout.Kinds[k]}.mesh.json", position, 90f * side));
+                var house = KitObjects.Mesh(name, $"{layout.Folder}/{layout.Kinds[k]}.mesh.json", position, 90f * side);
+                if (layout.LitWindows > 0f) house["children"] = new JsonArray(KitObjects.LitWindows($"{layout.Folder}/{layout.Kinds[k]}.mesh.json", layout.LitWindows, r * 1000 + i));
+                children.Add(house);
                 plotStart += plot + layout.Gap;
             }
         }

@@ -17,6 +17,15 @@ static class KitObjects
         return obj;
     }
 
+    /// <summary>The lit rooms of a house after dark, as a child of the house (its own frame).</summary>
+    public static JsonObject LitWindows(string house, float share, int seed) => new()
+    {
+        ["name"] = "Lit windows",
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "MeshRenderer", ["Material"] = new JsonObject { ["Unlit"] = true }, ["Static"] = true },
+            new JsonObject { ["type"] = "LitWindows", ["House"] = house, ["Share"] = share, ["Seed"] = seed }),
+    };
+
     public static JsonObject Placed(string name, Vector3 position, float yaw = 0f)
     {
         var obj = new JsonObject { ["name"] = name, ["position"] = Vector(position) };

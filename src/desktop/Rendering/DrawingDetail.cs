@@ -1,0 +1,26 @@
+using Kelvo.Platform.Services;
+using Kelvo.UI;
+
+namespace Kelvo.Desktop.Rendering;
+
+/// <summary>The graphics detail the renderer draws at, and what each level turns on.</summary>
+static class DrawingDetail
+{
+    public const string Key = SavePlayerPref.DetailKey;
+
+    /// <summary>
+    /// The stored choice; with none (or one out of range): high on a GPU, medium on software GL, where the
+    /// shadow pass and its test on every pixel take a frame past its goal. A run's own choice (--detail) wins.
+    /// </summary>
+    public static GraphicDetail Current(SettingsStore store, bool softwareGl, GraphicDetail? forRun)
+    {
+        if (forRun is { } chosen) return chosen;
+        int stored = store.GetInt(Key, -1);
+        return stored is >= (int)GraphicDetail.Low and <= (int)GraphicDetail.High ? (GraphicDetail)stored : softwareGl ? GraphicDetail.Medium : GraphicDetail.High;
+    }
+
+    public static bool Shadows(GraphicDetail detail) => detail == GraphicDetail.High;
+
+    /// <summary>The low detail draws surfaces in their plain colours, as before they had textures.</summary>
+    public static bool SurfaceTextures(GraphicDetail detail) => detail >= GraphicDetail.Medium;
+}
