@@ -48,6 +48,12 @@ public class ScriptedLevelRunsTests
             [S(0, "Horse rider", Slow), S(1, "Oncoming tractor,Horse rider", Slow), S(2, "Horse rider", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
         ["scenarios/C03L04_crossing.asset.json"] =
             [S(0, "Crossing lights", Slow), S(1, "Crossing lights,Train"), S(2, "Cyclist from the track", Slow)],
+        ["scenarios/C04L01_fog.asset.json"] =
+            [S(0, "Broken-down car,Driver in a vest", Slow), S(1, "Oncoming car,Driver in a vest", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Cyclist", Slow)],
+        ["scenarios/C04L02_rain_night.asset.json"] =
+            [S(0, "Car ahead", PlayerAction.Wiper, Slow), S(1, "Man in dark clothes", Slow), S(2, "Reversing car", Slow, PlayerAction.Horn)],
+        ["scenarios/C04L03_deer_dusk.asset.json"] =
+            [S(0, "Hind", PlayerAction.HighBeam, Slow), S(1, "Stag,Hind", Slow), S(2, "Oncoming van", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -85,6 +91,18 @@ public class ScriptedLevelRunsTests
         { "scenarios/C03L03_horse.asset.json", 2, "Horse rider", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, PlayerAction.Horn], [0, 1, 2, 6] },
         { "scenarios/C03L04_crossing.asset.json", 0, "Crossing lights", [PlayerAction.Accelerate], [0, 4] },
         { "scenarios/C03L04_crossing.asset.json", 1, "Crossing lights,Train", [PlayerAction.Accelerate], [0, 1, 5] },
+        // High beam in fog fails even with the speed right.
+        { "scenarios/C04L01_fog.asset.json", 0, "Broken-down car", [Slow, PlayerAction.HighBeam], [0, 7] },
+        { "scenarios/C04L01_fog.asset.json", 1, "Oncoming car", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C04L01_fog.asset.json", 2, "Cyclist", [PlayerAction.Accelerate], [0, 1, 2, 6] },
+        // Slowing without the wiper still fails: the drops hide the car ahead.
+        { "scenarios/C04L02_rain_night.asset.json", 0, "Car ahead", [Slow], [0, 8] },
+        { "scenarios/C04L02_rain_night.asset.json", 1, "Man in dark clothes", [Slow, PlayerAction.HighBeam], [0, 1, 7] },
+        { "scenarios/C04L02_rain_night.asset.json", 2, "Reversing car", [PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C04L03_deer_dusk.asset.json", 0, "Hind", [PlayerAction.HighBeam], [0, 4] },
+        { "scenarios/C04L03_deer_dusk.asset.json", 1, "Stag", [PlayerAction.Accelerate], [0, 1, 5] },
+        // The high beam that was right on the empty road is wrong once a van comes.
+        { "scenarios/C04L03_deer_dusk.asset.json", 2, "Oncoming van", [Slow, PlayerAction.HighBeam], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

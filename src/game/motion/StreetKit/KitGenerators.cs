@@ -37,6 +37,7 @@ public static class KitGenerators
         store.RegisterMeshGenerator("bicycle-rear-lamp", (p, at) => CyclistKit.RearLamp(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("child", (p, at) => FigureGaits.Child(Design<ChildSpec>(store, p, at)));
         store.RegisterMeshGenerator("ball", (p, at) => BallKit.Ball(Design<BallSpec>(store, p, at)));
+        store.RegisterMeshGenerator("deer", (p, at) => DeerKit.Deer(Design<DeerSpec>(store, p, at)));
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Design<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-glass", (p, at) => CarKit.Glass(Design<CarSpec>(store, p, at)));
