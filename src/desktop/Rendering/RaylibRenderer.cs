@@ -128,7 +128,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _world = world;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
-        UploadNewMeshes();
+        UploadNewMeshes(world);
         if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
         Presented = Changed(engine);
@@ -198,8 +198,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
     /// nothing extra (an upload on first sight is a hitch and garbage mid-drive).
     /// </summary>
-    void UploadNewMeshes()
+    void UploadNewMeshes(RenderWorld world)
     {
+        var ahead = world.UploadAhead;
+        for (int i = 0; i < ahead.Count; i++) _meshes.Get(ahead[i]);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
