@@ -56,6 +56,13 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
                 case DrawRecording.Kind.Sky:
                     sky.Draw(recording.Sky(command.Index));
                     break;
+                case DrawRecording.Kind.ScaleUp:
+                    if (inPass) EndPass(toTexture, ref state, width, height);
+                    inPass = false;
+                    Rlgl.Viewport(0, 0, width, height);
+                    ref readonly var up = ref recording.ScaledUp(command.Index);
+                    WorldPicture.ScaleUp(up.Picture, up.Width, up.Height);
+                    break;
             }
         }
         if (inPass) EndPass(toTexture, ref state, width, height);

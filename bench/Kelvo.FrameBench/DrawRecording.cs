@@ -10,7 +10,7 @@ namespace Kelvo.FrameBench;
 /// </summary>
 sealed class DrawRecording : IDrawRecorder
 {
-    public enum Kind : byte { Pass, Draw, Sky }
+    public enum Kind : byte { Pass, Draw, Sky, ScaleUp }
 
     public readonly record struct Command(Kind Kind, int Index);
 
@@ -18,8 +18,9 @@ sealed class DrawRecording : IDrawRecorder
     PassRecord[] _passes;
     DrawRecord[] _draws;
     SkyFrame[] _skies;
+    ScaleUp[] _scaleUps;
     int[] _frameStarts;
-    int _commandCount, _passCount, _drawCount, _skyCount, _frameCount;
+    int _commandCount, _passCount, _drawCount, _skyCount, _scaleUpCount, _frameCount;
     bool _inTexturePass;
 
     public DrawRecording(int frames, int drawsPerFrame = 512, int passesPerFrame = 4)
@@ -28,6 +29,7 @@ sealed class DrawRecording : IDrawRecorder
         _passes = new PassRecord[frames * passesPerFrame];
         _draws = new DrawRecord[frames * drawsPerFrame];
         _skies = new SkyFrame[frames * passesPerFrame];
+        _scaleUps = new ScaleUp[frames];
         _frameStarts = new int[frames + 1];
     }
 
@@ -56,6 +58,17 @@ sealed class DrawRecording : IDrawRecorder
     public ref readonly DrawRecord Draw(int index) => ref _draws[index];
 
     public ref readonly SkyFrame Sky(int index) => ref _skies[index];
+
+    /// <summary>The smaller 3D picture of a render scale below 1, scaled up over the window.</summary>
+    public readonly record struct ScaleUp(Raylib_cs.RenderTexture2D Picture, int Width, int Height);
+
+    public ref readonly ScaleUp ScaledUp(int index) => ref _scaleUps[index];
+
+    public void WorldScaledUp(Raylib_cs.RenderTexture2D picture, int width, int height)
+    {
+        _inTexturePass = false;
+        Add(Kind.ScaleUp, ref _scaleUps, ref _scaleUpCount, new ScaleUp(picture, width, height));
+    }
 
     public void BeginFrame()
     {

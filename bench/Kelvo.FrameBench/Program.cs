@@ -13,7 +13,8 @@ namespace Kelvo.FrameBench;
 /// </summary>
 static class Program
 {
-    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [-- PROGRAM OPTIONS]\n" +
+    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [--render-scale 0.5|0.7|1] [-- PROGRAM OPTIONS]\n" +
+        "  --render-scale the 3D view's quality step, stored in the run's settings as the settings screen stores it\n" +
         "  --sequential  the engine's run first, then each replay over the whole recording (default: interleaved frame by frame)\n" +
         "  --against DIR compares this run's scene pictures with the ones an earlier run kept in DIR\n" +
         "  after --, the program's own options (for example --scenario PATH with --click and --choose for a scripted level run)";
@@ -25,6 +26,7 @@ static class Program
         bool? msaa = null;
         bool interleaved = true;
         string? pictures = null, against = null;
+        float renderScale = 1f;
         string[] program = [];
         for (int i = 0; i < args.Length; i++)
         {
@@ -39,6 +41,7 @@ static class Program
                 case "--sequential": interleaved = false; break;
                 case "--pictures" when i + 1 < args.Length: pictures = args[++i]; break;
                 case "--against" when i + 1 < args.Length: against = args[++i]; break;
+                case "--render-scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out renderScale) && renderScale is > 0f and <= 1f: i++; break;
                 default:
                     Console.Error.WriteLine($"Kelvo.FrameBench: cannot use '{args[i]}' (frames must be more than 20)");
                     Console.Error.WriteLine(Usage);
@@ -50,6 +53,7 @@ static class Program
         try
         {
             AppFolders.Redirect(data);
+            SettingsStore.Default.SetFloat(Kelvo.UI.SavePlayerPref.QualityKey, renderScale);
             LaunchOptions launch;
             try
             {

@@ -27,6 +27,9 @@ public sealed class GameServices : IDisposable
         Save.RemoveLeftoverTemporaryFiles();
         services._showSaveProblem = message => ErrorNotice.Show(engine, message);
         Save.Instance.EventFileProblem.AddListener(services._showSaveProblem);
+        Kelvo.UI.SavePlayerPref.ApplyStoredRenderScale(engine.Screen, SettingsStore.Default);
+        Kelvo.UI.SavePlayerPref.ApplyTextSize(engine, SettingsStore.Default);
+        FPSDisplay.Attach(engine, SettingsStore.Default);
         if (engine.Content is not { } content) return services;
         LocalisationManager.Instance.LoadFolder(Path.Combine(content.Root, "localisation"));
         if (options.Frames is not null) return services;

@@ -74,6 +74,26 @@ public sealed class PngPicture
             return MathF.Sqrt(values.Sum(v => (v - mean) * (v - mean)) / values.Count);
         }
 
+        /// <summary>
+        /// How much detail is only one pixel wide: the mean of |2b - left - right| and |2b - above - below|.
+        /// A picture drawn smaller and scaled up has little of it (its in-between pixels are averages).
+        /// </summary>
+        public float FineDetail()
+        {
+            double sum = 0;
+            int count = 0;
+            for (int py = y + 1; py < y + height - 1; py++)
+            {
+                for (int px = x + 1; px < x + width - 1; px++)
+                {
+                    float twice = 2f * Brightness(px, py);
+                    sum += MathF.Abs(twice - Brightness(px - 1, py) - Brightness(px + 1, py)) + MathF.Abs(twice - Brightness(px, py - 1) - Brightness(px, py + 1));
+                    count++;
+                }
+            }
+            return count == 0 ? 0f : (float)(sum / count);
+        }
+
         /// <summary>The largest brightness change between neighbouring pixels: small in a blurred picture.</summary>
         public float LargestStep()
         {

@@ -149,4 +149,6 @@ static class Shapes
     public static Shape MirrorX(Shape s) => (x, y) => s(-x, y);
 
     public static Shape Scale(Shape s, float k) => (x, y) => s(x / k, y / k);
+
+    public static Shape Shift(Shape s, float dx, float dy) => (x, y) => s(x - dx, y - dy);
 }

@@ -27,9 +27,12 @@ Save(Disc(Dark + "b0", "#5b6f96", 0.09f), "medal_off");
 Save(Disc("#3b7ddd", "#e8f0ff", 0.1f), "medal_on");
 Save(Disc("#ffb02e", "#fff1d6", 0.1f).Paint(Scale(Icons.Exclamation, 0.75f), "#1d1403"), "medal_warning");
 
-// Correction medals: an action taken that was not expected, one that was, and an expected one missed.
-Save(Disc("#c8323f", "#ffd6d9", 0.1f), "correction_taken");
-Save(Disc("#2fbf71", "#e2ffef", 0.1f), "correction_expected");
+// Correction medals: an action taken that was not expected, one that was, and an expected one missed. A badge in
+// the corner (a cross, a tick) tells the first two apart without their colours; the action's glyph covers the middle.
+Picture Badged(Picture disc, Shape symbol) =>
+    disc.Paint(Circle(0.6f, -0.6f, 0.38f), Dark).Paint(Shift(Scale(symbol, 0.3f), 0.6f, -0.6f), "#ffffff");
+Save(Badged(Disc("#c8323f", "#ffd6d9", 0.1f), Icons.Cross), "correction_taken");
+Save(Badged(Disc("#2fbf71", "#e2ffef", 0.1f), Icons.Check), "correction_expected");
 Save(new Picture(Size, Size).Paint(Circle(0, 0, 0.9f), Dark + "90").Paint(DashedRing(0.9f, 0.1f, 10), "#9db0d6"), "correction_missed");
 
 // Marker symbols and the screen flash after a third wrong tap.

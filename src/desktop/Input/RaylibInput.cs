@@ -30,6 +30,11 @@ sealed class RaylibInput : IDisposable
         (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
         (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
+        (Key.H, KeyboardKey.H, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null),
+        (Key.V, KeyboardKey.V, KeyboardKey.Null),
         (Key.Pause, KeyboardKey.P, KeyboardKey.Pause),
     };
 

@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly LitShader _blendShader = new(seeThrough: true);
     readonly SkyPass _sky = new();
     readonly FrameCopyPass _frameCopies = new();
+    readonly WorldPicture _worldPicture = new();
+    // This frame's smaller 3D picture, or null when the window cameras draw straight into the window.
+    RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
     ShadowPass? _shadows;
     // The map drawn last, its frame and what it saw: a second window camera with the same eye and layers reuses it.
@@ -110,6 +113,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the 3D picture (not the UI) changed in the last <see cref="Render"/>: the host steps faster while it does.</summary>
     public bool WorldChanged { get; private set; }
 
+    /// <summary>The size the window cameras drew the 3D view at in the last drawn frame: the window's size at a render scale of 1.</summary>
+    public (int Width, int Height) WorldPictureSize { get; private set; }
+
     /// <summary>Whether the last <see cref="Render"/> drew a frame to present.</summary>
     public bool Presented { get; private set; }
 
@@ -139,6 +145,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
+        float worldScale = engine.Screen.WorldScale;
+        _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
+        WorldPictureSize = _worldTarget is { } picture ? (picture.Width, picture.Height) : (width, height);
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)
@@ -149,6 +158,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.Viewport(0, 0, width, height);
+        if (_worldTarget is not null)
+        {
+            _worldPicture.Present(width, height);
+            Recorder?.WorldScaledUp(_worldTarget.Target, width, height);
+        }
         if (world.FrameCopies.Count > 0) _frameCopies.Run(world.FrameCopies, _renderTextures, width, height);
         Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
@@ -210,6 +224,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // Nothing showed the picture lately (a door mirror out of sight): it waits until something does.
             if (!target.Wanted(_frame, UnseenFrames)) return;
         }
+        else if (_worldTarget is not null)
+        {
+            target = _worldTarget;
+            scale = (float)target.Width / screenWidth;
+        }
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X * scale), y = (int)MathF.Round(rect.Y * scale);
         int w = Math.Min((int)MathF.Round(rect.Width * scale), target?.Width ?? int.MaxValue);
@@ -217,9 +236,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (w <= 0 || h <= 0) return;
         var view = PassView.Of(camera);
         // A mirror's small picture shows little of what is far behind: it draws what is nearer than its sight.
-        if (target is not null && camera.DrawEveryNthFrame > 1) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
+        if (camera.TargetTexture is not null && camera.ReducedRate) view = view with { FarClip = MathF.Min(view.FarClip, MirrorSight) };
         DrawPass(engine, view, target, x, y, w, h);
-        if (target is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (camera.TargetTexture is null) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>A pending probe's six faces, each a pass into its cell of the probe's atlas.</summary>
@@ -236,8 +255,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var lights = engine.RenderWorld.Lights;
         var sun = lights.Count > 0 ? lights[0] : null;
-        // Mirrors and probe faces show too little for shadows to pay for themselves.
-        ShadowFrame shadow = target is null ? SunShadow(sun, view) : default;
+        // The window's picture (drawn straight or at a smaller render scale) and nothing else: mirrors and
+        // probe faces show too little for shadows to pay for themselves.
+        bool window = target is null || ReferenceEquals(target, _worldTarget);
+        ShadowFrame shadow = window ? SunShadow(sun, view) : default;
         if (target is not null) Raylib.BeginTextureMode(target.Target);
         _renderTextures.Bound = target;
         Raylib.BeginMode3D(_placeholderCamera);
@@ -254,7 +275,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var clearColor = ClearColor(view, environment);
         Clear(view.Clear, clearColor);
         // Into a small picture (a mirror, a probe face) what would cover less than a pixel is left out.
-        float smallest = target is null ? 0f : SmallestPixels;
+        float smallest = window ? 0f : SmallestPixels;
         var frustum = Frustum.Of(view, environment, smallest, h);
         var frame = LitFrame.Of(sun, environment, view.Eye, engine.RenderWorld.PointLights, frustum) with { Shadow = shadow };
         _passLights = frame.Lights;
@@ -263,7 +284,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _blendShader.SetFrame(frame);
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
-        _windowPass = target is null ? new WindowPass(view.View * view.Projection, w, h) : null;
+        _windowPass = window ? new WindowPass(view.View * view.Projection, w, h) : null;
         DrawMeshes(view, environment, frustum);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
@@ -394,6 +415,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _sprites.Dispose();
         _sky.Dispose();
         _frameCopies.Dispose();
+        _worldPicture.Dispose();
         _shadows?.Dispose();
         _surfaceAtlas?.Dispose();
         _opaqueShader.Dispose();

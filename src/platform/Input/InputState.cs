@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kelvo.Platform;
 
 /// <summary>Keys the game and the UI read. <see cref="Paste"/> is the platform's paste shortcut (Ctrl+V on the desktop).</summary>
-public enum Key { Enter, Escape, Space, Backspace, Tab, Left, Right, Up, Down, Home, End, Delete, F1, F12, Paste, Pause }
+public enum Key { Enter, Escape, Space, Backspace, Tab, Left, Right, Up, Down, Home, End, Delete, F1, F12, Paste, Pause, F3, H, S, T, V }
 
 /// <summary>
 /// The input of one frame, fed by the desktop backend (or a test) before the frame runs. Pointer positions

@@ -36,6 +36,12 @@ public sealed class Camera : Component
     /// <summary>Draw only every n-th frame (mirrors draw at a reduced rate); 1 = every frame.</summary>
     public int DrawEveryNthFrame { get; set; } = 1;
 
+    /// <summary>The frames per second a secondary camera is held to (0: none); such a camera is drawn at a reduced rate however fast the window goes.</summary>
+    public float FrameRateLimit { get; set; }
+
+    /// <summary>Whether the camera is drawn less often than the window (a mirror): it then sees less far.</summary>
+    public bool ReducedRate => DrawEveryNthFrame > 1 || FrameRateLimit > 0f;
+
     /// <summary>The first enabled camera tagged "MainCamera" in the current engine, or null.</summary>
     public static Camera? Main => Engine.Current.RenderWorld.MainCamera;
 

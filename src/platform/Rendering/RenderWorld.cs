@@ -75,8 +75,23 @@ public sealed class ScreenInfo
 {
     Rect? _safeArea;
 
+    float _worldScale = 1f;
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>
+    /// The render scale of the 3D view: cameras that draw into the window draw a picture this much smaller
+    /// on each side, scaled up to the window under the UI, which keeps the full resolution. 1 draws at full size.
+    /// </summary>
+    public float WorldScale
+    {
+        get => _worldScale;
+        set => _worldScale = float.IsFinite(value) ? Math.Clamp(value, MinWorldScale, 1f) : 1f;
+    }
+
+    /// <summary>The smallest render scale taken (below it the 3D view no longer reads).</summary>
+    public const float MinWorldScale = 0.25f;
 
     /// <summary>
     /// Safe area in pixels, origin bottom-left; the whole window unless a backend (or a test standing in for

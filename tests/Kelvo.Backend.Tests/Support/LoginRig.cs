@@ -26,9 +26,14 @@ public sealed class LoginRig : IDisposable
 
     public string Scene => Engine.Scenes.ActiveScene.Name;
 
+    /// <summary>Steps the engine; the start-up splashes are skipped as a player presses through them (their own tests look at them).</summary>
     public void Run(int frames = 6)
     {
-        for (int i = 0; i < frames; i++) Engine.Step(0.05f);
+        for (int i = 0; i < frames; i++)
+        {
+            foreach (var splashes in Engine.FindObjectsOfType<SplashScreenManager>()) splashes.Skip();
+            Engine.Step(0.05f);
+        }
     }
 
     /// <summary>An account whose progress on the server holds one record; nothing of it stays on this machine.</summary>

@@ -117,6 +117,34 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_first_chapter_page_plays_the_intro_video_again_and_no_other_page_offers_it()
+    {
+        Open();
+        Click("Play");
+        Assert.Null(_engine.Find("Main menu")!.Transform.Find("Intro video button"));
+        Click("Chapter 1");
+        Click("Intro video button");
+        var video = Get<VideoManager>("Intro video");
+        // The first frames are decoded on the player's own thread.
+        for (int i = 0; i < 400 && !video.CanUpdateNow; i++)
+        {
+            Thread.Sleep(5);
+            _engine.Step(0.05f);
+        }
+        Run(0.5);
+        Assert.True(Shown("Intro video"));
+        video.StopVideo();
+        Run(1.0);
+
+        Click("Back");
+        ChapterManager._currentChapter = 2;
+        Get<MenuSelector>("Menu Canvas").GoToView(LevelSelection);
+        Run(0.6);
+        Assert.True(Shown("Map header"));
+        Assert.False(_engine.Find("Map header")!.Transform.Find("Bar/Intro video button")!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Back_from_a_scenario_opens_the_map_with_the_best_score_under_the_level_and_in_its_preview()
     {
         Scored(510);

@@ -45,6 +45,9 @@ interface IDrawRecorder
 
     void Sky(in SkyFrame sky);
 
+    /// <summary>The window cameras drew into a smaller picture (a render scale below 1), now scaled up over the window.</summary>
+    void WorldScaledUp(RenderTexture2D picture, int width, int height);
+
     /// <summary>Every camera has drawn; the overlays (UI) come next.</summary>
     void CamerasDrawn();
 

@@ -101,7 +101,8 @@ public sealed class ScoreSetter : Component, IFrameUpdate
         }
     }
 
-    float Target()
+    /// <summary>The figure the count-up ends at: this run's percentage, or its points.</summary>
+    public float Target()
     {
         var save = Save.Instance;
         float value = _percent

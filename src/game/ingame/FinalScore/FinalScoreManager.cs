@@ -44,8 +44,9 @@ public sealed class FinalScoreManager : Component
         if (result)
         {
             _winBackground?.SetActive(true);
-            string key = ScenarioKey();
-            string term = FinalScoreSums.RibbonTerm(true, save.GetScoreResultInScenario(key), save.GetScoreMaxInScenario(key));
+            // This run, as the figure beside the ribbon counts it.
+            var run = save.LastScoreScenario;
+            string term = FinalScoreSums.RibbonTerm(true, ScoreScenarioStatic.GetScore(run), ScoreScenarioStatic.GetMaxScore(run));
             SetRibbonTerm(term);
             Colour(w?.Ribbon, term == "Perfect" ? _colorWin : _colorPassed);
         }

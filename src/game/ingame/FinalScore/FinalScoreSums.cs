@@ -93,7 +93,10 @@ public readonly record struct FinalScoreSums
 
     public static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The ribbon's term: a failed run is over; a passed one is perfect when its best result reached the maximum.</summary>
-    public static string RibbonTerm(bool succeed, int bestResult, int maxScore) =>
-        !succeed ? "GameOver" : bestResult == maxScore ? "Perfect" : "Passed";
+    /// <summary>
+    /// The ribbon's term: a failed run is over; a passed one is perfect when this run reached the maximum, as
+    /// the percentage beside the ribbon shows it (an earlier perfect run does not make a weaker one perfect).
+    /// </summary>
+    public static string RibbonTerm(bool succeed, float runScore, float runMaxScore) =>
+        !succeed ? "GameOver" : runMaxScore > 0f && runScore >= runMaxScore ? "Perfect" : "Passed";
 }

@@ -66,9 +66,14 @@ public sealed class PauseGame : Component, IFrameUpdate
         else if (_pauseAllowed) OpenPauseMenu();
     }
 
-    /// <summary>Stops game time and opens the pause menu (the pause button, the pause key, a focus change).</summary>
+    /// <summary>
+    /// Stops game time and opens the pause menu (the pause button, the pause key, a focus change). Not once the
+    /// gameplay has ended: the end card, the final score and the replay are drawn over the pause menu and carry
+    /// their own restart and map buttons, so a pause there would stop the game behind a menu no one sees.
+    /// </summary>
     public void OpenPauseMenu()
     {
+        if (ScenarioManager.Instance is { GameplayEnded: true }) return;
         ScenarioManager.Instance?.PauseGame(true);
         _pauseMenu?.SetActive(true);
     }

@@ -55,7 +55,8 @@ public static partial class MenuScene
         name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(236f, 0f), new Vector2(520f, 40f), new Vector2(0f, 0.5f));
         name.WordWrap = false;
         var hint = Text(bar.Object.Transform, "Hint", "MapHint", 15, MenuLook.Muted, TextAnchor.MiddleRight);
-        hint.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(420f, 30f), new Vector2(1f, 0.5f));
+        // Left of the first chapter's intro video button.
+        hint.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-248f, 0f), new Vector2(380f, 30f), new Vector2(1f, 0.5f));
         var left = RoundArrow(h, "Previous levels", MenuArt.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(28f, -30f), selector.SwipToRight);
         var right = RoundArrow(h, "Next levels", MenuArt.ChevronRight, new Vector2(1f, 0.5f), new Vector2(-28f, -30f), selector.SwipToLeft);
 

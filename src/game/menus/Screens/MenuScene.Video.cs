@@ -56,10 +56,12 @@ public static partial class MenuScene
         return video;
     }
 
-    /// <summary>The main menu's button that plays the intro video again.</summary>
-    static void WatchAgainButton(Transform mainMenu, VideoManager video)
+    /// <summary>The chapter page's button that plays the intro video again: in the map's header, for the first chapter only.</summary>
+    static void WatchAgainButton(UiPanel header, VideoManager video)
     {
-        var button = Button(mainMenu, "Intro video button", "IntroVideo", ButtonKind.Secondary, video.WatchAgain);
-        button.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 34f), new Vector2(220f, 48f), new Vector2(0f, 0f));
+        var bar = header.Object.Transform.Find("Bar")!;
+        var button = Button(bar, "Intro video button", "IntroVideo", ButtonKind.Secondary, video.WatchAgain);
+        button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 44f), new Vector2(1f, 0.5f));
+        header.OnShowStarted.AddListener(() => button.Object.SetActive(ChapterManager._currentChapter == 1));
     }
 }

@@ -51,7 +51,7 @@ public static partial class MenuScene
         var (mapView, header, levelSelector) = LevelMap(root, list, selector, launcher);
         var loading = LoadingPanel(root);
         var video = IntroVideo(root, engine.Content, music);
-        WatchAgainButton(main.Object.Transform, video);
+        WatchAgainButton(header, video);
 
         launcher._levelSelector = levelSelector;
         chapterManager._levelSelector = levelSelector;

@@ -30,6 +30,11 @@ public partial class LogginManager : Component
     public SceneObject?[] _loadingPending = [];
     public SceneObject?[] _startButtons = [];
 
+    /// <summary>The start-up splashes: the way on to the menu waits until they are over.</summary>
+    public SplashScreenManager? _splashes;
+    bool _leaveAfterSplashes;
+    Action? _splashesOver;
+
     Routine? _disabling;
 
     /// <summary>Whether the screen is on its way to the menu (links then wait for the menu's handler).</summary>
@@ -111,6 +116,21 @@ public partial class LogginManager : Component
         if (!SavePlayerPref.Demo && !UserSetted) return;
         if (Leaving) return;
         Leaving = true;
+        if (_splashes is { Playing: true } splashes)
+        {
+            // A returning player (or a link) is let through once the splashes are over or skipped.
+            if (_leaveAfterSplashes) return;
+            _leaveAfterSplashes = true;
+            _splashesOver ??= () => { if (_leaveAfterSplashes) GoToMenu(); };
+            splashes.Finished += _splashesOver;
+            return;
+        }
+        GoToMenu();
+    }
+
+    void GoToMenu()
+    {
+        _leaveAfterSplashes = false;
         _disabling = StartRoutine(DisableStartButton());
         MenuSelector._currentMenu = MenuSelector.MenuState.MainMenu;
         Engine.Scenes.LoadSceneAsync(ScenarioManager.MenuSceneName, SceneLoadMode.Single);
@@ -121,6 +141,11 @@ public partial class LogginManager : Component
     {
         SavePlayerPref.Demo = true;
         LoadingScene();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_splashes is not null && _splashesOver is not null) _splashes.Finished -= _splashesOver;
     }
 
     IEnumerable<Wait> DisableStartButton()

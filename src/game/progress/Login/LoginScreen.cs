@@ -61,6 +61,8 @@ public static class LoginScreen
         login._startButtons = [signIn.Object, demo.Object];
         login._loadingPending = [pending.Object];
         Text(root, "Demo note", "LoginDemoNote", 15, MenuLook.Muted.WithAlpha(0.85f)).RectTransform.Place(Middle, new Vector2(0f, -280f), new Vector2(900f, 24f));
+        LanguageChoice(root);
+        login._splashes = SplashScreens.Build(scene, Reference);
     }
 
     static void Title(Transform root)
@@ -74,6 +76,15 @@ public static class LoginScreen
         title.RectTransform.Place(Middle, new Vector2(0f, 262f), new Vector2(700f, 90f));
         title.RaycastTarget = false;
         Text(root, "Tagline", "Tagline", 20, MenuLook.Muted).RectTransform.Place(Middle, new Vector2(0f, 206f), new Vector2(900f, 30f));
+    }
+
+    /// <summary>The language drop-down in the upper right corner, so a new player reads the rest in his language.</summary>
+    static void LanguageChoice(Transform root)
+    {
+        var names = LocalisationManager.Instance.Languages.Select(l => l.Name).ToArray();
+        var dropdown = UiBuild.Dropdown(root, "Language choice", names.Length > 0 ? names : ["English"], MenuLook.Style);
+        dropdown.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-134f, -40f), new Vector2(216f, 44f));
+        dropdown.Object.AddComponent<SelectLanguage>()._dropdown = dropdown;
     }
 
     static InputField Field(Transform parent, string name, string term, InputContentType type, float y)

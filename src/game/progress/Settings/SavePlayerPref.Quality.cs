@@ -1,3 +1,4 @@
+using Kelvo.Platform;
 using Kelvo.Platform.Localisation;
 using Kelvo.Platform.Services;
 
@@ -31,9 +32,6 @@ public partial class SavePlayerPref
     public (int Width, int Height) _currentRes;
     public LocalisedText? _resText;
 
-    /// <summary>The render scale of the 3D view that the settings ask for; the desktop's renderer reads it.</summary>
-    public static float RenderScale { get; private set; } = 1f;
-
     /// <summary>Raised when full screen is switched (the desktop window honours it).</summary>
     public static event Action<bool>? FullScreenChanged;
 
@@ -55,7 +53,7 @@ public partial class SavePlayerPref
         _currentRes = (width, height);
         _currentResQuality = Store.GetFloat(QualityKey, _defaultRes);
         _currentGraphicQuality = Store.GetInt(DetailKey, _defaultGraph);
-        RenderScale = _currentResQuality;
+        ApplyRenderScale(Engine.Screen, _currentResQuality);
         _fullScreen?.SetIsOnWithoutNotify(IsFullScreen(Store));
         _showFullScreen ??= ShowFullScreen;
         FullScreenChanged += _showFullScreen;
@@ -68,8 +66,17 @@ public partial class SavePlayerPref
     {
         if (srq is >= 0 and <= 2) Store.SetFloat(QualityKey, Steps[srq].Scale);
         _currentResQuality = Store.GetFloat(QualityKey, DefaultRes);
-        RenderScale = _currentResQuality;
+        ApplyRenderScale(Engine.Screen, _currentResQuality);
     }
+
+    /// <summary>
+    /// The 3D view's render scale from the stored step, as the program applies it when it starts (the settings
+    /// screen applies it again when it opens).
+    /// </summary>
+    public static void ApplyStoredRenderScale(ScreenInfo screen, SettingsStore store) => ApplyRenderScale(screen, store.GetFloat(QualityKey, HighRes));
+
+    /// <summary>In low-memory mode the 3D view is drawn at the low step whatever is stored, as the quality text says.</summary>
+    public static void ApplyRenderScale(ScreenInfo screen, float stored) => screen.WorldScale = LowRam ? LowRes : stored;
 
     public void SetGraphicDetail(int gd)
     {

@@ -53,6 +53,8 @@ public partial class SavePlayerPref : Component
         MusicSetup();
         ResolutionSetup();
         LanguageSetup();
+        ApplyTextSize(Engine, Store);
+        ShowTextSize();
     }
 
     bool On(string key) => Store.GetInt(key, 1) == 1;

@@ -8,7 +8,7 @@ using Kelvo.Platform.UI;
 
 namespace Kelvo.UI.Screens;
 
-/// <summary>The settings panel of the menu scene: sound, music, notifications, full screen, quality and language.</summary>
+/// <summary>The settings panel of the menu scene: sound, music, notifications, full screen, quality, language and text size.</summary>
 static class SettingsScreen
 {
     static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -50,8 +50,14 @@ static class SettingsScreen
         languages.RectTransform.Place(Middle, new Vector2(122f, -130f), new Vector2(216f, 44f));
         prefs._languages = languages;
 
+        Label(c, "Text size label", "TextSize", 18, align: TextAnchor.MiddleLeft).RectTransform.Place(Middle, new Vector2(-RowWidth / 4f, -185f), new Vector2(RowWidth / 2f, 40f));
+        prefs._textSizeText = Label(c, "Text size value", "", 18, bold: true);
+        prefs._textSizeText.RectTransform.Place(Middle, new Vector2(130f, -185f), new Vector2(110f, 40f));
+        Arrow(c, "Smaller text", "‹", new Vector2(52f, -185f), prefs.SmallerText);
+        Arrow(c, "Larger text", "›", new Vector2(208f, -185f), prefs.LargerText);
+
         var back = MenuScene.Button(c, "Settings back", "Back", ButtonKind.Primary, () => selector.GoToView(MenuSelector.MenuState.MainMenu));
-        back.RectTransform.Place(Middle, new Vector2(0f, -222f), new Vector2(240f, 52f));
+        back.RectTransform.Place(Middle, new Vector2(0f, -245f), new Vector2(240f, 52f));
         return panel;
     }
 

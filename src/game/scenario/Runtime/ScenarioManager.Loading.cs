@@ -199,6 +199,7 @@ public sealed partial class ScenarioManager
     {
         var scores = _run.Scores.ToArray();
         bool success = !_run.IsGameover;
+        _run.GameplayEnded = true;
         ScenarioSelectionManager.Instance.AllowClick = false;
         Save.Instance.AddScore(scores, success, new FinishedRun(_data?.SceneData ?? "", Correction, CorrectionMalus, Kelvo.Runtime.TimeCounter.GetTime()));
         RatingSpamer.LastLevelWon = success;

@@ -112,6 +112,9 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
 
     public bool IsInAnArea => _run.IsInAnArea;
     public bool IsGomeOver => _run.IsGameover;
+
+    /// <summary>Whether this run's gameplay has ended (the end card and what follows it are on).</summary>
+    public bool GameplayEnded => _run.GameplayEnded;
     public ScenarioData? ScenarioData => _data;
     public bool IsReplay => _isReplayMode;
     public SceneObject? Player => _player;
@@ -212,6 +215,7 @@ public sealed partial class ScenarioManager : Component, IFrameUpdate
         if (_resDecreased) return;
         CleanArrowsLowRam();
         SavePlayerPref.LowRam = true;
+        SavePlayerPref.ApplyRenderScale(Engine.Screen, SavePlayerPref.LowRes);
         _resDecreased = true;
     }
 

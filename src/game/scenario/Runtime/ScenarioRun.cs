@@ -45,6 +45,9 @@ public sealed class ScenarioRun
     /// <summary>The procedure was failed in this run.</summary>
     public bool IsGameover { get; set; }
 
+    /// <summary>The gameplay is over: the end card, the final score or the replay is on.</summary>
+    public bool GameplayEnded { get; set; }
+
     /// <summary>The run-time hazards of the running area; null between areas.</summary>
     public AreaHazardData[]? CurrentHazards { get; set; }
 

@@ -39,6 +39,15 @@ public sealed class UiSystem
     /// <summary>Glyph metrics for layout: the desktop sets its font measurer; headless runs keep the simple one.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = SimpleTextMeasurer.Instance;
 
+    float _textScale = 1f;
+
+    /// <summary>The player's text size: every label's font size is multiplied by it (kept between 0.5 and 2).</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     public UiPanelRegistry Panels { get; } = new();

@@ -111,7 +111,7 @@ public sealed class TextLabel : Graphic, Localisation.ITextTarget
 
     float WrapPixels(float width, float scale) => WordWrap ? MathF.Max(0f, width * scale) : float.PositiveInfinity;
 
-    int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(_fontSize * scale));
+    int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(_fontSize * scale * UiSystem.Of(Engine).TextScale));
 
     void Layout(float scale, float wrapPixels) =>
         _layout.Update(_text, RichText, _font, PixelSize(scale), wrapPixels, _lineSpacing, UiSystem.Of(Engine).TextMeasurer);

@@ -74,6 +74,6 @@ public sealed class FinalScoreSumsTests
     [InlineData(true, 500, 500, "Perfect")]
     [InlineData(true, 480, 500, "Passed")]
     [InlineData(false, 500, 500, "GameOver")]
-    public void The_ribbon_reads_perfect_passed_or_game_over(bool succeed, int best, int max, string term) =>
-        Assert.Equal(term, FinalScoreSums.RibbonTerm(succeed, best, max));
+    public void The_ribbon_reads_perfect_passed_or_game_over(bool succeed, int runScore, int max, string term) =>
+        Assert.Equal(term, FinalScoreSums.RibbonTerm(succeed, runScore, max));
 }

@@ -65,6 +65,23 @@ public sealed class HelpsTests
     }
 
     [Fact]
+    public void Once_the_end_card_is_up_neither_the_pause_key_nor_a_focus_change_stops_the_game_under_it()
+    {
+        using var h = new Helps();
+        h.Run.PlayFirstStreetPerfectly();
+        Assert.True(h.Manager.GameplayEnded);
+        float scale = h.TimeScale;
+
+        h.Run.Engine.Input.FeedKeyTap(Key.Pause);
+        h.Run.Engine.Step(0.05f);
+        h.Run.Engine.NotifyFocus(false);
+        h.Run.Engine.Step(0.05f);
+
+        Assert.False(h.PauseMenu.ActiveSelf);
+        Assert.Equal(scale, h.TimeScale);
+    }
+
+    [Fact]
     public void Slow_motion_from_forty_percent_empties_the_bar_with_the_area_and_hides_it_at_the_end()
     {
         using var h = new Helps();

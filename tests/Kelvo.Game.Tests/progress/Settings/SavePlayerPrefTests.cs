@@ -62,15 +62,15 @@ public sealed class SavePlayerPrefTests : IDisposable
     {
         var prefs = Start();
         Assert.Equal((2400, 1080), (_store.GetInt("Resolution_Width"), _store.GetInt("Resolution_Height")));
-        Assert.Equal(1.0f, SavePlayerPref.RenderScale);
+        Assert.Equal(1.0f, _engine.Screen.WorldScale);
         Assert.Equal((2400, 1080), SavePlayerPref.Scaled(prefs._currentRes, prefs._currentResQuality));
 
         prefs.DecreaseRes();
-        Assert.Equal(1.0f, SavePlayerPref.RenderScale);
+        Assert.Equal(1.0f, _engine.Screen.WorldScale);
 
         _engine.Screen.Width = 1280;
         prefs = Start();
-        Assert.Equal(0.7f, SavePlayerPref.RenderScale);
+        Assert.Equal(0.7f, _engine.Screen.WorldScale);
         Assert.Equal((1680, 756), SavePlayerPref.Scaled(prefs._currentRes, prefs._currentResQuality));
     }
 
@@ -95,7 +95,7 @@ public sealed class SavePlayerPrefTests : IDisposable
     }
 
     [Fact]
-    public void In_low_memory_mode_the_arrows_only_show_low_quality()
+    public void In_low_memory_mode_the_arrows_only_show_low_quality_and_the_view_is_drawn_at_the_low_step()
     {
         var text = new SceneObject("Quality").AddComponent<LocalisedText>();
         var prefs = Start(text);
@@ -106,6 +106,25 @@ public sealed class SavePlayerPrefTests : IDisposable
 
         Assert.Equal("LowQuality", text.Term);
         Assert.False(_store.HasKey("Resolution_Quality"));
+        // A step set in code is stored for the next start of the program, but this run stays low.
+        prefs.SetResQuality(2);
+        Assert.Equal((1.0f, 0.5f), (_store.GetFloat("Resolution_Quality"), _engine.Screen.WorldScale));
+        Start();
+        Assert.Equal(0.5f, _engine.Screen.WorldScale);
+    }
+
+    [Theory]
+    [InlineData(null, 1.0f)]
+    [InlineData(0.7f, 0.7f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0.25f)]
+    [InlineData(3f, 1.0f)]
+    public void The_program_starts_with_the_stored_render_scale_kept_in_range(float? stored, float applied)
+    {
+        if (stored is { } value) _store.SetFloat("Resolution_Quality", value);
+        var screen = new ScreenInfo();
+        SavePlayerPref.ApplyStoredRenderScale(screen, _store);
+        Assert.Equal(applied, screen.WorldScale);
     }
 
     [Theory]
@@ -172,6 +191,35 @@ public sealed class SavePlayerPrefTests : IDisposable
         prefs.ImproveLanguages();
         Assert.Equal(("en", prefs._regularFont.Family), (LocalisationManager.Instance.CurrentLanguageCode, label.Font.Family));
         Assert.Equal(0, _store.GetInt("Language"));
+    }
+
+    [Fact]
+    public void The_text_size_steps_stop_at_the_ends_grow_every_label_and_are_kept()
+    {
+        var canvas = Kelvo.Platform.UI.UiBuild.Canvas("Canvas", new System.Numerics.Vector2(1280f, 720f));
+        var label = Kelvo.Platform.UI.UiBuild.Label(canvas.Object.Transform, "Label", "Hazard", 20, Color.White);
+        var prefs = Start();
+        float normal = label.PreferredHeight;
+
+        prefs.LargerText();
+        prefs.LargerText();
+        prefs.LargerText();
+        Assert.Equal((130, 1.3f), (NewStore().GetInt("TextSize"), Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale));
+        Assert.True(label.PreferredHeight > 1.2f * normal, $"{label.PreferredHeight} against {normal} at 100 %");
+
+        Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale = 1f;
+        prefs = Start();
+        Assert.Equal(1.3f, Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale);
+        for (int i = 0; i < 6; i++) prefs.SmallerText();
+        Assert.Equal(90, prefs.TextSize);
+    }
+
+    [Fact]
+    public void A_stored_text_size_that_is_no_step_counts_as_normal()
+    {
+        _store.SetInt("TextSize", 400);
+        Start();
+        Assert.Equal(1f, Kelvo.Platform.UI.UiSystem.Of(_engine).TextScale);
     }
 
     [Theory]
