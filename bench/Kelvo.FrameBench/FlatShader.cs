@@ -29,7 +29,7 @@ sealed unsafe class FlatShader : IDisposable
 
     public FlatShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertexFor(shadowed: false), Fragment);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSource.LitVertexFor(shadowed: false, fogPerVertex: false), Fragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the flat shader did not compile");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;

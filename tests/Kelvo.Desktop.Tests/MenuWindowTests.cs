@@ -5,7 +5,7 @@ namespace Kelvo.Desktop.Tests;
 
 /// <summary>
 /// The program started as the README says, worked only by pressing where the menu's buttons are: the start
-/// menu, the first chapter, the first level's preview and Play; the level played (the child tapped, slowing
+/// menu, the first chapter after the tutorial, its first level's preview and Play; the level played (the child tapped, slowing
 /// down and the horn chosen, then slowing down for the car that pulls out); home from the end card, and the
 /// chapter's map again. Then a second run of the program on the same data folder opens the map with the same
 /// best score. Frames are 1/60 s; the level's timeline starts near frame 300, the child's tap window opens near
@@ -25,12 +25,12 @@ public sealed class MenuWindowRuns : IDisposable
         First = Run("first", LastFrame,
         [
             "--scene", "LoadingScene", "--data", data,
-            "--click", "Play@20", "--click", "Chapter 1@60", "--click", "Level 1@100", "--click", "Play level@140",
+            "--click", "Play@20", "--click", "Chapter 2@60", "--click", "Level 1@100", "--click", "Play level@140",
             "--tap", $"Child@{ChildFrame}", "--choose", $"Decelerate+Horn@{ChooseFrame}", "--choose", $"Decelerate@{CarChoiceFrame}",
-            "--click", $"Home@{HomeFrame}", "--click", $"Chapter 1@{ChapterAgainFrame}", "--click", $"Level 1@{LevelAgainFrame}",
+            "--click", $"Home@{HomeFrame}", "--click", $"Chapter 2@{ChapterAgainFrame}", "--click", $"Level 1@{LevelAgainFrame}",
         ]);
         SaveFile = Path.Combine(data, "data", "gamesave.save");
-        Second = Run("second", 140, ["--scene", "LoadingScene", "--data", data, "--click", "Play@20", "--click", "Chapter 1@60"]);
+        Second = Run("second", 140, ["--scene", "LoadingScene", "--data", data, "--click", "Play@20", "--click", "Chapter 2@60"]);
     }
 
     public JsonElement First { get; }

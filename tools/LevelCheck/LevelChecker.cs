@@ -33,10 +33,12 @@ public static class LevelChecker
         report.Findings.AddRange(LevelStructure.Check(data, scenarioPath));
         if (report.Findings.Count > 0) return report; // a run of a broken chain proves nothing more
 
-        PerfectRun(contentRoot, report);
+        bool tutorial = PerfectRun(contentRoot, report);
         foreach (var area in data.MainChain() ?? [])
         {
             WatchRun(contentRoot, report, area.ID);
+            // A tutorial's steps allow only the action they ask for: no choice can leave the chain.
+            if (tutorial) continue;
             foreach (var entry in area.Actions)
             {
                 if (entry.Actions == PlayerAction.None) continue;
@@ -68,22 +70,34 @@ public static class LevelChecker
         return ordered;
     }
 
-    static void PerfectRun(string contentRoot, LevelReport report)
+    /// <summary>Plays the level without a mistake; returns whether it is a tutorial (its steps then drove the run).</summary>
+    static bool PerfectRun(string contentRoot, LevelReport report)
     {
         using var run = new LevelRun(contentRoot, report.File);
         report.MaxScore = ScoreManager.GetMaxScoreScenario(run.Data)?.MaxScore ?? 0;
-        Play(run, PerfectActions, stopAfterArea: null, watched: null);
+        bool tutorial = Play(run, PerfectActions, stopAfterArea: null, watched: null);
+        if (tutorial) report.Branches.Add("none played: a tutorial's steps allow only the action they ask for");
+        var main = run.Data.MainChain()?.Select(a => a.ID).ToList() ?? [];
+        if (tutorial && run.ClosedByTutorialEnd)
+        {
+            // The closing object leaves before the end of gameplay and records the lesson at its maximum.
+            report.PerfectScore = report.MaxScore;
+            report.Branches.Add($"closed by its tutorial end after areas {string.Join(", ", run.Played)}");
+            if (!main.Take(run.Played.Count).SequenceEqual(run.Played))
+                report.Findings.Add(new(report.File, null, null, $"the perfect run plays areas {string.Join(", ", run.Played)}, not the chain {string.Join(", ", main)}"));
+            return tutorial;
+        }
         if (!run.Ended)
         {
             report.Findings.Add(new(report.File, null, null, "the perfect run never reaches the end of the level"));
-            return;
+            return tutorial;
         }
         report.PerfectScore = ScoreScenarioStatic.GetScore(run.Records);
         if (MathF.Abs(report.PerfectScore - report.MaxScore) > 0.5f)
             report.Findings.Add(new(report.File, null, null, $"the perfect run scores {report.PerfectScore:0} of the maximum {report.MaxScore:0}"));
-        var main = run.Data.MainChain()?.Select(a => a.ID).ToList() ?? [];
         if (!run.Played.SequenceEqual(main))
             report.Findings.Add(new(report.File, null, null, $"the perfect run plays areas {string.Join(", ", run.Played)}, not the chain {string.Join(", ", main)}"));
+        return tutorial;
     }
 
     /// <summary>
@@ -116,19 +130,27 @@ public static class LevelChecker
     /// <summary>The area a run leaves alone to watch its hazards, and what it saw of them by name.</summary>
     sealed record Watched(int Area, Dictionary<string, HazardWatch> Hazards);
 
+    /// <summary>How long a watch run looks at a hazard that a tutorial step holds still, before tapping it as asked.</summary>
+    const double HeldLook = 2.0;
+
     /// <summary>
     /// Steps the run to its end: in each area, taps each main and good hazard the first time it can be tapped on
     /// screen, then chooses the area's actions; the <paramref name="watched"/> area is only watched. With
     /// <paramref name="stopAfterArea"/> it stops once the area after that one has been played (or the level ended).
+    /// In a tutorial the waiting steps are answered instead, and a held hazard of the watched area is looked at
+    /// for <see cref="HeldLook"/> before it is tapped. Returns whether the level turned out to be a tutorial.
     /// </summary>
-    static void Play(LevelRun run, Func<AreaData, List<PlayerAction>> actions, int? stopAfterArea, Watched? watched)
+    static bool Play(LevelRun run, Func<AreaData, List<PlayerAction>> actions, int? stopAfterArea, Watched? watched)
     {
         AreaData? current = null;
         var pending = new List<SceneObjectHazard>();
         bool chosen = false;
+        bool tutorial = false;
+        double heldSince = -1;
         int guard = (int)(600 / LevelRun.Step);
-        for (int i = 0; i < guard && !run.Ended; i++)
+        for (int i = 0; i < guard && !run.Ended && !run.ClosedByTutorialEnd; i++)
         {
+            tutorial |= TutorialPlayer.IsTutorial(run);
             if (!ReferenceEquals(run.Area, current))
             {
                 current = run.Area;
@@ -142,6 +164,17 @@ public static class LevelChecker
                     }
                 }
             }
+            if (tutorial && TutorialPlayer.Waiting(run) is { } step)
+            {
+                bool holdsWatched = watched is not null && current?.ID == watched.Area && step.Targets.Count > 0;
+                if (holdsWatched && heldSince < 0) heldSince = run.Time;
+                if (!holdsWatched || run.Time - heldSince >= HeldLook)
+                {
+                    heldSince = -1;
+                    TutorialPlayer.Answer(run, step);
+                    continue;
+                }
+            }
             if (current is not null && watched?.Area == current.ID)
             {
                 double areaTime = run.Time - run.AreaStart;
@@ -153,7 +186,7 @@ public static class LevelChecker
                     watch.Sample(areaTime, height, LevelRun.Step);
                 }
             }
-            else if (current is not null)
+            else if (current is not null && !tutorial)
             {
                 var ready = pending.Find(p => HazardSight.Tappable(p.Data) && HazardSight.ScreenHeight(p.Object) is not null);
                 if (ready is not null)
@@ -171,10 +204,11 @@ public static class LevelChecker
             }
             else if (stopAfterArea is { } stop && run.Played.Contains(stop) && run.Played[^1] != stop)
             {
-                return; // the area after the wrong choice has been played through
+                return tutorial; // the area after the wrong choice has been played through
             }
             run.Advance();
         }
+        return tutorial;
     }
 
     sealed record SceneObjectHazard(Kelvo.Platform.SceneObject Object, AreaHazardData Data);

@@ -71,6 +71,9 @@ public sealed class LevelRun : IDisposable
 
     public bool Ended => Records is not null;
 
+    /// <summary>A tutorial's closing object took the player back to the menu before the end of gameplay.</summary>
+    public bool ClosedByTutorialEnd => Records is null && ScenarioManager.Instance is null;
+
     public void Advance()
     {
         Engine.Step(Step);

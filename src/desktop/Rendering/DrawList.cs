@@ -22,6 +22,10 @@ sealed class DrawList
         public float Distance;
         /// <summary>The pass's local lights that can reach the draw.</summary>
         public int LightMask;
+        /// <summary>Some of it faces up (a wet pass shows water there).</summary>
+        public bool HoldsWater;
+        /// <summary>Its triangles are small enough for fog worked out per vertex.</summary>
+        public bool FogPerVertex;
     }
 
     Entry[] _items = new Entry[256];
@@ -39,14 +43,14 @@ sealed class DrawList
         _count = 0;
     }
 
-    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, int lightMask = 0)
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, int lightMask = 0, bool holdsWater = false, bool fogPerVertex = false)
     {
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _order, _count * 2);
         }
-        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Box = box, Distance = distance, LightMask = lightMask };
+        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Box = box, Distance = distance, LightMask = lightMask, HoldsWater = holdsWater, FogPerVertex = fogPerVertex };
         _order[_count] = _count;
         _count++;
     }

@@ -60,6 +60,16 @@ readonly struct Frustum
         float distanceSquared = Vector3.DistanceSquared(nearest, _eye);
         if (distanceSquared > _sightSquared) return false;
         if (box.Extents.LengthSquared() < _smallestSquared * distanceSquared) return false;
+        return InPlanes(box);
+    }
+
+    /// <summary>
+    /// False only when the box lies wholly outside one of the six planes: pieces of something seen as a whole
+    /// (the ground), whose far end past the fog must still cover what lies behind it.
+    /// </summary>
+    public bool InPlanes(Bounds box)
+    {
+        Vector3 min = box.Min, max = box.Max;
         return Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max)
             && Inside(_top, min, max) && Inside(_near, min, max) && Inside(_far, min, max);
     }

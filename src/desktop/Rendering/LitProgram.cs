@@ -7,11 +7,12 @@ namespace Kelvo.Desktop.Rendering;
 sealed unsafe class LitProgram : IDisposable
 {
     readonly int _flipV, _lightDirection, _lightColor, _ambient, _emission, _unlit, _cameraPosition, _fogColor, _fogRange, _reflectivity, _fogScale;
-    readonly int _lightCount, _lightPositions, _lightColors, _lightDirections, _wetness, _lightMask, _shadowMatrix, _skyTop, _skyHorizon;
+    readonly int _lightPositions, _lightColors, _lightDirections, _wetness, _shadowMatrix, _skyTop, _skyHorizon;
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
-    int _lightMaskSet;
+    // The pass's lights (as a mask) now in the program's slots; -1 after a new frame.
+    int _lightsSet = -1;
 
     public LitProgram(string vertex, string fragment)
     {
@@ -28,12 +29,10 @@ sealed unsafe class LitProgram : IDisposable
         _fogRange = Location("fogRange");
         _reflectivity = Location("reflectivity");
         _fogScale = Location("fogScale");
-        _lightCount = Location("lightCount");
         _lightPositions = Location("lightPositions");
         _lightColors = Location("lightColors");
         _lightDirections = Location("lightDirections");
         _wetness = Location("wetness");
-        _lightMask = Location("lightMask");
         _shadowMatrix = Location("shadowMatrix");
         _skyTop = Location("skyTop");
         _skyHorizon = Location("skyHorizon");
@@ -43,6 +42,9 @@ sealed unsafe class LitProgram : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The pass whose frame uniforms the program holds (the shader's count of passes).</summary>
+    public long FrameSet { get; set; } = -1;
 
     int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
@@ -58,12 +60,18 @@ sealed unsafe class LitProgram : IDisposable
         SetFloat(_wetness, frame.Wetness);
         Set(_skyTop, frame.SkyTop);
         Set(_skyHorizon, frame.SkyHorizon);
-        if (_lightCount < 0) return;
-        var lights = frame.Lights;
-        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
-        SetArray(_lightPositions, lights.Positions, lights.Count);
-        SetArray(_lightColors, lights.Colors, lights.Count);
-        SetArray(_lightDirections, lights.Directions, lights.Count);
+        _lightsSet = -1;
+    }
+
+    /// <summary>The lights of <paramref name="mask"/> into the program's slots, in the pass's order (only when they change).</summary>
+    public void SetLights(in LocalLights lights, int mask)
+    {
+        if (mask == _lightsSet || _lightPositions < 0) return;
+        _lightsSet = mask;
+        var packed = lights.Only(mask);
+        SetArray(_lightPositions, packed.Positions, packed.Count);
+        SetArray(_lightColors, packed.Colors, packed.Count);
+        SetArray(_lightDirections, packed.Directions, packed.Count);
     }
 
     unsafe void SetArray(int location, in LightSlots values, int count)
@@ -82,8 +90,6 @@ sealed unsafe class LitProgram : IDisposable
         if (!_surfaceSet || surface.Reflectivity != _reflectivitySet) SetFloat(_reflectivity, surface.Reflectivity);
         if (!_surfaceSet || surface.FogScale != _fogScaleSet) SetFloat(_fogScale, surface.FogScale);
         _fogScaleSet = surface.FogScale;
-        if (_lightMask >= 0 && (!_surfaceSet || surface.LightMask != _lightMaskSet)) Raylib.SetShaderValue(Shader, _lightMask, surface.LightMask, ShaderUniformDataType.Int);
-        _lightMaskSet = surface.LightMask;
         _surfaceSet = true;
         _reflectivitySet = surface.Reflectivity;
         _flipVSet = surface.FlipV;

@@ -22,11 +22,12 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
 
 /// <summary>
 /// What one draw of the lit shader needs: colour, picture, emission, whether light matters, the reflection
-/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, and which of
-/// the pass's local lights can reach it.
+/// probe atlas it mixes in with its weight (none: a zero texture and 0), how much fog covers it, which of
+/// the pass's local lights can reach it, its surface textures, whether any of it faces up (only that shows a
+/// wet pass's water), and whether its triangles are small enough for fog worked out per vertex.
 /// </summary>
 readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0,
-    Texture2D SurfaceAtlas = default)
+    Texture2D SurfaceAtlas = default, bool HoldsWater = false, bool FogPerVertex = false)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
         new(LitShader.ToRaylib(color), texture.Texture, texture.FlipV, LitShader.Rgb(emission), unlit);
@@ -36,19 +37,23 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 /// Our lit surface shader (opaque or see-through variant), its uniform slots, and the raylib material that
 /// carries it. Each surface is drawn by the cheapest program that gives its picture: the probe lookup only
 /// for reflective surfaces, the picture lookup only for textured ones (most are plain colour, and on a
-/// software renderer every term of the fragment stage costs on every pixel), and the local lights' loop
-/// only in passes that have any (a street by day draws as if they did not exist).
+/// software renderer every term of the fragment stage costs on every pixel), the local lights' loop only in
+/// passes that have any (a street by day draws as if they did not exist), with as many turns as lights reach
+/// the draw (a patch of road far from the lamps costs what it costs by moonlight), and the water's terms
+/// only on draws that face up somewhere.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const int Reflective = 1, Textured = 2, LocallyLit = 4, Shadowed = 8, Wet = 16, Surfaced = 32, FrameWide = LocallyLit | Shadowed | Wet;
+    const int Reflective = 1, Textured = 2, Shadowed = 4, Wet = 8, Surfaced = 16, FogPerVertex = 32, Looks = 64;
+    // Per look: the program without local lights, then those with 0..Capacity light slots.
+    const int LightVariants = LocalLights.Capacity + 2;
     // Compiled when first drawn with: a street by day never pays for the night's or the shadows' programs.
-    readonly LitProgram?[] _programs = new LitProgram?[64];
+    readonly LitProgram?[] _programs = new LitProgram?[Looks * LightVariants];
     readonly bool _seeThrough;
     RlMaterial _material;
     LitProgram _current;
     LitFrame _frame;
-    int _frameVariant;
+    long _frameSerial;
 
     public LitShader(bool seeThrough)
     {
@@ -63,23 +68,20 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(in LitFrame frame)
     {
+        // Each program takes the frame's uniforms when it is first drawn with in the pass.
         _frame = frame;
-        _frameVariant = (frame.Lights.Count > 0 ? LocallyLit : 0) | (frame.Shadow.On ? Shadowed : 0) | (frame.Wetness > 0f ? Wet : 0);
-        for (int i = 0; i < _programs.Length; i++)
-        {
-            if ((i & FrameWide) == _frameVariant) _programs[i]?.SetFrame(frame);
-        }
+        _frameSerial++;
     }
 
-    LitProgram Program(int variant)
+    LitProgram Program(int index)
     {
-        if (_programs[variant] is { } compiled) return compiled;
-        bool shadowed = (variant & Shadowed) != 0;
-        var program = new LitProgram(ShaderSource.LitVertexFor(shadowed), ShaderSource.LitFragmentFor(_seeThrough, reflective: (variant & Reflective) != 0,
-            textured: (variant & Textured) != 0, locallyLit: (variant & LocallyLit) != 0, shadowed: shadowed, wet: (variant & Wet) != 0,
-            surfaced: (variant & Surfaced) != 0));
-        _programs[variant] = program;
-        program.SetFrame(_frame);
+        if (_programs[index] is { } compiled) return compiled;
+        int look = index / LightVariants, lights = index % LightVariants;
+        bool shadowed = (look & Shadowed) != 0, fogPerVertex = (look & FogPerVertex) != 0;
+        var program = new LitProgram(ShaderSource.LitVertexFor(shadowed, fogPerVertex), ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0,
+            textured: (look & Textured) != 0, locallyLit: lights > 0, shadowed: shadowed, wet: (look & Wet) != 0,
+            surfaced: (look & Surfaced) != 0, lightSlots: Math.Max(0, lights - 1), fogPerVertex: fogPerVertex));
+        _programs[index] = program;
         return program;
     }
 
@@ -97,7 +99,21 @@ sealed unsafe class LitShader : IDisposable
         // Map 3 is the shader's "texture3" (the program points raylib's slot at it).
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = surface.SurfaceAtlas;
         bool surfaced = surface.SurfaceAtlas.Id != 0;
-        _current = Program((reflective ? Reflective : 0) | (textured ? Textured : 0) | (surfaced ? Surfaced : 0) | _frameVariant);
+        // Water shows only on what faces up (and not on what glows): the rest skips its terms.
+        bool wet = _frame.Wetness > 0f && surface.HoldsWater && !surface.Unlit;
+        var lights = _frame.Lights;
+        // Only the lights that reach the draw cost it anything: a program with just that many slots.
+        int mask = surface.LightMask & ((1 << lights.Count) - 1);
+        int lightVariant = lights.Count == 0 ? 0 : 1 + BitOperations.PopCount((uint)mask);
+        int look = (reflective ? Reflective : 0) | (textured ? Textured : 0) | (surfaced ? Surfaced : 0) | (_frame.Shadow.On ? Shadowed : 0)
+            | (wet ? Wet : 0) | (surface.FogPerVertex ? FogPerVertex : 0);
+        _current = Program(look * LightVariants + lightVariant);
+        if (_current.FrameSet != _frameSerial)
+        {
+            _current.SetFrame(_frame);
+            _current.FrameSet = _frameSerial;
+        }
+        if (lightVariant > 0) _current.SetLights(lights, mask);
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
     }

@@ -23,6 +23,8 @@ struct LocalLights
     const float EdgeSoftness = 0.12f;
 
     public int Count;
+    /// <summary>Where the pass's eye is: a light's image in the water lies between it and the light.</summary>
+    public Vector3 Eye;
     public LightSlots Positions;
     public LightSlots Colors;
     public LightSlots Directions;
@@ -33,7 +35,7 @@ struct LocalLights
     /// </summary>
     public static LocalLights Nearest(List<PointLight> lights, Vector3 eye, in Frustum frustum)
     {
-        var chosen = new LocalLights();
+        var chosen = new LocalLights { Eye = eye };
         Span<float> keys = stackalloc float[Capacity];
         for (int i = 0; i < lights.Count; i++)
         {
@@ -61,22 +63,69 @@ struct LocalLights
     }
 
     /// <summary>
-    /// The lights (one bit each) that can reach into a box: the shader skips the others for that draw, so a
-    /// house far from every lamp costs what it costs by day. Wet, a light's image in the water reaches three
-    /// times as far.
+    /// The lights (one bit each) that can reach into a box: the shader leaves the others out for that draw, so
+    /// a house far from every lamp costs what it costs by day. Wet, a light's image in the water reaches three
+    /// times as far, but only along the ground between the eye and the light: a glossy streak seen towards it.
     /// </summary>
     public readonly int MaskFor(in Bounds box, bool wet)
     {
         int mask = 0;
         Vector3 min = box.Min, max = box.Max;
-        float reach = wet ? 9f : 1f;
         for (int i = 0; i < Count; i++)
         {
             var p = Positions[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
-            if (Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) < p.W * reach) mask |= 1 << i;
+            float distanceSquared = Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre);
+            bool lit = distanceSquared < p.W && InCone(i, box, centre);
+            if (lit || (wet && distanceSquared < p.W * 9f && NearImage(box, centre))) mask |= 1 << i;
         }
         return mask;
+    }
+
+    /// <summary>Whether the box's bounding sphere reaches into the light's cone (a lamp all round: always).</summary>
+    readonly bool InCone(int slot, in Bounds box, Vector3 light)
+    {
+        float cosEdge = Colors[slot].W;
+        if (cosEdge <= -1f) return true;
+        Vector3 toBox = box.Center - light;
+        float distance = toBox.Length();
+        float radius = box.Extents.Length();
+        if (distance <= radius) return true;
+        var d = Directions[slot];
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(toBox, new Vector3(d.X, d.Y, d.Z)) / distance, -1f, 1f));
+        return angle - MathF.Asin(radius / distance) < MathF.Acos(cosEdge);
+    }
+
+    /// <summary>
+    /// Whether the box comes near the line on the ground from the eye to below the light, where its image in
+    /// the water shows. The streak's half-width is under 4 % of that line's length (the shader's sideways
+    /// fall-off); the corridor allows twice that and a metre and a half.
+    /// </summary>
+    readonly bool NearImage(in Bounds box, Vector3 light)
+    {
+        var a = new Vector2(Eye.X, Eye.Z);
+        var b = new Vector2(light.X, light.Z);
+        var c = new Vector2(box.Center.X, box.Center.Z);
+        Vector2 ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(c - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        float off = Vector2.Distance(c, a + ab * t);
+        float halfDiagonal = new Vector2(box.Extents.X, box.Extents.Z).Length();
+        return off - halfDiagonal < 1.5f + 0.08f * ab.Length();
+    }
+
+    /// <summary>The lights of <paramref name="mask"/> alone, packed from the first slot in this set's order.</summary>
+    public readonly LocalLights Only(int mask)
+    {
+        var packed = new LocalLights();
+        for (int i = 0; i < Count; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            int slot = packed.Count++;
+            packed.Positions[slot] = Positions[i];
+            packed.Colors[slot] = Colors[i];
+            packed.Directions[slot] = Directions[i];
+        }
+        return packed;
     }
 
     void Set(int slot, PointLight light)

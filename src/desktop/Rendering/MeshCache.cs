@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvo.Platform;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
@@ -9,6 +10,28 @@ sealed class GpuMesh(Kelvo.Platform.Mesh source, RlMesh[] parts)
 {
     public readonly WeakReference<Kelvo.Platform.Mesh> Source = new(source);
     public RlMesh[] Parts = parts;
+
+    /// <summary>
+    /// Whether any of it faces up enough to hold water (the lit shader wets what faces up more than 0.75; the
+    /// margin is for normals smoothed between corners): a wall or a person skips the water's terms.
+    /// </summary>
+    public readonly bool HoldsWater = Array.Exists(source.Normals, n => n.Y > 0.5f);
+
+    /// <summary>The longest edge of any of its triangles, in its own units: fog per vertex is right on small ones only.</summary>
+    public readonly float LongestEdge = LongestEdgeOf(source);
+
+    static float LongestEdgeOf(Kelvo.Platform.Mesh mesh)
+    {
+        float longest = 0f;
+        var p = mesh.Positions;
+        var t = mesh.Indices;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(p[t[i]], p[t[i + 1]]),
+                MathF.Max(Vector3.DistanceSquared(p[t[i + 1]], p[t[i + 2]]), Vector3.DistanceSquared(p[t[i + 2]], p[t[i]]))));
+        }
+        return MathF.Sqrt(longest);
+    }
 }
 
 /// <summary>

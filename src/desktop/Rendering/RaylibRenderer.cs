@@ -3,6 +3,7 @@ using Kelvo.Desktop.Rendering.Recording;
 using Kelvo.Platform;
 using Raylib_cs;
 using EngineMaterial = Kelvo.Platform.Material;
+using EngineMesh = Kelvo.Platform.Mesh;
 using EngineRenderTexture = Kelvo.Platform.RenderTexture;
 
 namespace Kelvo.Desktop.Rendering;
@@ -52,6 +53,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     bool _wet;
     Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     long _frame;
+    // Camera passes drawn so far: a far block drawn whole in this one keeps its batches out of it.
+    long _passes;
     int _drawnFingerprint, _worldFingerprint;
     bool _redrawWanted;
     long _steps, _drawnStep = long.MinValue / 2;
@@ -127,7 +130,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _world = world;
         _batcher.Update(world.MeshRenderers);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
-        UploadNewMeshes();
+        UploadNewMeshes(world);
         if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
         Presented = Changed(engine);
@@ -197,17 +200,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
     /// nothing extra (an upload on first sight is a hitch and garbage mid-drive).
     /// </summary>
-    void UploadNewMeshes()
+    void UploadNewMeshes(RenderWorld world)
     {
+        var ahead = world.UploadAhead;
+        for (int i = 0; i < ahead.Count; i++) _meshes.Get(ahead[i]);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             if (batches[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (batches[i].FarMesh is { } far) _meshes.Get(far);
         }
+        var blocks = _batcher.FarBlocks;
+        for (int i = 0; i < blocks.Count; i++) _meshes.Get(blocks[i].Mesh);
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
-            if (loose[i].Mesh is { } mesh) _meshes.Get(mesh);
+            if (loose[i].Mesh is not { } mesh) continue;
+            _meshes.Get(mesh);
+            if (mesh.FarVersion is { } far) _meshes.Get(far);
         }
     }
 
@@ -285,7 +295,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Recorder?.BeginPass(new PassRecord(target is not null, target?.Target ?? default, x, y, w, h, projectionColumns, viewColumns, view.Clear, clearColor, frame));
         _reflections = view.Reflections;
         _windowPass = window ? new WindowPass(view.View * view.Projection, w, h) : null;
-        DrawMeshes(view, environment, frustum);
+        DrawMeshes(view, environment, frustum, new FarChoice(view.TanHalfHeight, h), keepChoice: window);
         DrawCalls += _sprites.Draw(view.CullingMask, _blendShader, _textures, Recorder);
 
         Raylib.EndMode3D();
@@ -337,28 +347,56 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum)
+    /// <param name="keepChoice">The window's passes remember which version they drew (the margin against flicker); small pictures only follow it.</param>
+    void DrawMeshes(in PassView view, SceneEnvironment environment, Frustum frustum, FarChoice far, bool keepChoice)
     {
         int mask = view.CullingMask;
         Vector3 eye = view.Eye;
         _opaque.Clear();
         _seeThrough.Clear();
+        _passes++;
+        var blocks = _batcher.FarBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var block = blocks[i];
+            if (!RenderLayers.InMask(mask, block.Layer) || !frustum.Intersects(block.Bounds)) continue;
+            bool farBlock = far.Far(NearestDistance(eye, block.Bounds), block.FarDistance, block.ShownFar);
+            if (keepChoice) block.ShownFar = farBlock;
+            if (!farBlock) continue;
+            block.DrawnInPass = _passes;
+            Add(_opaque, block.Mesh, block.Material, Matrix4x4.Identity, block.Bounds, eye);
+        }
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            _opaque.Add(b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, DistanceTo(eye, b.Bounds), LightMask(b.Bounds));
+            if (b.Block is { } drawn && drawn.DrawnInPass == _passes) continue;
+            if (b.Large && _passLights.Count > 0)
+            {
+                AddTiles(b, TilesOf(b), eye, frustum);
+                continue;
+            }
+            bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
+            if (keepChoice) b.ShownFar = farVersion;
+            var mesh = farVersion ? b.FarMesh! : b.Mesh;
+            Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
         }
         var loose = _batcher.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
-            if (r.Mesh is null || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
+            if (r.Mesh is not { } mesh || !RenderLayers.InMask(mask, r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
+            if (mesh.FarVersion is { } farMesh)
+            {
+                bool farVersion = far.Far(NearestDistance(eye, bounds), mesh.FarDistance, r.ShownFar);
+                if (keepChoice) r.ShownFar = farVersion;
+                if (farVersion) mesh = farMesh;
+            }
             var list = StaticBatcher.IsSeeThrough(r.Material) ? _seeThrough : _opaque;
-            list.Add(r.Mesh, r.Material, r.Transform.LocalToWorld, bounds, DistanceTo(eye, bounds), LightMask(bounds));
+            Add(list, mesh, r.Material, r.Transform.LocalToWorld, bounds, eye);
         }
 
         _opaque.Sort(nearFirst: true);
@@ -378,10 +416,71 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    int LightMask(in Bounds box) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet);
+    /// <summary>A large batch's blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
+    List<GroundBlock> TilesOf(StaticBatcher.Batch batch)
+    {
+        if (batch.Tiles is { } ready) return ready;
+        var blocks = batch.Tiles = GroundTiles.Split(batch.Mesh!, StaticBatcher.CellSize);
+        for (int k = 0; k < blocks.Count; k++)
+        {
+            _meshes.Get(blocks[k].Mesh);
+            var tiles = blocks[k].Tiles;
+            for (int t = 0; t < tiles.Count; t++) _meshes.Get(tiles[t].Mesh);
+        }
+        return blocks;
+    }
+
+    /// <summary>
+    /// A large batch by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
+    /// so a lamp costs only where it reaches.
+    /// </summary>
+    void AddTiles(StaticBatcher.Batch batch, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
+    {
+        for (int k = 0; k < blocks.Count; k++)
+        {
+            var block = blocks[k];
+            if (!frustum.InPlanes(block.Bounds)) continue;
+            if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater) == 0)
+            {
+                Add(_opaque, block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, eye);
+                continue;
+            }
+            var tiles = block.Tiles;
+            for (int t = 0; t < tiles.Count; t++)
+            {
+                var tile = tiles[t];
+                if (!frustum.InPlanes(tile.Bounds)) continue;
+                Add(_opaque, tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, eye);
+            }
+        }
+    }
+
+    void Add(DrawList list, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, Vector3 eye)
+    {
+        // An unlit surface (rain streaks, lamp heads) shows its own colour: no light's terms are worth working out.
+        var gpu = _meshes.Get(mesh);
+        bool holdsWater = !material.Unlit && gpu.HoldsWater;
+        int mask = material.Unlit ? 0 : LightMask(bounds, holdsWater);
+        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world));
+    }
+
+    // Fog worked out at the corners of a triangle this long is off by a few 255ths at most, where fog starts.
+    const float FogPerVertexEdge = 12f;
+
+    /// <summary>Whether a mesh whose longest edge is <paramref name="longestEdge"/> in its own units, placed by <paramref name="world"/>, takes fog per vertex.</summary>
+    internal static bool FogPerVertex(float longestEdge, in Matrix4x4 world) => longestEdge * LargestScale(world) <= FogPerVertexEdge;
+
+    static float LargestScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    // Only what holds water mirrors the lights from further than they reach.
+    int LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet && holdsWater);
 
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
+
+    // By the nearest point: a long batch switches to its far version only when all of it is far.
+    static float NearestDistance(Vector3 eye, in Bounds box) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
 
     void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
     {
@@ -389,7 +488,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // A mirror's glass in the window: how large it shows sizes its camera's target next frame.
         if (_windowPass is { } pass && material.Texture is EngineRenderTexture picture)
             _renderTextures.ShownAt(picture, TargetScale.OnScreen(item.Box, pass.ViewProjection, pass.Width, pass.Height));
-        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask };
+        var surface = LitSurface.Of(material.Color, _textures.Get(material.Texture), material.Emission, material.Unlit) with { LightMask = item.LightMask, HoldsWater = item.HoldsWater, FogPerVertex = item.FogPerVertex };
         if (SurfaceTextures && item.Mesh.HasSurfaces) surface = surface with { SurfaceAtlas = (_surfaceAtlas ??= new SurfaceAtlas()).Texture };
         if (_reflections && material.Reflectivity > 0f && _world?.NearestProbe(item.Box.Center) is { } probe)
         {

@@ -11,14 +11,15 @@ static class ShaderSource
     // Half-Lambert (squared) keeps the sides turned from the sun shaded rather than black; a little more
     // ambient from above than from below gives shapes some depth without shadows. The light is worked out
     // per vertex (on a software renderer each term per pixel costs on every pixel), for both faces: the
-    // fragment picks the one it shows. Fog stays per pixel: the long strips of road and pavement would carry
-    // their far end's fog to their near end.
+    // fragment picks the one it shows. Fog is per vertex only for draws made of small triangles (houses,
+    // trees, cars): the long strips of road and pavement would carry their far end's fog to their near end.
     // With the sun's shadow the sun's light is split: what a face gets at most when side-on stays (the wrap
     // that shades faces turned away, never shadowed, so nothing jumps at the edge between light and shade),
     // the rest is the direct light the shadow map takes away. Shadow map coordinates come per vertex: the
     // map's projection is parallel, so they interpolate exactly; the point is lifted off the surface
     // towards the sun so a surface does not shadow itself.
-    public static string LitVertexFor(bool shadowed) => LitVertex.Replace("VARIANT", shadowed ? "#define SHADOWED\n" : "");
+    public static string LitVertexFor(bool shadowed, bool fogPerVertex = false) =>
+        LitVertex.Replace("VARIANT", (shadowed ? "#define SHADOWED\n" : "") + (fogPerVertex ? "#define FOG_PER_VERTEX\n" : ""));
 
     const string LitVertex =
         """
@@ -46,9 +47,18 @@ static class ShaderSource
         out vec3 frontSun;
         out vec3 backSun;
         #endif
+        #ifdef FOG_PER_VERTEX
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
+        uniform float fogScale;
+        out float vertexFog;
+        #endif
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #ifdef FOG_PER_VERTEX
+            vertexFog = fogRange.x > 0.0 ? clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogScale : 0.0;
+        #endif
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             uv = vertexTexCoord;
             color = vertexColor;
@@ -76,12 +86,17 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false, bool surfaced = false) =>
+    /// <param name="lightSlots">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first).</param>
+    /// <param name="wet">Water on what faces up (a wet pass, a draw that faces up somewhere).</param>
+    /// <param name="fogPerVertex">The fog as the vertex stage worked it out (draws of small triangles only).</param>
+    public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false, bool surfaced = false,
+        int lightSlots = LocalLights.Capacity, bool fogPerVertex = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : ""))
+            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : "")
+                + (fogPerVertex ? "#define FOG_PER_VERTEX\n" : ""))
             .Replace("SURFACE_TABLE", SurfaceTable())
-            .Replace("LIGHT_CAPACITY", LocalLights.Capacity.ToString(CultureInfo.InvariantCulture));
+            .Replace("LIGHT_SLOTS", lightSlots.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The surface atlas's layout and each kind's tile size and cell, as GLSL constants, from the table the atlas is drawn with.</summary>
     static string SurfaceTable()
@@ -135,6 +150,9 @@ static class ShaderSource
         in vec4 color;
         in vec3 frontLight;
         in vec3 backLight;
+        #ifdef FOG_PER_VERTEX
+        in float vertexFog;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float flipV;
@@ -187,11 +205,11 @@ static class ShaderSource
         }
         #endif
         #ifdef LOCAL_LIGHTS
-        uniform int lightCount;
-        uniform vec4 lightPositions[LIGHT_CAPACITY];
-        uniform vec4 lightColors[LIGHT_CAPACITY];
-        uniform vec4 lightDirections[LIGHT_CAPACITY];
-        uniform int lightMask;
+        #if LIGHT_SLOTS > 0
+        uniform vec4 lightPositions[LIGHT_SLOTS];
+        uniform vec4 lightColors[LIGHT_SLOTS];
+        uniform vec4 lightDirections[LIGHT_SLOTS];
+        #endif
         // Per pixel: a lamp's pool is smaller than the road's triangles. The square root of the cosine keeps a
         // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
         // fades smoothly to nothing at its range and over a soft edge of its cone. A wet surface also mirrors
@@ -199,13 +217,13 @@ static class ShaderSource
         vec3 localLight(vec3 n, float wet, inout vec3 sheen)
         {
             vec3 sum = vec3(0.0);
+        #if LIGHT_SLOTS > 0
             vec3 toEye = normalize(cameraPosition - worldPosition);
             vec3 side = normalize(cross(n, toEye));
-            // A fixed bound: the software rasteriser unrolls it and skips the unused slots on the mask.
-            for (int i = 0; i < LIGHT_CAPACITY; i++)
+            // Only the lights that reach the draw, in slots of their own: the software rasteriser runs every
+            // turn of a loop on every pixel, whatever a test inside it says.
+            for (int i = 0; i < LIGHT_SLOTS; i++)
             {
-                if (i >= lightCount) break;
-                if ((lightMask & (1 << i)) == 0) continue;
                 vec3 d = lightPositions[i].xyz - worldPosition;
                 float d2 = dot(d, d);
                 vec3 l = d * inversesqrt(max(d2, 0.0001));
@@ -223,6 +241,7 @@ static class ShaderSource
                 float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
                 sum += lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
             }
+        #endif
             return sum;
         }
         #endif
@@ -291,8 +310,12 @@ static class ShaderSource
         #endif
         #ifdef LOCAL_LIGHTS
             vec3 n = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
+        #ifdef WET
             // Only what faces up holds water: the road and pavements, not the walls.
             float wet = wetness * clamp(n.y * 4.0 - 3.0, 0.0, 1.0);
+        #else
+            float wet = 0.0;
+        #endif
             vec3 sheen = vec3(0.0);
             light = light * (1.0 - 0.35 * wet) + localLight(n, wet, sheen);
         #endif
@@ -339,11 +362,15 @@ static class ShaderSource
                 alpha = alpha + (1.0 - alpha) * weight;
             }
         #endif
+        #ifdef FOG_PER_VERTEX
+            rgb = mix(rgb, fogColor, vertexFog);
+        #else
             if (fogRange.x > 0.0)
             {
                 float fog = clamp((distance(worldPosition, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, fog * fogScale);
             }
+        #endif
             finalColor = vec4(rgb, alpha);
         }
         """;

@@ -10,7 +10,8 @@ namespace Kelvo.Desktop.Rendering;
 /// of its own), a render layer and a scene into one world-space mesh
 /// per patch of ground (<see cref="CellSize"/> metres square), so a street is a few draws and far patches
 /// can still be culled; a renderer larger than a patch (a ground plane, a long road) is merged with nothing,
-/// or it would keep everything of its patch from being culled. Each frame it checks, without allocating, which renderers are there; a patch whose
+/// or it would keep everything of its patch from being culled (it is also cut into patches, drawn in passes with local
+/// lights, so each is lit only by the lights that reach it). Each frame it checks, without allocating, which renderers are there; a patch whose
 /// members changed (enabled, disabled, destroyed, another mesh, material or look) is merged again. Renderers that
 /// are not static, have no mesh or see-through materials are left for drawing one by one.
 /// </summary>
@@ -24,12 +25,27 @@ sealed class StaticBatcher
         public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
     }
 
-    public sealed class Batch(EngineMaterial material, int layer)
+    public sealed class Batch(EngineMaterial material, int layer, bool large, object group, int cellX, int cellZ)
     {
+        /// <summary>What batches of other patches must share to be merged with it (look, layer, scene).</summary>
+        internal object Group { get; } = group;
+        internal int CellX { get; } = cellX;
+        internal int CellZ { get; } = cellZ;
+        /// <summary>The far block it is part of, if any.</summary>
+        public FarBlocks.Block? Block { get; internal set; }
+        /// <summary>One renderer larger than a patch: it is also cut into <see cref="Tiles"/>.</summary>
+        public bool Large { get; } = large;
+        /// <summary>A large batch's mesh by blocks and patches of ground, cut when a pass with local lights first wants them; null until then.</summary>
+        public List<GroundBlock>? Tiles { get; set; }
         /// <summary>A copy of the first member's material: members' own materials may change later; a change makes that member rejoin elsewhere.</summary>
         public EngineMaterial Material { get; } = material.Clone();
         public int Layer { get; } = layer;
         public EngineMesh? Mesh { get; internal set; }
+        /// <summary>The members merged as their far versions (those without one as they are); null when none has one.</summary>
+        public EngineMesh? FarMesh { get; internal set; }
+        /// <summary>The largest far distance of the members: the batch switches where every member may.</summary>
+        public float FarDistance { get; internal set; }
+        public bool ShownFar { get; set; }
         public Bounds Bounds { get; internal set; }
         public int MemberCount { get; internal set; }
         internal int SeenCount;
@@ -51,6 +67,8 @@ sealed class StaticBatcher
 
     readonly record struct Key(Look Look, int Layer, Scene Scene, int CellX, int CellZ, MeshRenderer? Alone);
 
+    sealed record Group(Look Look, int Layer, Scene Scene);
+
     readonly Dictionary<MeshRenderer, Member> _members = new();
     readonly Dictionary<Key, Batch> _byKey = new();
     readonly List<Batch> _batches = new();
@@ -61,8 +79,13 @@ sealed class StaticBatcher
     long _frame;
     ulong _nextToken = 0x9E3779B97F4A7C15UL;
 
+    readonly FarBlocks _farBlocks = new();
+
     /// <summary>Batches with at least one member, after <see cref="Update"/>.</summary>
     public List<Batch> Batches => _batches;
+
+    /// <summary>Blocks of batches' far versions, each one draw where all of it is far.</summary>
+    public List<FarBlocks.Block> FarBlocks => _farBlocks.Blocks;
 
     /// <summary>Renderers to draw one by one this frame.</summary>
     public List<MeshRenderer> Loose => _loose;
@@ -120,13 +143,27 @@ sealed class StaticBatcher
         var key = new Key(look, r.Object.Layer, r.Object.Scene, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), large ? r : null);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(r.Material, r.Object.Layer);
+            batch = new Batch(r.Material, r.Object.Layer, large, new Group(look, r.Object.Layer, r.Object.Scene), key.CellX, key.CellZ);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
         var member = new Member { Batch = batch, Mesh = r.Mesh!, Material = r.Material, Look = look, Layer = r.Object.Layer, Token = NextToken() };
         _members[r] = member;
         return member;
+    }
+
+    /// <summary>One batch's members merged as they are and as far versions.</summary>
+    sealed class Merge
+    {
+        public readonly MeshBuilder Near = new(), Far = new();
+        public float FarDistance;
+
+        public void Add(EngineMesh mesh, in Matrix4x4 world)
+        {
+            Near.AddMesh(mesh, world);
+            Far.AddMesh(mesh.FarVersion ?? mesh, world);
+            if (mesh.FarVersion is not null) FarDistance = MathF.Max(FarDistance, mesh.FarDistance);
+        }
     }
 
     ulong NextToken()
@@ -149,24 +186,37 @@ sealed class StaticBatcher
         foreach (var gone in _scratch) _members.Remove(gone);
         _scratch.Clear();
 
-        var builders = new Dictionary<Batch, MeshBuilder>();
+        var builders = new Dictionary<Batch, Merge>();
         foreach (var b in _batches)
         {
-            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new MeshBuilder();
+            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new Merge();
         }
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (_members.TryGetValue(renderers[i], out var member) && builders.TryGetValue(member.Batch, out var builder))
-                builder.AddMesh(member.Mesh, renderers[i].Transform.LocalToWorld);
+            if (_members.TryGetValue(renderers[i], out var member) && builders.TryGetValue(member.Batch, out var merge))
+                merge.Add(member.Mesh, renderers[i].Transform.LocalToWorld);
         }
-        foreach (var (batch, builder) in builders)
+        foreach (var (batch, merge) in builders)
         {
             if (batch.Mesh is not null) _retiredMeshes.Add(batch.Mesh);
+            if (batch.FarMesh is not null) _retiredMeshes.Add(batch.FarMesh);
+            if (batch.Tiles is not null)
+            {
+                foreach (var block in batch.Tiles)
+                {
+                    _retiredMeshes.Add(block.Mesh);
+                    foreach (var tile in block.Tiles) _retiredMeshes.Add(tile.Mesh);
+                }
+            }
             batch.MemberCount = batch.SeenCount;
             batch.BuiltSum = batch.SeenSum;
-            batch.Mesh = batch.SeenCount == 0 ? null : builder.Build($"static batch ({batch.SeenCount} renderers)");
+            bool empty = batch.SeenCount == 0;
+            batch.Mesh = empty ? null : merge.Near.Build($"static batch ({batch.SeenCount} renderers)");
+            batch.FarMesh = empty || merge.FarDistance == 0f ? null : merge.Far.Build($"static batch, far ({batch.SeenCount} renderers)");
+            batch.FarDistance = merge.FarDistance;
+            batch.Tiles = null;
             batch.Bounds = batch.Mesh?.Bounds ?? default;
-            batch.Retired = batch.SeenCount == 0;
+            batch.Retired = empty;
         }
         for (int i = _batches.Count - 1; i >= 0; i--)
         {
@@ -178,5 +228,6 @@ sealed class StaticBatcher
         }
         foreach (var key in _scratchKeys) _byKey.Remove(key);
         _scratchKeys.Clear();
+        _farBlocks.Rebuild(_batches, builders.Keys.ToHashSet(), _retiredMeshes);
     }
 }

@@ -136,10 +136,12 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         engine.Input.FeedPointer(at.Value, down: true);
     }
 
-    /// <summary>Screen pixels (origin bottom-left) of the object's middle, or null when it is not shown.</summary>
+    /// <summary>Screen pixels (origin bottom-left) of the object's middle (of what it points at, for a tutorial arrow), or null when it is not shown.</summary>
     static Vector2? Locate(Engine engine, string name)
     {
         if (engine.Find(name) is not { ActiveInHierarchy: true } obj) return null;
+        // A tutorial step's arrow: press what it points at.
+        if (obj.GetComponent<Kelvo.UI.TutorialPointer>() is { } pointer) return pointer.ScreenTarget();
         if (obj.GetComponent<RectTransform>() is { } rect) return rect.ScreenRect.Center;
         Vector3 world = obj.GetComponent<BoxCollider>() is { } box ? box.WorldBounds.Center : obj.Transform.Position;
         if (Camera.Main is not { } camera) return null;

@@ -15,6 +15,7 @@ public static class GameContent
         _ = Kelvo.Tool.MoveTweenTrack.Kind;
         _ = Kelvo.Tool.AudioTrackCustom.Kind;
         _ = Kelvo.Tool.ReplayCameraTrack.Kind;
+        _ = Traffic.SignalLightTrack.Kind;
         var store = new ContentStore(contentRoot ?? ContentStore.Locate());
         engine.Content = store;
         StreetKit.KitGenerators.Register(store);
@@ -22,6 +23,8 @@ public static class GameContent
         engine.Scenes.AddSource(Kelvo.UI.Screens.MenuScene.Source);
         engine.Scenes.AddSource(Kelvo.UI.Screens.LoginScreen.Source);
         engine.Scenes.AddSource(new ContentSceneSource(store));
+        // The kit's people walk, run and pedal wherever a scene moves them.
+        engine.Scenes.SceneLoaded += (scene, _) => LimbMotion.AttachAll(scene);
         return store;
     }
 }

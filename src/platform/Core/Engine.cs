@@ -136,6 +136,8 @@ public sealed class Engine
         after.EndWalk();
 
         Renderer?.Render(this);
+        // A backend has uploaded them by now; without one nothing will.
+        RenderWorld.UploadAhead.Clear();
         Routines.RunEndOfFrameStage();
         Lifecycle.FlushDestroys();
     }

@@ -35,6 +35,25 @@ public sealed class Mesh
     public int[] Indices { get; }
     public Bounds Bounds { get; }
 
+    /// <summary>
+    /// A cheaper stand-in with the same outline, drawn instead of this mesh when it is further than
+    /// <see cref="FarDistance"/> (metres, as a 720-pixel-high picture with a 60° view sees it); an empty far
+    /// version draws nothing there (a part the far version of its whole already shows). Null: always this mesh.
+    /// </summary>
+    public Mesh? FarVersion { get; private set; }
+
+    public float FarDistance { get; private set; }
+
+    /// <summary>Gives the mesh a far version (the kit's generators opt in with it); returns the mesh itself.</summary>
+    public Mesh WithFarVersion(Mesh far, float distance)
+    {
+        if (far.FarVersion is not null) throw new ArgumentException($"mesh '{Name}': a far version has no far version of its own", nameof(far));
+        if (!(distance > 0f) || float.IsInfinity(distance)) throw new ArgumentOutOfRangeException(nameof(distance), $"mesh '{Name}': the far distance must be a positive number of metres");
+        FarVersion = far;
+        FarDistance = distance;
+        return this;
+    }
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

@@ -16,6 +16,12 @@ public sealed class RenderWorld
     public List<PointLight> PointLights { get; } = new();
     public List<ReflectionProbe> ReflectionProbes { get; } = new();
 
+    /// <summary>
+    /// Meshes a renderer will switch to later (a walker's poses): the backend uploads them with the next frame
+    /// (the list is emptied at the end of it), so the switch itself never uploads.
+    /// </summary>
+    public List<Mesh> UploadAhead { get; } = new();
+
     /// <summary>Blurred copies of the 3D picture asked for this frame (the still behind the result screens).</summary>
     public List<FrameCopy> FrameCopies { get; } = new();
 

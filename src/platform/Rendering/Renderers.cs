@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Static renderers never move; the backend may merge them into few draws.</summary>
     public bool Static { get; set; }
 
+    /// <summary>Whether the backend drew the mesh's far version last time (it changes back only past a margin).</summary>
+    internal bool ShownFar { get; set; }
+
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, Vector3.Zero) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
     protected internal override void OnEnabled() => Engine.RenderWorld.MeshRenderers.Add(this);

@@ -135,4 +135,71 @@ public class StaticBatcherTests
         Assert.Equal(meshes, batcher.Batches.Select(b => b.Mesh));
         Assert.Empty(batcher.RetiredMeshes);
     }
+
+    [Fact]
+    public void A_batch_with_far_versions_merges_them_beside_its_near_mesh_and_retires_both()
+    {
+        var near = new MeshBuilder().AddSphere(Vector3.Zero, 1f, Color.White).Build("round");
+        var far = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One * 2f, Color.White).Build("round, far");
+        near.WithFarVersion(far, 40f);
+        var round = Renderer("round", new Vector3(0, 0, 5));
+        round.Mesh = near;
+        var plain = Renderer("plain", new Vector3(2, 0, 5));
+        Renderer("alone", new Vector3(60, 0, 5));
+        var batcher = new StaticBatcher();
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+
+        var mixed = batcher.Batches.Single(b => b.MemberCount == 2);
+        Assert.Equal(near.VertexCount + _box.VertexCount, mixed.Mesh!.VertexCount);
+        // A member without a far version is in the far mesh as it is.
+        Assert.Equal(far.VertexCount + _box.VertexCount, mixed.FarMesh!.VertexCount);
+        Assert.Equal(40f, mixed.FarDistance);
+        Assert.Null(batcher.Batches.Single(b => b.MemberCount == 1).FarMesh);
+
+        var firstFar = mixed.FarMesh;
+        plain.Object.SetActive(false);
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+        Assert.Contains(firstFar, batcher.RetiredMeshes);
+        Assert.Equal(far.VertexCount, batcher.Batches.Single(b => b.FarMesh is not null).FarMesh!.VertexCount);
+    }
+
+    [Fact]
+    public void Far_versions_of_a_block_of_patches_merge_once_more_and_only_a_changed_block_is_merged_again()
+    {
+        var near = new MeshBuilder().AddSphere(Vector3.Zero, 1f, Color.White).Build("round");
+        var far = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One * 2f, Color.White).Build("round, far");
+        near.WithFarVersion(far, 40f);
+        float cell = StaticBatcher.CellSize, block = cell * FarBlocks.BlockCells;
+        MeshRenderer Round(string name, float x, float z)
+        {
+            var r = Renderer(name, new Vector3(x, 0, z));
+            r.Mesh = near;
+            return r;
+        }
+        // Three patches of one block, one patch of the next block, and a patch without far versions in the first.
+        Round("a", 1f, 1f);
+        Round("b", cell + 1f, 1f);
+        var c = Round("c", 1f, cell + 1f);
+        Round("alone", block + 1f, 1f);
+        Renderer("plain", new Vector3(2 * cell + 1f, 0, 1f));
+        var batcher = new StaticBatcher();
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+
+        var merged = Assert.Single(batcher.FarBlocks);
+        Assert.Equal(3 * far.VertexCount, merged.Mesh.VertexCount);
+        Assert.Equal(40f, merged.FarDistance);
+        Assert.Equal(3, merged.Batches.Count);
+        Assert.All(merged.Batches, b => Assert.Same(merged, b.Block));
+
+        Round("d", block + cell + 1f, 1f);
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+        Assert.Equal(2, batcher.FarBlocks.Count);
+        Assert.Contains(merged, batcher.FarBlocks);
+        Assert.DoesNotContain(merged.Mesh, batcher.RetiredMeshes);
+
+        c.Object.SetActive(false);
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+        Assert.Contains(merged.Mesh, batcher.RetiredMeshes);
+        Assert.Contains(batcher.FarBlocks, b => b.Mesh.VertexCount == 2 * far.VertexCount && b.Batches.All(x => x.Block == b));
+    }
 }

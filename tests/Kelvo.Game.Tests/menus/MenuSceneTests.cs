@@ -16,7 +16,9 @@ namespace Kelvo.Game.Tests.Menus;
 [Collection(ProcessWide.Name)]
 public sealed class MenuSceneTests : IDisposable
 {
+    // The first street opens chapter 1, the first chapter after the tutorial (chapter 0).
     const string FirstLevel = "FirstStreetScenario";
+    const string FirstLesson = "Tutorial_1";
 
     readonly TempDataFolder _folder = new();
     readonly Engine _engine = new();
@@ -87,7 +89,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void From_the_start_menu_to_the_first_level_by_pressing_the_buttons()
+    public void From_the_start_menu_to_the_first_lesson_by_pressing_the_buttons()
     {
         Open();
         Assert.True(Shown("Start menu"));
@@ -107,10 +109,10 @@ public sealed class MenuSceneTests : IDisposable
         Click("Level 1");
         Assert.True(Shown("Level preview"));
         Assert.True(_engine.Find("First time")!.ActiveInHierarchy);
-        Assert.Equal("First street", Get<TextLabel>("Level title").Text);
+        Assert.Equal("Spot and react", Get<TextLabel>("Level title").Text);
 
         Click("Play level");
-        Assert.Equal(FirstLevel, ScenarioManager.DataToLoadAsync?.SceneData);
+        Assert.Equal(FirstLesson, ScenarioManager.DataToLoadAsync?.SceneData);
         Assert.True(Shown("Loading panel"));
         Run(1.5);
         Assert.NotNull(_engine.Scenes.GetSceneByName(ScenarioManager.SceneName));
@@ -149,6 +151,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         Scored(510);
         MenuSelector._currentMenu = LevelSelection;
+        ChapterManager._currentChapter = 2;
 
         Open();
 
@@ -181,7 +184,7 @@ public sealed class MenuSceneTests : IDisposable
 
         Open();
 
-        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 1").Look);
+        Assert.Equal(ChapterLook.Finished, Get<ChapterButtonWrapper>("Chapter 2").Look);
         // The percentage counts the levels played among every chapter's levels.
         int shipped = _engine.Content!.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Sum(c => c.Datas.LevelList!.Length);
         Assert.Equal(($"{total}", ((int)(100f * levels.Length / shipped)).ToString(CultureInfo.InvariantCulture)), (Get<TextLabel>("Total").Text, Get<TextLabel>("Percent").Text));
@@ -222,7 +225,7 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void A_deep_link_code_starts_its_level_and_a_wrong_one_is_ignored()
     {
-        DeepLinkHandler.Scenario = "C00L01";
+        DeepLinkHandler.Scenario = "C01L01";
         Open();
         Assert.Equal(FirstLevel, ScenarioManager.DataToLoadAsync?.SceneData);
         Assert.Equal(1, LevelSelector._currentLevel);
@@ -237,6 +240,7 @@ public sealed class MenuSceneTests : IDisposable
         earlier.SavePersistentData();
         Save.StartAfresh();
         MenuSelector._currentMenu = LevelSelection;
+        ChapterManager._currentChapter = 2;
 
         Open();
 
@@ -283,5 +287,58 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.Equal(LevelSelection, MenuSelector._currentMenu);
         Assert.True(Shown("Levels 1"));
+    }
+
+    [Fact]
+    public void The_slideshow_turns_by_drags_and_arrow_keys_and_its_last_page_leads_to_the_settings()
+    {
+        MenuSelector._currentMenu = MainMenu;
+        Open();
+        Click("How to play button");
+        var slides = _engine.FindObjectOfType<TutorialManager>()!;
+        var picture = slides._spritImage!;
+        var pictures = new List<Texture?>();
+        Assert.True(Shown("How to play") && Shown("Slides"));
+        Assert.Equal(3, Enumerable.Range(1, 3).Count(i => _engine.Find($"Dot {i}") is not null));
+
+        void Drag(float dx)
+        {
+            var from = new Vector2(640f, 360f);
+            _engine.Input.FeedPointer(from, down: true);
+            _engine.Step(0.05f);
+            _engine.Input.FeedPointer(from + new Vector2(dx, 0f), down: true);
+            _engine.Step(0.05f);
+            _engine.Input.FeedPointer(from + new Vector2(dx, 0f), down: false);
+            Run(0.8);
+        }
+        void Key(Key key)
+        {
+            _engine.Input.FeedKeyTap(key);
+            Run(0.8);
+        }
+
+        pictures.Add(picture.Sprite);
+        Drag(-30f);
+        Assert.Equal(0, slides.CurrentIndex);
+        Drag(-200f);
+        Assert.Equal(1, slides.CurrentIndex);
+        pictures.Add(picture.Sprite);
+        Assert.Equal(_engine.Find("Dot 2")!.GetComponent<RectTransform>()!.ScreenRect.Center.X,
+            _engine.Find("Current dot")!.GetComponent<RectTransform>()!.ScreenRect.Center.X, 1);
+        Key(Platform.Key.Right);
+        pictures.Add(picture.Sprite);
+        Assert.Equal(3, pictures.Distinct().Count(p => p is not null));
+
+        Drag(200f);
+        Key(Platform.Key.Left);
+        Assert.Equal(0, slides.CurrentIndex);
+        Key(Platform.Key.Left);
+        Assert.Equal(2, slides.CurrentIndex);
+        Assert.True(Shown("Slides"));
+
+        Key(Platform.Key.Right);
+        Assert.Equal(0, slides.CurrentIndex);
+        Assert.False(Shown("How to play") || Shown("Slides"));
+        Assert.True(Shown("Settings"));
     }
 }

@@ -284,4 +284,21 @@ public class FirstStreetScenarioTests
         run.RunUntil(2, 0.5);                 // nothing chosen: the collision follows
         Assert.Equal(authored, box.Size);
     }
+
+    [Fact]
+    public void A_blinker_left_on_from_the_drive_up_stops_when_a_situation_with_hazards_starts()
+    {
+        using var run = new ContentScenarioRun("scenarios/first_street.asset.json");
+        run.RunUntil(0, 5.0);                 // before the child's situation opens at 8.8 s
+        run.Manager.ActivateBlinkerLeft(true);
+        run.RunUntil(0, 8.0);
+        Assert.True(run.Manager.PlayerCar!.LeftBlinking);
+
+        run.RunUntil(0, 9.0);
+        Assert.False(run.Manager.PlayerCar!.LeftBlinking);
+        // Only the start stops it: a blinker chosen inside the situation stays on.
+        run.Manager.ActivateBlinkerLeft(true);
+        run.RunUntil(0, 10.0);
+        Assert.True(run.Manager.PlayerCar!.LeftBlinking);
+    }
 }

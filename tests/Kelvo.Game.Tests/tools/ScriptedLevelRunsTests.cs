@@ -21,21 +21,52 @@ public class ScriptedLevelRunsTests
 
     static readonly Dictionary<string, Step[]> Perfect = new()
     {
+        ["scenarios/C01L04_doors.asset.json"] =
+            [S(0, "C01L04 Opening door,C01L04 Driver", Slow), S(1, "C01L04 Cyclist,C01L04 Second door", Slow),
+             S(2, "C01L04 Man in the door,C01L04 Third door", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C01L05_junctions.asset.json"] =
+            [S(0, "C01L05 Emerging car,C01L05 Second car", Slow), S(1, "C01L05 Turning car", Slow),
+             S(2, "C01L05 Walker,C01L05 Waiting car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
+        ["scenarios/C01L06_roundabout.asset.json"] =
+            [S(0, "C01L06 Van", Slow), S(1, "C01L06 Car,C01L06 Cyclist", Slow),
+             S(2, "C01L06 Cyclist,C01L06 Car", PlayerAction.MirrorRight, PlayerAction.BlinkerRight, Slow)],
         ["scenarios/c02l01_school_street.asset.json"] =
             [S(0, "Child,Friend", Slow), S(1, "Patrol,School children", Slow), S(2, "Cyclist", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/c02l02_delivery_van.asset.json"] =
             [S(0, "Oncoming car,Van,Second car", Slow), S(1, "Van driver,Van", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Overtaking car,Cyclist", Slow)],
+        ["scenarios/C02L03_red_light.asset.json"] =
+            [S(0, "C02L03_CarAhead,C02L03_Lights", Slow), S(1, "C02L03_Runner,C02L03_CarAhead", PlayerAction.FreelookLeft, Slow),
+             S(2, "C02L03_WomanCrossing,C02L03_CrossingLights,C02L03_Boy", Slow)],
+        ["scenarios/C02L04_ambulance.asset.json"] =
+            [S(0, "C02L04_CarAhead", PlayerAction.MirrorCentral, PlayerAction.BlinkerRight, Slow), S(1, "C02L04_Ambulance,C02L04_CarAhead", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft),
+             S(2, "C02L04_Medic,C02L04_Ambulance,C02L04_Oncoming", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
     {
         // level, area, taps there, choice there, areas played
+        { "scenarios/C01L04_doors.asset.json", 0, "C01L04 Opening door", [], [0, 4] },
+        { "scenarios/C01L04_doors.asset.json", 1, "C01L04 Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
+        { "scenarios/C01L04_doors.asset.json", 2, "C01L04 Man in the door", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 2, 6] },
+        { "scenarios/C01L05_junctions.asset.json", 0, "C01L05 Emerging car", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C01L05_junctions.asset.json", 1, "C01L05 Turning car", [], [0, 1, 5] },
+        // Signalling the wrong way into the turn.
+        { "scenarios/C01L05_junctions.asset.json", 2, "C01L05 Walker", [PlayerAction.MirrorRight, PlayerAction.BlinkerLeft, Slow], [0, 1, 2, 6] },
+        { "scenarios/C01L06_roundabout.asset.json", 0, "C01L06 Van", [], [0, 4] },
+        { "scenarios/C01L06_roundabout.asset.json", 1, "C01L06 Car", [PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/C01L06_roundabout.asset.json", 2, "C01L06 Cyclist", [PlayerAction.MirrorRight, PlayerAction.BlinkerRight], [0, 1, 2, 6] },
         { "scenarios/c02l01_school_street.asset.json", 0, "Child", [], [0, 4] },
         { "scenarios/c02l01_school_street.asset.json", 1, "Patrol", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/c02l01_school_street.asset.json", 2, "Cyclist", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
         { "scenarios/c02l02_delivery_van.asset.json", 0, "Oncoming car", [PlayerAction.BlinkerLeft, Slow], [0, 4] },
         { "scenarios/c02l02_delivery_van.asset.json", 1, "Van driver", [PlayerAction.MirrorLeft, PlayerAction.Accelerate], [0, 1, 5] },
         { "scenarios/c02l02_delivery_van.asset.json", 2, "Overtaking car", [], [0, 1, 2, 6] },
+        { "scenarios/C02L03_red_light.asset.json", 0, "C02L03_CarAhead", [], [0, 4] },
+        { "scenarios/C02L03_red_light.asset.json", 1, "C02L03_Runner", [PlayerAction.FreelookLeft, PlayerAction.Accelerate], [0, 1, 5] },
+        { "scenarios/C02L03_red_light.asset.json", 2, "C02L03_WomanCrossing", [], [0, 1, 2, 6] },
+        { "scenarios/C02L04_ambulance.asset.json", 0, "C02L04_CarAhead", [PlayerAction.BlinkerRight, Slow], [0, 4] },
+        { "scenarios/C02L04_ambulance.asset.json", 1, "C02L04_Ambulance", [PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C02L04_ambulance.asset.json", 2, "C02L04_Medic", [PlayerAction.Horn], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

@@ -22,7 +22,7 @@ public class ContentSoundsTests
         {
             "engine_hum_loop", "blinker_tick", "blinker_tock", "blinker_loop", "horn", "ping_main", "ping_good",
             "ping_neutral", "ping_bad", "ping_bad_harsh", "jingle_success", "jingle_failure", "score_count_loop",
-            "result_low", "result_mid", "result_high", "menu_music_loop", "button_click",
+            "result_low", "result_mid", "result_high", "menu_music_loop", "button_click", "siren_loop",
         };
         foreach (var name in expected) Assert.True(File.Exists(Path.Combine(Folder, name + ".wav")), name);
         long total = Directory.GetFiles(Folder).Sum(f => new FileInfo(f).Length);
@@ -66,5 +66,29 @@ public class ContentSoundsTests
         {
             Assert.True(Math.Abs((int)s[0]) < 330 && Math.Abs((int)s[^1]) < 330, $"{file} starts at {s[0]} and ends at {s[^1]}: a click");
         }
+    }
+
+    [Theory]
+    [InlineData(0.05, 0.45, 586.0, 440.0)]
+    [InlineData(0.55, 0.95, 440.0, 586.0)]
+    public void The_siren_sounds_its_high_note_then_its_low_one(double from, double to, double sounding, double silent)
+    {
+        var (format, s) = WavFile.Read(File.ReadAllBytes(Path.Combine(Folder, "siren_loop.wav")), "siren_loop.wav");
+        int a = (int)(from * format.SampleRate), b = (int)(to * format.SampleRate);
+        double on = Power(s, a, b, sounding, format.SampleRate), off = Power(s, a, b, silent, format.SampleRate);
+        Assert.True(on > 50 * off, $"{from:0.00}-{to:0.00} s: {sounding} Hz has {on:0} against {off:0} at {silent} Hz");
+    }
+
+    /// <summary>The power of one frequency over a stretch of samples (Goertzel).</summary>
+    static double Power(short[] s, int from, int to, double hz, int rate)
+    {
+        double k = 2 * Math.Cos(2 * Math.PI * hz / rate), s1 = 0, s2 = 0;
+        for (int i = from; i < to; i++)
+        {
+            double s0 = s[i] / 32768.0 + k * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+        return s1 * s1 + s2 * s2 - k * s1 * s2;
     }
 }

@@ -2,7 +2,7 @@ using Kelvo.Tools.SoundSynth.Dsp;
 
 namespace Kelvo.Tools.SoundSynth.Sounds;
 
-/// <summary>Sounds of the player's car: engine, blinker relay, horn, collision.</summary>
+/// <summary>Sounds of the player's car (engine, blinker relay, horn, collision) and of the traffic round it.</summary>
 public static class CarSounds
 {
     /// <summary>
@@ -63,6 +63,44 @@ public static class CarSounds
         }
         track.Normalise(-3f);
         track.FadeEdges(0.001, 0.01);
+        return track;
+    }
+
+    /// <summary>An ambulance's two-tone siren, in <see cref="SirenLoopSeconds"/> of high then low.</summary>
+    public const double SirenHigh = 586, SirenLow = 440, SirenLoopSeconds = 1.0;
+
+    /// <summary>
+    /// An ambulance's two-tone siren: half a second high, half a second low, each change a 20 ms glide. The
+    /// phase steps are scaled so the loop holds a whole number of cycles (513): no seam where it repeats.
+    /// </summary>
+    public static Track SirenLoop()
+    {
+        var track = new Track(SirenLoopSeconds, loop: true);
+        var d = track.Data;
+        var step = new double[d.Length];
+        double half = SirenLoopSeconds / 2, glide = 0.02, total = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = (double)i / Synth.SampleRate;
+            // Distance to the nearest change (at 0, half and the end), and which note is on.
+            double toChange = Math.Min(Math.Min(t, Math.Abs(t - half)), SirenLoopSeconds - t);
+            double note = t < half ? SirenHigh : SirenLow;
+            double other = t < half ? SirenLow : SirenHigh;
+            double mix = toChange >= glide / 2 ? 0 : 0.5 * (1 - 2 * toChange / glide);
+            step[i] = (note + (other - note) * mix) / Synth.SampleRate;
+            total += step[i];
+        }
+        double cycles = Math.Round(total), scale = cycles / total, phase = 0;
+        var lowPass = Biquad.LowPass(2600);
+        for (int i = 0; i < d.Length; i++)
+        {
+            double p = Synth.TwoPi * phase;
+            double v = Math.Sin(p) + 0.55 * Math.Sin(2 * p) + 0.35 * Math.Sin(3 * p) + 0.2 * Math.Sin(4 * p) + 0.1 * Math.Sin(5 * p);
+            d[i] = (float)Math.Tanh(1.4 * v);
+            phase += step[i] * scale;
+        }
+        lowPass.ProcessLoop(d);
+        track.Normalise(-4f);
         return track;
     }
 

@@ -11,6 +11,7 @@ public static class SoundCatalogue
         new("blinker_loop.wav", "one blinker cycle, tick and tock 0.35 s apart", CarSounds.BlinkerLoop),
         new("horn.wav", "car horn (special action)", CarSounds.Horn),
         new("crash.wav", "collision (a failure branch)", CarSounds.Crash),
+        new("siren_loop.wav", "an ambulance's two-tone siren", CarSounds.SirenLoop),
         new("ping_main.wav", "tap on a main hazard", FeedbackSounds.PingMain),
         new("ping_good.wav", "tap on a secondary hazard", FeedbackSounds.PingGood),
         new("ping_neutral.wav", "a situation starts", FeedbackSounds.PingNeutral),

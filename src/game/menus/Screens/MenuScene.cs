@@ -58,6 +58,7 @@ public static partial class MenuScene
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
         var settings = SettingsScreen.Build(root, selector, engine.Content);
         MenuAccount.Add(root, main, selector);
+        HowToPlay(root, main, settings, engine.Content);
         selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
     }

@@ -3,6 +3,7 @@ using Kelvo.Data.Scenario;
 using Kelvo.Platform;
 using Kelvo.Platform.Services;
 using Kelvo.Platform.Timelines;
+using Kelvo.Runtime.Traffic;
 using Kelvo.UI;
 using CarLightComponent = Kelvo.Runtime.CarLight.CarLight;
 
@@ -11,7 +12,7 @@ namespace Kelvo.Tool;
 /// <summary>
 /// Moves the track's object along the path of the clip that covers the time (clips never blend: an input
 /// below weight 0.99 is ignored), reports the player car's speed, turns the object along its travel and
-/// drives the car lights from the waypoint settings.
+/// drives the car lights from the waypoint settings; a car with <see cref="TrafficDriving"/> keeps its distance and stops at lights.
 /// </summary>
 public sealed class MoveTweenMixerBehaviour : TrackMixer
 {
@@ -22,6 +23,7 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
 
     bool _carLightSearched;
     CarLightComponent? _carLight;
+    TrafficDriving? _traffic;
 
     protected override void ProcessFrame(in TimelineFrame frame)
     {
@@ -32,8 +34,10 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
         {
             _carLightSearched = true;
             _carLight = bound.GetComponent<CarLightComponent>() ?? bound.GetComponentInChildren<CarLightComponent>(includeInactive: true);
+            _traffic = bound.GetComponent<TrafficDriving>();
         }
         bool isPlayer = bound.CompareTag(ScenarioManager.PlayerTag);
+        bool moved = false;
 
         for (int i = 0; i < InputCount; i++)
         {
@@ -46,9 +50,12 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
                 continue;
             }
 
+            moved = true;
             float p = (float)(input.LocalTime * clip.InverseDuration);
             transform.Position = clip.Path.GetPoint(p, out var direction);
             float speed = clip.SpeedAt(p);
+            // A car that drives as traffic may be held back behind its path by the cars and lights ahead.
+            if (_traffic is not null && !isPlayer) speed = _traffic.Drive(transform, direction, speed, frame);
 
             if (isPlayer && ScenarioManager.Exist && ScenarioManager.Instance is { } manager) manager.CurrentSpeed = speed;
 
@@ -56,6 +63,7 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
 
             if (_carLight is not null && bound.ActiveInHierarchy) DriveLights(clip, speed, p, isPlayer);
         }
+        if (!moved && _traffic is not null && !isPlayer) _traffic.Coast(transform, frame);
     }
 
     void Turn(Transform transform, Vector3 direction)

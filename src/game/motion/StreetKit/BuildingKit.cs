@@ -49,6 +49,18 @@ public static class BuildingKit
     public static Mesh House(HouseSpec design)
     {
         if (design.Width < 3f || design.Depth < 3f || design.Storeys < 1) throw new ArgumentException("a house needs at least 3 m by 3 m and one storey", nameof(design));
+        return HouseOf(design, far: false).WithFarVersion(HouseOf(design, far: true), FarDistance);
+    }
+
+    /// <summary>Past this a window's frame, bars and sill are under a pixel or two: the far version leaves them out.</summary>
+    public const float FarDistance = 65f;
+
+    /// <summary>
+    /// The house; far, the same walls, roof and openings, but each window a frame and a pane (flat, at the near
+    /// version's depths so nothing shifts at the switch) and the door a frame and a leaf on its step, no sills.
+    /// </summary>
+    static Mesh HouseOf(HouseSpec design, bool far)
+    {
         var b = new MeshBuilder();
         float w = design.Width, d = design.Depth, wallTop = design.WallHeight;
         // Only faces someone on the road can see: no bottoms on the ground, no tops under the roof or above the eye,
@@ -61,13 +73,30 @@ public static class BuildingKit
 
         foreach (var (centre, outward, door) in Openings(design))
         {
-            if (door) AddDoor(b, design, centre.X, HouseSpec.PlinthHeight);
+            if (door && far) AddFarDoor(b, design, centre.X, HouseSpec.PlinthHeight);
+            else if (door) AddDoor(b, design, centre.X, HouseSpec.PlinthHeight);
+            else if (far) AddFarWindow(b, design, centre, outward);
             else AddWindow(b, design, centre, outward);
         }
 
         if (design.Roof == RoofStyle.Gable) AddGableRoof(b, design);
         else AddFlatRoof(b, design);
-        return b.Build("house");
+        return b.Build(far ? "house, far" : "house");
+    }
+
+    static void AddFarDoor(MeshBuilder b, HouseSpec design, float x, float floor)
+    {
+        float front = -design.Depth / 2f;
+        Panel(b, new Vector3(x, floor + 1.06f, front - 0.04f), Vector3.UnitX, 1.2f, 2.22f, -Vector3.UnitZ, design.Frame);
+        Panel(b, new Vector3(x, floor + 1.02f, front - 0.055f), Vector3.UnitX, 1.0f, 2.05f, -Vector3.UnitZ, design.Door);
+        b.AddBox(new Vector3(x, floor / 2f, front - 0.35f), new Vector3(1.6f, floor, 0.7f), design.Plinth * 1.2f, faces: BoxFaces.MinusZ | BoxFaces.PlusY);
+    }
+
+    static void AddFarWindow(MeshBuilder b, HouseSpec design, Vector3 centre, Vector3 outward)
+    {
+        Vector3 across = Vector3.Cross(Vector3.UnitY, outward);
+        Panel(b, centre + outward * 0.04f, across, WindowWidth + 0.14f, WindowHeight + 0.14f, outward, design.Frame);
+        Panel(b, centre + outward * 0.055f, across, WindowWidth, WindowHeight, outward, design.Glass);
     }
 
     static int Across(HouseSpec design) => design.WindowsAcross > 0 ? design.WindowsAcross : Math.Max(1, (int)(design.Width / 2.6f));

@@ -51,7 +51,15 @@ public static class CarKit
     static readonly Vector2[] SaloonBody = { new(-0.49f, 0.16f), new(0.485f, 0.16f), new(0.5f, 0.31f), new(0.485f, 0.49f), new(0.3f, 0.61f), new(-0.35f, 0.66f), new(-0.49f, 0.65f), new(-0.5f, 0.42f) };
     static readonly Vector2[] SaloonCabin = { new(0.3f, 0.61f), new(0.08f, 0.97f), new(-0.2f, 0.97f), new(-0.35f, 0.66f) };
 
-    public static Mesh Body(CarSpec design)
+    /// <summary>Past this the pillars and the roundness of wheels are a pixel or two: the far version leaves them out.</summary>
+    public const float FarDistance = 45f;
+
+    // Segments round a tyre, a rim and an arch near and far.
+    const int TyreSegments = 14, RimSegments = 10, FarTyreSegments = 6, FarRimSegments = 6;
+
+    public static Mesh Body(CarSpec design) => BodyOf(design, far: false).WithFarVersion(BodyOf(design, far: true), FarDistance);
+
+    static Mesh BodyOf(CarSpec design, bool far)
     {
         Validate(design);
         var b = new MeshBuilder();
@@ -68,15 +76,23 @@ public static class CarKit
         float roofFront = cabin[1].X, roofBack = cabin[2].X, roofY = cabin[1].Y;
         b.AddBox(new Vector3(0f, roofY + 0.02f, (roofFront + roofBack) / 2f), new Vector3(cabinHalf * 2f + 0.02f, 0.05f, roofFront - roofBack + 0.06f), design.Body,
             faces: BoxFaces.All & ~BoxFaces.MinusY);
+        string name = hatch ? "hatchback" : "saloon";
+        if (far)
+        {
+            AddWheels(b, design, FarTyreSegments, FarRimSegments);
+            AddBumpers(b, design, body);
+            AddMirrors(b, design, cabin[0].X - 0.15f, cabin[0].Y);
+            return b.Build(name + ", far");
+        }
         float doorSplit = hatch ? -0.08f * l : 0f;
         AddPillar(b, design, cabin, cabinHalf, cabin[1].X - 0.1f, cabin[0].X);
         AddPillar(b, design, cabin, cabinHalf, doorSplit - 0.05f, doorSplit + 0.05f);
         AddPillar(b, design, cabin, cabinHalf, cabin[3].X, roofBack + (hatch ? 0.3f : 0.12f));
 
-        AddWheels(b, design);
+        AddWheels(b, design, TyreSegments, RimSegments);
         AddBumpers(b, design, body);
         AddMirrors(b, design, cabin[0].X - 0.15f, cabin[0].Y);
-        return b.Build(hatch ? "hatchback" : "saloon");
+        return b.Build(name);
     }
 
     /// <summary>The windows the body leaves out when <see cref="CarSpec.GlassApart"/>: the glass of the cabin, under its roof and pillars.</summary>
@@ -177,7 +193,7 @@ public static class CarKit
         return best;
     }
 
-    static void AddWheels(MeshBuilder b, CarSpec design)
+    static void AddWheels(MeshBuilder b, CarSpec design, int tyreSegments, int rimSegments)
     {
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         float r = design.WheelRadius, x = design.Width / 2f - design.WheelWidth / 2f + 0.03f;
@@ -188,12 +204,12 @@ public static class CarKit
             {
                 // Tyre and rim show only their outer faces: the inner ones are inside the arch and the tyre.
                 var outer = VehicleParts.OuterCap(side);
-                b.AddCylinder(new Vector3(side * x, r, z), r, design.WheelWidth, design.Tyre, axle, 14, outer);
-                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, design.WheelWidth, design.Rim, axle, 10, outer);
+                b.AddCylinder(new Vector3(side * x, r, z), r, design.WheelWidth, design.Tyre, axle, tyreSegments, outer);
+                b.AddCylinder(new Vector3(side * (x + 0.012f), r, z), r * 0.58f, design.WheelWidth, design.Rim, axle, rimSegments, outer);
             }
             // Dark round arch around the wheel, so the body does not look solid down to the road.
             // Raised a little so it stays above the ground while reaching just past the tyre.
-            b.AddCylinder(new Vector3(0f, r + 0.04f, z), r * 1.12f, design.Width + 0.004f, design.Trim, axle, 14);
+            b.AddCylinder(new Vector3(0f, r + 0.04f, z), r * 1.12f, design.Width + 0.004f, design.Trim, axle, tyreSegments);
         }
     }
 
@@ -201,14 +217,18 @@ public static class CarKit
     /// One wheel the body leaves out with <see cref="CarSpec.WheelsApart"/>: centred on its axle (X), the same
     /// seen from either side, with dark wheel nuts on the rim so its rolling shows.
     /// </summary>
-    public static Mesh Wheel(CarSpec design)
+    public static Mesh Wheel(CarSpec design) => WheelOf(design, far: false).WithFarVersion(WheelOf(design, far: true), FarDistance);
+
+    /// <summary>A wheel; far, without its nuts (its rolling is not seen there) and with fewer segments.</summary>
+    static Mesh WheelOf(CarSpec design, bool far)
     {
         Validate(design);
         var b = new MeshBuilder();
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         float r = design.WheelRadius, half = design.WheelWidth / 2f;
-        b.AddCylinder(Vector3.Zero, r, design.WheelWidth, design.Tyre, axle, 14);
-        b.AddCylinder(Vector3.Zero, r * 0.58f, design.WheelWidth + 0.024f, design.Rim, axle, 10);
+        b.AddCylinder(Vector3.Zero, r, design.WheelWidth, design.Tyre, axle, far ? FarTyreSegments : TyreSegments);
+        b.AddCylinder(Vector3.Zero, r * 0.58f, design.WheelWidth + 0.024f, design.Rim, axle, far ? FarRimSegments : RimSegments);
+        if (far) return b.Build("car wheel, far");
         const int Nuts = 5;
         foreach (float side in KitShapes.Sides)
         {

@@ -23,6 +23,8 @@ public sealed record CyclistSpec
     public Color TailLamp { get; init; } = KitPalette.TailLamp;
     /// <summary>Where the cranks are, in degrees (0: the right pedal forward).</summary>
     public float PedalDegrees { get; init; } = 30f;
+    /// <summary>How far the wheels have turned, in degrees; a reflector on a spoke shows it.</summary>
+    public float WheelDegrees { get; init; }
 
     // Frame points in the side view (z along, y up), from the wheels' size.
     internal float RearAxle => -Wheelbase / 2f;
@@ -166,11 +168,16 @@ public static class CyclistKit
         b.AddRing(centre, r, 0.035f, 0.045f, design.Tyre);
         b.AddRing(centre, r - 0.035f, 0.02f, 0.025f, design.Metal);
         b.AddCylinder(centre, 0.035f, 0.1f, design.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), 8);
+        // Rolling forward turns the top of the wheel towards +Z.
+        float turn = -design.WheelDegrees * MathsExtra.Deg2Rad;
         for (int i = 0; i < 3; i++)
         {
-            float a = i * MathF.PI / 3f;
+            float a = i * MathF.PI / 3f + turn;
             var d = new Vector3(0f, MathF.Sin(a), MathF.Cos(a)) * (r - 0.05f);
             b.AddBeam(centre - d, centre + d, 0.008f, design.Metal);
         }
+        // The spokes look alike every sixth of a turn; the reflector between two of them does not.
+        var spot = new Vector3(0f, MathF.Sin(turn + MathF.PI / 6f), MathF.Cos(turn + MathF.PI / 6f)) * (r * 0.6f);
+        b.AddBox(centre + spot, new Vector3(0.05f, 0.06f, 0.06f), KitPalette.SignYellow);
     }
 }

@@ -30,24 +30,35 @@ public sealed record StreetLightSpec
 /// <summary>Trees, street lights, hedges and lawns.</summary>
 public static class FurnitureKit
 {
+    /// <summary>Past this the crown's roundness is a few pixels of outline: the far version is coarser.</summary>
+    public const float TreeFarDistance = 55f;
+
     public static Mesh Tree(TreeSpec design)
     {
         if (design.TrunkHeight <= 0f || design.CrownRadius <= 0f || design.CrownHeight <= 0f) throw new ArgumentException("a tree needs a trunk and a crown", nameof(design));
+        return TreeOf(design, new TreeDetail(8, 8, 12, 7, 10), "tree").WithFarVersion(TreeOf(design, new TreeDetail(5, 5, 8, 4, 7), "tree, far"), TreeFarDistance);
+    }
+
+    /// <summary>How finely a tree is cut: the trunk's segments, the crown's rings and segments, the lumps' rings and segments.</summary>
+    readonly record struct TreeDetail(int Trunk, int CrownRings, int CrownSegments, int LumpRings, int LumpSegments);
+
+    static Mesh TreeOf(TreeSpec design, TreeDetail detail, string name)
+    {
         var b = new MeshBuilder { Surface = Surface.Bark };
-        b.AddCylinder(new Vector3(0f, (design.TrunkHeight + design.CrownHeight * 0.3f) / 2f, 0f), design.TrunkRadius, design.TrunkHeight + design.CrownHeight * 0.3f, design.Bark, segments: 8);
+        b.AddCylinder(new Vector3(0f, (design.TrunkHeight + design.CrownHeight * 0.3f) / 2f, 0f), design.TrunkRadius, design.TrunkHeight + design.CrownHeight * 0.3f, design.Bark, segments: detail.Trunk);
         b.Surface = Surface.None;
         float r = design.CrownRadius, centreY = design.TrunkHeight + design.CrownHeight / 2f;
         var stretch = new Vector3(1f, design.CrownHeight / (2f * r), 1f);
-        b.AddSphere(new Vector3(0f, centreY, 0f), r * 0.92f, design.Leaves, stretch, rings: 8, segments: 12);
+        b.AddSphere(new Vector3(0f, centreY, 0f), r * 0.92f, design.Leaves, stretch, rings: detail.CrownRings, segments: detail.CrownSegments);
         // Three smaller lumps around the crown, each a slightly different green.
         for (int i = 0; i < 3; i++)
         {
             float angle = (i * 2.1f + design.Variant * 1.3f) % MathF.Tau;
             float wobble = RoadKit.Wobble(design.Variant * 7 + i);
             var offset = new Vector3(MathF.Cos(angle) * r * 0.45f, design.CrownHeight * (0.12f + 0.1f * wobble), MathF.Sin(angle) * r * 0.45f);
-            b.AddSphere(new Vector3(0f, centreY, 0f) + offset, r * (0.6f + 0.08f * wobble), design.Leaves * (1f + 0.12f * wobble), stretch, rings: 7, segments: 10);
+            b.AddSphere(new Vector3(0f, centreY, 0f) + offset, r * (0.6f + 0.08f * wobble), design.Leaves * (1f + 0.12f * wobble), stretch, rings: detail.LumpRings, segments: detail.LumpSegments);
         }
-        return b.Build("tree");
+        return b.Build(name);
     }
 
     public static Mesh StreetLight(StreetLightSpec design)
@@ -85,7 +96,26 @@ public static class FurnitureKit
     {
         if (width <= 0f || length <= 0f) throw new ArgumentException("a lawn needs a positive width and length");
         var b = new MeshBuilder { Surface = Surface.Grass };
-        b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), color ?? KitPalette.Grass);
+        var c = color ?? KitPalette.Grass;
+        if (width <= LawnSquare && length <= LawnSquare)
+        {
+            b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), c);
+            return b.Build("lawn");
+        }
+        // A ground-sized lawn: its top in squares, so the renderer can cull and light it square by square
+        // (a lamp's light then costs only where it reaches). Each corner is worked out from its grid numbers
+        // alone, so neighbouring squares meet exactly and no crack shows between them.
+        b.AddBox(new Vector3(0f, height / 2f, 0f), new Vector3(width, height, length), c, faces: BoxFaces.Sides);
+        int across = (int)MathF.Ceiling(width / LawnSquare), along = (int)MathF.Ceiling(length / LawnSquare);
+        Vector3 Corner(int i, int j) => new(-width / 2f + width * i / across, height, -length / 2f + length * j / along);
+        for (int i = 0; i < across; i++)
+        {
+            for (int j = 0; j < along; j++)
+                b.AddQuad(Corner(i, j), Corner(i + 1, j), Corner(i + 1, j + 1), Corner(i, j + 1), Vector3.UnitY, c);
+        }
         return b.Build("lawn");
     }
+
+    /// <summary>The largest square of a lawn's top in one piece, in metres.</summary>
+    public const float LawnSquare = 25f;
 }

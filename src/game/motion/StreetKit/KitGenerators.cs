@@ -29,11 +29,13 @@ public static class KitGenerators
         store.RegisterMeshGenerator("van-body", (p, at) => VanKit.Body(Design<VanSpec>(store, p, at)));
         store.RegisterMeshGenerator("van-front-lamps", (p, at) => VanKit.FrontLamps(Design<VanSpec>(store, p, at)));
         store.RegisterMeshGenerator("van-rear-lamps", (p, at) => VanKit.RearLamps(Design<VanSpec>(store, p, at)));
-        store.RegisterMeshGenerator("bicycle", (p, at) => CyclistKit.Bicycle(Design<CyclistSpec>(store, p, at)));
-        store.RegisterMeshGenerator("cyclist", (p, at) => CyclistKit.Rider(Design<CyclistSpec>(store, p, at)));
+        store.RegisterMeshGenerator("ambulance-body", (p, at) => AmbulanceKit.Body(Design<AmbulanceSpec>(store, p, at)));
+        store.RegisterMeshGenerator("ambulance-beacons", (p, at) => AmbulanceKit.Beacons(Design<AmbulanceSpec>(store, p, at)));
+        store.RegisterMeshGenerator("bicycle", (p, at) => FigureGaits.Bicycle(Design<CyclistSpec>(store, p, at)));
+        store.RegisterMeshGenerator("cyclist", (p, at) => FigureGaits.Rider(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("bicycle-front-lamp", (p, at) => CyclistKit.FrontLamp(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("bicycle-rear-lamp", (p, at) => CyclistKit.RearLamp(Design<CyclistSpec>(store, p, at)));
-        store.RegisterMeshGenerator("child", (p, at) => PedestrianKit.Child(Design<ChildSpec>(store, p, at)));
+        store.RegisterMeshGenerator("child", (p, at) => FigureGaits.Child(Design<ChildSpec>(store, p, at)));
         store.RegisterMeshGenerator("ball", (p, at) => BallKit.Ball(Design<BallSpec>(store, p, at)));
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Design<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Design<CarSpec>(store, p, at)));
@@ -41,9 +43,10 @@ public static class KitGenerators
         store.RegisterMeshGenerator("car-wheel", (p, at) => CarKit.Wheel(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-rear-lamps", (p, at) => CarKit.RearLamps(Design<CarSpec>(store, p, at)));
+        store.RegisterMeshGenerator("car-door", (p, at) => CarDoorKit.Door(Design<CarDoorSpec>(store, p, at)));
         store.RegisterMeshGenerator("tree", (p, at) => FurnitureKit.Tree(Design<TreeSpec>(store, p, at)));
         store.RegisterMeshGenerator("street-light", (p, at) => FurnitureKit.StreetLight(Design<StreetLightSpec>(store, p, at)));
-        store.RegisterMeshGenerator("pedestrian", (p, at) => PedestrianKit.Pedestrian(Design<PedestrianSpec>(store, p, at)));
+        store.RegisterMeshGenerator("pedestrian", (p, at) => FigureGaits.Pedestrian(Design<PedestrianSpec>(store, p, at)));
         store.RegisterMeshGenerator("hedge", (p, at) =>
         {
             var s = Design<StripSpec>(store, p, at);

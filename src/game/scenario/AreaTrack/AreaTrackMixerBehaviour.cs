@@ -34,6 +34,8 @@ public sealed class AreaTrackMixerBehaviour : TrackMixer
             if (!behaviour.IsRegisterToManager)
             {
                 manager.StartNewArea(behaviour.Hazards);
+                // A blinker left on from the drive up would mislead the scoring of the new situation's actions.
+                if (behaviour.Hazards.Length > 0) manager.StopBlinking();
                 behaviour.IsRegisterToManager = true;
             }
         }

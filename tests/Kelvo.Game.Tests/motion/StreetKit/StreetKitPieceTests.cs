@@ -30,6 +30,10 @@ public class StreetKitPieceTests
         { "stop line", () => MarkingKit.StopLine(new LineSpec { Width = 3f }), new(-1.5f, 0.015f, 0f), new(1.5f, 0.015f, 0.5f), 0.001f },
         { "bus", () => BusKit.Body(Bus), new(-Bus.Width / 2f - 0.16f, 0f, -Bus.Length / 2f - 0.01f), new(Bus.Width / 2f + 0.16f, Bus.Height, Bus.Length / 2f + 0.3f), 0.02f },
         { "van", () => VanKit.Body(Van), new(-Van.Width / 2f - 0.14f, 0f, -Van.Length / 2f - 0.08f), new(Van.Width / 2f + 0.14f, Van.Height, Van.Length / 2f + 0.08f), 0.02f },
+        // The light bar stands on the cab roof; the checks and the back's beacons keep within a few millimetres of the box.
+        { "ambulance", () => AmbulanceKit.Body(new AmbulanceSpec()), new(-2.05f / 2f - 0.14f, 0f, -3f - 0.08f), new(2.05f / 2f + 0.14f, 2.8f, 3f + 0.08f), 0.02f },
+        { "ambulance's left beacons", () => AmbulanceKit.Beacons(new AmbulanceSpec()), new(-0.935f, 0.66f, -3.05f), new(-0.11f, 2.945f, 3.05f), 0.01f },
+        { "ambulance's right beacons", () => AmbulanceKit.Beacons(new AmbulanceSpec { Side = BeaconSide.Right }), new(0.11f, 0.66f, -3.05f), new(0.935f, 2.945f, 3.05f), 0.01f },
         { "bicycle", () => CyclistKit.Bicycle(Bike), new(-0.3f, 0f, -Bike.Wheelbase / 2f - Bike.WheelRadius), new(0.3f, 1.1f, Bike.Wheelbase / 2f + Bike.WheelRadius), 0.05f },
         // Seated on a town bike an adult's head (in a helmet) is about as high as standing, a little more.
         { "cyclist", () => CyclistKit.Rider(Bike), new(-0.3f, 0.1f, -0.45f), new(0.3f, 1.85f, 0.3f), 0.12f },
