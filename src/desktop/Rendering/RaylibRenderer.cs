@@ -44,6 +44,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
     ShadowPass? _shadows;
+    // The map drawn last, its frame and what it saw: a second window camera with the same eye and layers reuses it.
+    (long Frame, Matrix4x4 Box, int Mask, ShadowFrame Map) _lastShadow;
     SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
@@ -310,7 +312,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (!Shadows || sun is null || sun.Intensity <= 0f) return default;
         _shadows ??= new ShadowPass();
         var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
+        if (_lastShadow.Frame == _frame && _lastShadow.Box == box.WorldToClip && _lastShadow.Mask == view.CullingMask) return _lastShadow.Map;
         DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        _lastShadow = (_frame, box.WorldToClip, view.CullingMask, frame);
         return frame;
     }
 
