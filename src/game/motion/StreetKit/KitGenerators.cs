@@ -37,6 +37,9 @@ public static class KitGenerators
         store.RegisterMeshGenerator("bicycle-rear-lamp", (p, at) => CyclistKit.RearLamp(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("child", (p, at) => FigureGaits.Child(Design<ChildSpec>(store, p, at)));
         store.RegisterMeshGenerator("ball", (p, at) => BallKit.Ball(Design<BallSpec>(store, p, at)));
+        store.RegisterMeshGenerator("motorcycle", (p, at) => MotorcycleKit.Motorcycle(Design<MotorcycleSpec>(store, p, at)));
+        store.RegisterMeshGenerator("motorcycle-front-lamp", (p, at) => MotorcycleKit.FrontLamp(Design<MotorcycleSpec>(store, p, at)));
+        store.RegisterMeshGenerator("motorcycle-rear-lamp", (p, at) => MotorcycleKit.RearLamp(Design<MotorcycleSpec>(store, p, at)));
         store.RegisterMeshGenerator("deer", (p, at) => DeerKit.Deer(Design<DeerSpec>(store, p, at)));
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Design<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Design<CarSpec>(store, p, at)));
