@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # A chapter 4 level played perfectly (the scripted presses of a player who finds every hazard and chooses
 # every expected action), measured by the frame bench. Usage: bench/C04-level-bench.sh [--threads N] LEVEL
-# [bench options], LEVEL one of C04L01, C04L02, C04L03.
+# [bench options], LEVEL one of C04L01 to C04L04.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 threads=(); if [ "${1:-}" = "--threads" ]; then threads=(--threads "$2"); shift 2; fi
-level="${1:?which level: C04L01, C04L02 or C04L03}"; shift
+level="${1:?which level: C04L01, C04L02, C04L03 or C04L04}"; shift
 case "$level" in
   C04L01) frames=2300; play=(--scenario scenarios/C04L01_fog.asset.json
     --tap "Broken-down car@370" --tap "Driver in a vest@380" --choose Decelerate@395
@@ -19,6 +19,10 @@ case "$level" in
     --tap Hind@583 --choose HighBeam+Decelerate@596
     --tap Stag@860 --tap Hind@867 --choose Decelerate@880
     --tap "Oncoming van@1580" --choose Decelerate@1595) ;;
+  C04L04) frames=2000; play=(--scenario scenarios/C04L04_motorcyclist_dusk.asset.json
+    --tap Motorcyclist@505 --choose MirrorCentral@515
+    --tap Motorcyclist@740 --choose Decelerate@750
+    --tap "Oncoming car@1485" --tap Motorcyclist@1490 --choose Decelerate@1500) ;;
   *) echo "no such level: $level" >&2; exit 2 ;;
 esac
 exec bench/frame-bench.sh "${threads[@]}" --frames "$frames" "$@" -- "${play[@]}"

@@ -54,6 +54,8 @@ public class ScriptedLevelRunsTests
             [S(0, "Car ahead", PlayerAction.Wiper, Slow), S(1, "Man in dark clothes", Slow), S(2, "Reversing car", Slow, PlayerAction.Horn)],
         ["scenarios/C04L03_deer_dusk.asset.json"] =
             [S(0, "Hind", PlayerAction.HighBeam, Slow), S(1, "Stag,Hind", Slow), S(2, "Oncoming van", Slow)],
+        ["scenarios/C04L04_motorcyclist_dusk.asset.json"] =
+            [S(0, "Motorcyclist", PlayerAction.MirrorCentral), S(1, "Motorcyclist", Slow), S(2, "Oncoming car,Motorcyclist", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -103,6 +105,10 @@ public class ScriptedLevelRunsTests
         { "scenarios/C04L03_deer_dusk.asset.json", 1, "Stag", [PlayerAction.Accelerate], [0, 1, 5] },
         // The high beam that was right on the empty road is wrong once a van comes.
         { "scenarios/C04L03_deer_dusk.asset.json", 2, "Oncoming van", [Slow, PlayerAction.HighBeam], [0, 1, 2, 6] },
+        // Moving out while he overtakes, and not easing off when he brakes ahead.
+        { "scenarios/C04L04_motorcyclist_dusk.asset.json", 0, "Motorcyclist", [PlayerAction.MirrorCentral, PlayerAction.BlinkerLeft], [0, 4] },
+        { "scenarios/C04L04_motorcyclist_dusk.asset.json", 1, "Motorcyclist", [], [0, 1, 5] },
+        { "scenarios/C04L04_motorcyclist_dusk.asset.json", 2, "Oncoming car", [Slow, PlayerAction.HighBeam], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

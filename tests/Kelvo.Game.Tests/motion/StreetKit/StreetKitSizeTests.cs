@@ -24,6 +24,8 @@ public class StreetKitSizeTests
         { "walking child", () => PedestrianKit.Pedestrian(Child), new(-0.18f, 0f, -0.3f), new(0.18f, Child.Height, 0.3f), 0.12f },
         // A trotting stag: head above the withers, antlers higher still, hooves on the ground.
         { "trotting stag", () => DeerKit.Deer(Stag), new(-0.26f, 0f, -0.78f), new(0.26f, 2.1f, 1.2f), 0.12f },
+        // A motorcycle with its rider: tyres on the ground, the bars widest, the helmet highest.
+        { "motorcycle with rider", () => MotorcycleKit.Motorcycle(new MotorcycleSpec()), new(-0.36f, 0f, -1.04f), new(0.36f, 1.63f, 1.04f), 0.06f },
         { "tree", () => FurnitureKit.Tree(Tree), new(-Tree.CrownRadius, 0f, -Tree.CrownRadius), new(Tree.CrownRadius, Tree.TotalHeight, Tree.CrownRadius), 0.45f },
     };
 
@@ -75,6 +77,7 @@ public class StreetKitSizeTests
         { "child of three metres", () => PedestrianKit.Child(new ChildSpec { Height = 3f }) },
         { "ball of odd panels", () => BallKit.Ball(new BallSpec { Gores = 5 }) },
         { "deer as tall as a horse", () => DeerKit.Deer(new DeerSpec { ShoulderHeight = 1.8f }) },
+        { "motorcycle on car wheels", () => MotorcycleKit.Motorcycle(new MotorcycleSpec { WheelRadius = 0.6f }) },
     };
 
     [Theory]
