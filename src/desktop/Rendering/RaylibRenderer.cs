@@ -13,7 +13,9 @@ namespace Kelvo.Desktop.Rendering;
 /// probes that asked for it render their six faces, then every enabled camera by ascending depth draws into
 /// its render texture or its viewport of the window: clear (sky, solid colour, depth only or nothing), opaque
 /// meshes near to far (batches and single renderers, culled by layer, view volume and fog), the sky where
-/// nothing covers it, see-through meshes far to near, sprites. Then the overlays (UI) draw over it all.
+/// nothing covers it, see-through meshes far to near, sprites. At a render scale below 1 the cameras that draw
+/// into the window draw into a smaller picture, scaled up over the window before the frame copies are read.
+/// Then the overlays (UI) draw over it all, at the window's full size.
 /// The engine's own view and projection matrices are used, so what is drawn is what the engine projects.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
@@ -42,6 +44,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
     ShadowPass? _shadows;
+    // The map drawn last, its frame and what it saw: a second window camera with the same eye and layers reuses it.
+    (long Frame, Matrix4x4 Box, int Mask, ShadowFrame Map) _lastShadow;
     SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
     readonly DrawList _opaque = new();
@@ -114,9 +118,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the 3D picture (not the UI) changed in the last <see cref="Render"/>: the host steps faster while it does.</summary>
     public bool WorldChanged { get; private set; }
 
-    /// <summary>The size the window cameras drew the 3D view at in the last drawn frame: the window's size at a render scale of 1.</summary>
-    public (int Width, int Height) WorldPictureSize { get; private set; }
-
     /// <summary>Whether the last <see cref="Render"/> drew a frame to present.</summary>
     public bool Presented { get; private set; }
 
@@ -148,7 +149,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         float worldScale = engine.Screen.WorldScale;
         _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
-        WorldPictureSize = _worldTarget is { } picture ? (picture.Width, picture.Height) : (width, height);
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)
@@ -312,7 +312,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (!Shadows || sun is null || sun.Intensity <= 0f) return default;
         _shadows ??= new ShadowPass();
         var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
+        if (_lastShadow.Frame == _frame && _lastShadow.Box == box.WorldToClip && _lastShadow.Mask == view.CullingMask) return _lastShadow.Map;
         DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        _lastShadow = (_frame, box.WorldToClip, view.CullingMask, frame);
         return frame;
     }
 

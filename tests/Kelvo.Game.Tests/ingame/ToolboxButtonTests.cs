@@ -85,6 +85,14 @@ public class ToolboxButtonTests
         var group = box.Button(Horn).Transform.Parent!;
         var shown = Enumerable.Range(0, group.ChildCount).Select(i => group.GetChild(i).Object).Where(o => o.ActiveSelf).Select(o => o.Name);
         Assert.Equal(["Caption", "Rule", "Horn"], shown);
+
+        // An area without special actions shows no empty "Other" group; the next one that lists one shows it again.
+        box.Button(Horn).SetActive(false);
+        box.Run.Engine.Step(0.02f);
+        Assert.False(group.Object.ActiveSelf);
+        box.Button(Wiper).SetActive(true);
+        box.Run.Engine.Step(0.02f);
+        Assert.True(group.Object.ActiveSelf);
     }
 
     /// <summary>While the panel opens its rows pop; a button growing into the label of the one above hides it.</summary>

@@ -7,7 +7,7 @@ using Kelvo.UI;
 namespace Kelvo.Game.Tests.tools;
 
 /// <summary>
-/// The town levels played headless from a hand-written script, as a player would tap and choose: the perfect
+/// The levels played headless from a hand-written script, as a player would tap and choose: the perfect
 /// script scores what the checker predicts, and a script with one mistake plays the failure area and fails.
 /// </summary>
 public class ScriptedLevelRunsTests
@@ -43,6 +43,20 @@ public class ScriptedLevelRunsTests
         ["scenarios/C02L05_road_works.asset.json"] =
             [S(0, "C02L05_Worker,C02L05_Oncoming", Slow), S(1, "C02L05_Signal,C02L05_OncomingThrough", Slow),
              S(2, "C02L05_Cyclist,C02L05_Barrow", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, Slow)],
+        ["scenarios/C03L01_bends.asset.json"] =
+            [S(0, "Corner cutter,Second car", Slow), S(1, "Cyclist,Oncoming van", Slow), S(2, "Farm car", PlayerAction.MirrorCentral, Slow)],
+        ["scenarios/C03L02_tractor.asset.json"] =
+            [S(0, "Tractor", Slow), S(1, "Oncoming van,Tractor", Slow), S(2, "Tractor", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C03L03_horse.asset.json"] =
+            [S(0, "Horse rider", Slow), S(1, "Oncoming tractor,Horse rider", Slow), S(2, "Horse rider", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft)],
+        ["scenarios/C03L04_crossing.asset.json"] =
+            [S(0, "Crossing lights", Slow), S(1, "Crossing lights,Train"), S(2, "Cyclist from the track", Slow)],
+        ["scenarios/C04L01_fog.asset.json"] =
+            [S(0, "Broken-down car,Driver in a vest", Slow), S(1, "Oncoming car,Driver in a vest", Slow, PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft), S(2, "Cyclist", Slow)],
+        ["scenarios/C04L02_rain_night.asset.json"] =
+            [S(0, "Car ahead", PlayerAction.Wiper, Slow), S(1, "Man in dark clothes", Slow), S(2, "Reversing car", Slow, PlayerAction.Horn)],
+        ["scenarios/C04L03_deer_dusk.asset.json"] =
+            [S(0, "Hind", PlayerAction.HighBeam, Slow), S(1, "Stag,Hind", Slow), S(2, "Oncoming van", Slow)],
     };
 
     public static TheoryData<string, int, string, PlayerAction[], int[]> Mistakes => new()
@@ -74,6 +88,28 @@ public class ScriptedLevelRunsTests
         { "scenarios/C02L05_road_works.asset.json", 1, "C02L05_Signal", [PlayerAction.Accelerate], [0, 1, 5] },
         // Mirror and blinker in order, but no easing off for the cyclist.
         { "scenarios/C02L05_road_works.asset.json", 2, "C02L05_Cyclist", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft], [0, 1, 2, 6] },
+        { "scenarios/C03L01_bends.asset.json", 0, "Corner cutter", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C03L01_bends.asset.json", 1, "Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
+        { "scenarios/C03L01_bends.asset.json", 2, "Farm car", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },
+        { "scenarios/C03L02_tractor.asset.json", 1, "Oncoming van", [PlayerAction.Decelerate, PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C03L02_tractor.asset.json", 2, "Tractor", [PlayerAction.BlinkerLeft], [0, 1, 2, 6] },
+        // The horn near a horse is the mistake even with the right actions beside it.
+        { "scenarios/C03L03_horse.asset.json", 0, "Horse rider", [Slow, PlayerAction.Horn], [0, 4] },
+        { "scenarios/C03L03_horse.asset.json", 2, "Horse rider", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C03L04_crossing.asset.json", 0, "Crossing lights", [PlayerAction.Accelerate], [0, 4] },
+        { "scenarios/C03L04_crossing.asset.json", 1, "Crossing lights,Train", [PlayerAction.Accelerate], [0, 1, 5] },
+        // High beam in fog fails even with the speed right.
+        { "scenarios/C04L01_fog.asset.json", 0, "Broken-down car", [Slow, PlayerAction.HighBeam], [0, 7] },
+        { "scenarios/C04L01_fog.asset.json", 1, "Oncoming car", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft], [0, 1, 5] },
+        { "scenarios/C04L01_fog.asset.json", 2, "Cyclist", [PlayerAction.Accelerate], [0, 1, 2, 6] },
+        // Slowing without the wiper still fails: the drops hide the car ahead.
+        { "scenarios/C04L02_rain_night.asset.json", 0, "Car ahead", [Slow], [0, 8] },
+        { "scenarios/C04L02_rain_night.asset.json", 1, "Man in dark clothes", [Slow, PlayerAction.HighBeam], [0, 1, 7] },
+        { "scenarios/C04L02_rain_night.asset.json", 2, "Reversing car", [PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C04L03_deer_dusk.asset.json", 0, "Hind", [PlayerAction.HighBeam], [0, 4] },
+        { "scenarios/C04L03_deer_dusk.asset.json", 1, "Stag", [PlayerAction.Accelerate], [0, 1, 5] },
+        // The high beam that was right on the empty road is wrong once a van comes.
+        { "scenarios/C04L03_deer_dusk.asset.json", 2, "Oncoming van", [Slow, PlayerAction.HighBeam], [0, 1, 2, 6] },
     };
 
     public static TheoryData<string> Levels() => [.. Perfect.Keys];

@@ -7,7 +7,7 @@ namespace Kelvo.UI;
 /// <summary>
 /// On the toolbox panel: the buttons of the four special actions, which the scenario manager shows only in
 /// areas that list them. The shown ones fill the group's places from the first, so an area with the horn
-/// alone shows it first and no gap where the others would be.
+/// alone shows it first and no gap where the others would be; an area with none hides the group, caption and all.
 /// </summary>
 public sealed class SpecialActionWrapper : Component, IAfterUpdate
 {
@@ -19,6 +19,7 @@ public sealed class SpecialActionWrapper : Component, IAfterUpdate
     // In the order of the places, which are the authored positions of the buttons in that order.
     SceneObject?[] _buttons = [];
     Vector2[] _places = [];
+    SceneObject? _group;
     int _shownMask = -1;
 
     public SceneObject? DistressFlare { get => _distressFlare; set => _distressFlare = value; }
@@ -33,6 +34,7 @@ public sealed class SpecialActionWrapper : Component, IAfterUpdate
         for (int i = 0; i < _buttons.Length; i++)
         {
             if (_buttons[i]?.GetComponent<RectTransform>() is { } rect) _places[i] = rect.AnchoredPosition;
+            _group ??= _buttons[i]?.Transform.Parent?.Object;
         }
     }
 
@@ -45,6 +47,7 @@ public sealed class SpecialActionWrapper : Component, IAfterUpdate
         }
         if (mask == _shownMask) return;
         _shownMask = mask;
+        _group?.SetActive(mask != 0);
         int place = 0;
         for (int i = 0; i < _buttons.Length; i++)
         {

@@ -181,7 +181,8 @@ public static partial class MenuScene
             back.Color = MenuLook.ChapterBack(look);
             back.OutlineColor = MenuLook.ChapterRim(look);
             padlock.Object.SetActive(look == ChapterLook.Locked);
-            number.Text = LocalisationManager.Instance.Translate("Chapter") + " " + (ChapterManager._currentIndex * ChapterManager.NbChapterPerScreen + w.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Numbered from 0 as the level codes are (C01L03 is level 3 of chapter 1): the tutorial is chapter 0.
+            number.Text = LocalisationManager.Instance.Translate("Chapter") + " " + (ChapterManager._currentIndex * ChapterManager.NbChapterPerScreen + w.Index).ToString(System.Globalization.CultureInfo.InvariantCulture);
             status.Text = LocalisationManager.Instance.Translate(look switch
             {
                 ChapterLook.Locked => "ChapterLocked",

@@ -9,8 +9,6 @@ public sealed class MarkerCollisionHandler : Component, IAfterUpdate
 {
     float _distanceHideArrow = 12f;
 
-    public float DistanceHideArrow => _distanceHideArrow;
-
     public void AfterUpdate()
     {
         // Nothing to measure against while the scenario has no car.

@@ -34,8 +34,6 @@ public sealed class TutorialScreenBlocker : Component, IFrameUpdate
     /// <summary>The step has frozen the scenario and waits for the player.</summary>
     public bool IsWaiting => _armed;
 
-    public int CurrentCount => _currentNbClick;
-
     // What the step asks for, for tools that play the tutorial as a player would.
     public IReadOnlyList<SceneObject> Targets => _target ?? [];
     public PlayerAction ToolBoxAction => _toolBoxAction;

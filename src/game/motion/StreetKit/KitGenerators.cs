@@ -37,6 +37,7 @@ public static class KitGenerators
         store.RegisterMeshGenerator("bicycle-rear-lamp", (p, at) => CyclistKit.RearLamp(Design<CyclistSpec>(store, p, at)));
         store.RegisterMeshGenerator("child", (p, at) => FigureGaits.Child(Design<ChildSpec>(store, p, at)));
         store.RegisterMeshGenerator("ball", (p, at) => BallKit.Ball(Design<BallSpec>(store, p, at)));
+        store.RegisterMeshGenerator("deer", (p, at) => DeerKit.Deer(Design<DeerSpec>(store, p, at)));
         store.RegisterMeshGenerator("house", (p, at) => BuildingKit.House(Design<HouseSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-body", (p, at) => CarKit.Body(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-glass", (p, at) => CarKit.Glass(Design<CarSpec>(store, p, at)));
@@ -49,6 +50,17 @@ public static class KitGenerators
         store.RegisterMeshGenerator("tree", (p, at) => FurnitureKit.Tree(Design<TreeSpec>(store, p, at)));
         store.RegisterMeshGenerator("street-light", (p, at) => FurnitureKit.StreetLight(Design<StreetLightSpec>(store, p, at)));
         store.RegisterMeshGenerator("pedestrian", (p, at) => FigureGaits.Pedestrian(Design<PedestrianSpec>(store, p, at)));
+        store.RegisterMeshGenerator("country-road", (p, at) => CountryRoadKit.Road(Design<CountryRoadSpec>(store, p, at)));
+        store.RegisterMeshGenerator("tractor", (p, at) => TractorKit.Tractor(Design<TractorSpec>(store, p, at)));
+        store.RegisterMeshGenerator("horse-rider", (p, at) => HorseRiderKit.HorseRider(Design<HorseRiderSpec>(store, p, at)));
+        store.RegisterMeshGenerator("wood-edge", (p, at) => CountrysideKit.WoodEdge(Design<WoodEdgeSpec>(store, p, at)));
+        store.RegisterMeshGenerator("barn", (p, at) => CountrysideKit.Barn(Design<BarnSpec>(store, p, at)));
+        store.RegisterMeshGenerator("field", (p, at) => CountrysideKit.Field(Design<FieldSpec>(store, p, at)));
+        store.RegisterMeshGenerator("crossing-barrier", (p, at) => LevelCrossingKit.Barrier(Design<CrossingBarrierSpec>(store, p, at)));
+        store.RegisterMeshGenerator("crossing-lights", (p, at) => LevelCrossingKit.Lights(Design<CrossingLightsSpec>(store, p, at)));
+        store.RegisterMeshGenerator("crossing-lamp", (p, at) => LevelCrossingKit.Lamp(Design<CrossingLightsSpec>(store, p, at)));
+        store.RegisterMeshGenerator("railway", (p, at) => LevelCrossingKit.Railway(Design<RailwaySpec>(store, p, at)));
+        store.RegisterMeshGenerator("train", (p, at) => LevelCrossingKit.Train(Design<TrainSpec>(store, p, at)));
         store.RegisterMeshGenerator("hedge", (p, at) =>
         {
             var s = Design<StripSpec>(store, p, at);

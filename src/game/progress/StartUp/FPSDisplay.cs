@@ -36,7 +36,7 @@ public sealed class FPSDisplay : Component, IFrameUpdate
         var label = UiBuild.Label(canvas.Object.Transform, "Label", "", FontSize, Color.White, TextAnchor.UpperLeft);
         label.RaycastTarget = false;
         // From the lower right corner: 400 wide, its top 50 above the bottom edge.
-        label.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-200f, 25f), new Vector2(400f, 50f));
+        label.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-400f, 50f), new Vector2(400f, 50f), pivot: new Vector2(0f, 1f));
         var display = canvas.Add<FPSDisplay>();
         display._label = label;
         display._store = store;

@@ -52,6 +52,19 @@ public class StreetKitMeshTests
         { "bicycle lamp", () => CyclistKit.RearLamp(new CyclistSpec()) },
         { "child", () => PedestrianKit.Child(new ChildSpec { Stride = 1f }) },
         { "ball", () => BallKit.Ball(new BallSpec()) },
+        { "country road", () => CountryRoadKit.Road(new CountryRoadSpec { Length = 40f, Right = RoadEdge.Fence, Gaps = [new RoadGap { At = 10f }, new RoadGap { Side = Kelvo.Runtime.StreetKit.Layout.StreetSide.Left, At = 30f, Gate = GapGate.Open }] }) },
+        { "country bend", () => CountryRoadKit.Road(new CountryRoadSpec { AngleDegrees = -70f, Radius = 30f, Left = RoadEdge.Fence }) },
+        { "tractor", () => TractorKit.Tractor(new TractorSpec()) },
+        { "horse and rider", () => HorseRiderKit.HorseRider(new HorseRiderSpec { Stride = 1f }) },
+        { "wood edge", () => CountrysideKit.WoodEdge(new WoodEdgeSpec { Count = 5, Length = 20f }) },
+        { "barn", () => CountrysideKit.Barn(new BarnSpec()) },
+        { "field", () => CountrysideKit.Field(new FieldSpec()) },
+        { "lowered barrier", () => LevelCrossingKit.Barrier(new CrossingBarrierSpec { Raised = 0f }) },
+        { "raised barrier", () => LevelCrossingKit.Barrier(new CrossingBarrierSpec()) },
+        { "crossing lights", () => LevelCrossingKit.Lights(new CrossingLightsSpec()) },
+        { "crossing lamp", () => LevelCrossingKit.Lamp(new CrossingLightsSpec()) },
+        { "railway", () => LevelCrossingKit.Railway(new RailwaySpec()) },
+        { "train", () => LevelCrossingKit.Train(new TrainSpec { Carriages = 3 }) },
     };
 
     // Windows apart (for a reflective material of their own) must leave no hole and add nothing: the body

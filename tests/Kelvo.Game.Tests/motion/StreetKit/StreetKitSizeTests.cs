@@ -12,6 +12,7 @@ public class StreetKitSizeTests
     static readonly HouseSpec House = new() { Width = 10f, Depth = 8f, Storeys = 3, RoofPitchDegrees = 40f };
     static readonly PedestrianSpec Child = new() { Height = 1.2f, Stride = 1f };
     static readonly TreeSpec Tree = new() { TrunkHeight = 3f, CrownHeight = 4f, CrownRadius = 2f };
+    static readonly DeerSpec Stag = new() { ShoulderHeight = 1.2f, Antlers = true, Stride = 1f };
 
     public static TheoryData<string, Func<Mesh>, Vector3, Vector3, float> Pieces => new()
     {
@@ -21,6 +22,8 @@ public class StreetKitSizeTests
         { "hatchback", () => CarKit.Body(CarSpec.Hatchback), new(-1.06f, 0f, -2.05f), new(1.06f, CarSpec.Hatchback.Height, 2.07f), 0.05f },
         { "saloon", () => CarKit.Body(CarSpec.Saloon), new(-1.08f, 0f, -2.34f), new(1.08f, CarSpec.Saloon.Height, 2.36f), 0.05f },
         { "walking child", () => PedestrianKit.Pedestrian(Child), new(-0.18f, 0f, -0.3f), new(0.18f, Child.Height, 0.3f), 0.12f },
+        // A trotting stag: head above the withers, antlers higher still, hooves on the ground.
+        { "trotting stag", () => DeerKit.Deer(Stag), new(-0.26f, 0f, -0.78f), new(0.26f, 2.1f, 1.2f), 0.12f },
         { "tree", () => FurnitureKit.Tree(Tree), new(-Tree.CrownRadius, 0f, -Tree.CrownRadius), new(Tree.CrownRadius, Tree.TotalHeight, Tree.CrownRadius), 0.45f },
     };
 
@@ -73,6 +76,7 @@ public class StreetKitSizeTests
         { "bicycle with cart wheels", () => CyclistKit.Bicycle(new CyclistSpec { WheelRadius = 0.8f }) },
         { "child of three metres", () => PedestrianKit.Child(new ChildSpec { Height = 3f }) },
         { "ball of odd panels", () => BallKit.Ball(new BallSpec { Gores = 5 }) },
+        { "deer as tall as a horse", () => DeerKit.Deer(new DeerSpec { ShoulderHeight = 1.8f }) },
     };
 
     [Theory]

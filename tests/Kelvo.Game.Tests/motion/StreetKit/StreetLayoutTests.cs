@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelvo.Platform;
 using Kelvo.Platform.Content;
 using Kelvo.Runtime;
+using Kelvo.Game.Tests.StreetKit;
 using Kelvo.Tests;
 
 namespace Kelvo.Game.Tests.motion.StreetKit;
@@ -21,6 +22,8 @@ public class StreetLayoutTests
         .With("meshes/ground/front_garden.mesh.json", """{ "generator": "lawn" }""")
         .With("meshes/tree_a.mesh.json", """{ "generator": "tree" }""")
         .With("meshes/tree_b.mesh.json", """{ "generator": "tree" }""")
+        .With("meshes/country/bend.mesh.json", """{ "generator": "country-road", "params": { "AngleDegrees": 90, "Radius": 30 } }""")
+        .With("meshes/country/straight.mesh.json", """{ "generator": "country-road", "params": { "Length": 50 } }""")
         .With("prefabs/cars/red.prefab.json", """{ "name": "Red" }""")
         .With("scenes/Street.scene.json", $$"""{ "objects": [ {{objects}} ] }""");
 
@@ -107,15 +110,42 @@ public class StreetLayoutTests
         Assert.Equal((new Vector3(-4, 0, 9), 180f), (At(engine, "Parked/Parked car 2").Transform.Position, MathF.Abs(Yaw(At(engine, "Parked/Parked car 2")))));
     }
 
+    [Fact]
+    public void A_country_road_lays_its_pieces_end_to_end_and_places_scenery_by_where_it_stands_on_the_road()
+    {
+        using var folder = Folder("""
+            { "name": "Lane", "position": [0, 0, -10], "layout": { "kit": "country-road", "Pieces": ["meshes/country/bend.mesh.json", "meshes/country/straight.mesh.json"],
+              "Along": [ { "Name": "Barn", "Mesh": "meshes/buildings/wide.mesh.json", "Piece": 1, "At": 10, "Across": -8, "Yaw": 90 },
+                         { "Name": "Tree", "Mesh": "meshes/tree_a.mesh.json", "Piece": 0, "At": 23.5619, "Across": 2 } ] } }
+            """);
+        var engine = Load(folder);
+
+        // A right-hand quarter turn of 30 m leaves the straight heading +X from 30 m right and 30 m up.
+        var straight = At(engine, "Lane/Road 2");
+        KitAssert.Near("straight", "start", new Vector3(30, 0, 20), straight.Transform.Position, 0.001f);
+        Assert.Equal(90f, Yaw(straight));
+        // 10 m along it and 8 m to its left is 8 m further up the map; turned with the road and then a quarter more.
+        var barn = At(engine, "Lane/Barn");
+        KitAssert.Near("barn", "place", new Vector3(40, 0, 28), barn.Transform.Position, 0.001f);
+        Assert.Equal(180f, Yaw(barn));
+        // Halfway round the bend (a quarter of a circle of 30 m is 47.12 m) and 2 m to the right, towards its centre.
+        float h = MathF.Sqrt(0.5f);
+        KitAssert.Near("tree", "place", new Vector3(30 - 28 * h, 0, -10 + 28 * h), At(engine, "Lane/Tree").Transform.Position, 0.001f);
+        Assert.Equal(45f, Yaw(At(engine, "Lane/Tree")));
+    }
+
     public static TheoryData<string, string> Mistakes => new()
     {
-        { """{ "name": "Houses", "layout": { "kit": "castle" } }""", "object 'Houses': field 'layout.kit': no layout kit 'castle' (houses, parked-cars, rows, street)" },
+        { """{ "name": "Houses", "layout": { "kit": "castle" } }""", "object 'Houses': field 'layout.kit': no layout kit 'castle' (country-road, houses, parked-cars, rows, street)" },
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "Rows": [ { "Cont": 2 } ] } }""", "object 'Houses'" },
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow", "tree"], "Folder": "meshes/buildings" } }""", "field 'layout.Kinds[1]'" },
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "Rows": [ { "Count": 0 } ] } }""", "field 'layout.Rows[0].Count': a row has at least one house, not 0" },
         { """{ "name": "Houses", "layout": { "kit": "houses", "Kinds": ["narrow"], "LitWindows": 1.5 } }""", "field 'layout.LitWindows': the share of lit windows is 0 to 1, not 1.5" },
         { """{ "name": "Trees", "layout": { "kit": "rows", "Rows": [ { "Name": "Tree", "Count": 2 } ] } }""", "object 'Trees': field 'layout.Rows[0].Meshes': a row needs at least one mesh" },
         { """{ "name": "Road", "layout": { "kit": "street", "Carriageway": "meshes/tree_a.mesh.json" } }""", "field 'layout.Carriageway': 'meshes/tree_a.mesh.json' is not made by the 'road' generator" },
+        { """{ "name": "Lane", "layout": { "kit": "country-road", "Pieces": ["meshes/country/bend.mesh.json", "meshes/road/main_road.mesh.json"] } }""", "field 'layout.Pieces[1]': 'meshes/road/main_road.mesh.json' is not made by the 'country-road' generator" },
+        { """{ "name": "Lane", "layout": { "kit": "country-road", "Pieces": ["meshes/country/straight.mesh.json"], "Along": [ { "Name": "Barn", "Mesh": "meshes/tree_a.mesh.json", "Piece": 1 } ] } }""", "field 'layout.Along[0].Piece': there is no road piece 1 (0 to 0)" },
+        { """{ "name": "Lane", "layout": { "kit": "country-road", "Pieces": ["meshes/country/straight.mesh.json"], "Along": [ { "Name": "Barn", "Mesh": "meshes/tree_a.mesh.json", "At": 60 } ] } }""", "field 'layout.Along[0].At': 60 m is not on road piece 0 (0 to 50 m)" },
     };
 
     [Theory]

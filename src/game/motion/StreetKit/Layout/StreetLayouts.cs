@@ -16,6 +16,7 @@ public static class StreetLayouts
         store.RegisterLayoutKit("houses", (p, c) => HouseRowKit.Expand(Read<HousesLayout>(p, c), c));
         store.RegisterLayoutKit("rows", (p, c) => RowKit.Expand(Read<RowsLayout>(p, c), c));
         store.RegisterLayoutKit("parked-cars", (p, c) => ParkedCarKit.Expand(Read<ParkedCarsLayout>(p, c), c));
+        store.RegisterLayoutKit("country-road", (p, c) => CountryRoadLayoutKit.Expand(Read<CountryRoadLayout>(p, c), c));
     }
 
     static T Read<T>(JsonElement layout, LayoutContext context) where T : new() =>
