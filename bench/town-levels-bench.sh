@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Chapter 2's traffic levels played perfectly (scripted taps and choices), measured by the frame bench.
-# Usage: bench/town-levels-bench.sh C02L03|C02L04 [--threads N] [bench options], e.g. --no-msaa.
+# Usage: bench/town-levels-bench.sh C02L03|C02L04|C02L05 [--threads N] [bench options], e.g. --no-msaa.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-level="${1:?which level: C02L03 or C02L04}"; shift
+level="${1:?which level: C02L03, C02L04 or C02L05}"; shift
 threads=(); if [ "${1:-}" = "--threads" ]; then threads=(--threads "$2"); shift 2; fi
 case "$level" in
   C02L03) script=(--scenario scenarios/C02L03_red_light.asset.json
@@ -16,6 +16,11 @@ case "$level" in
             --click C02L04_Ambulance@1000 --click C02L04_CarAhead@1005 --choose MirrorLeft+BlinkerLeft@1020
             --click C02L04_Medic@1900 --click C02L04_Ambulance@1905 --click C02L04_Oncoming@1910 --choose Decelerate@1930)
           frames=2600 ;;
-  *) echo "unknown level $level (C02L03 or C02L04)" >&2; exit 2 ;;
+  C02L05) script=(--scenario scenarios/C02L05_road_works.asset.json
+            --click C02L05_Worker@320 --click C02L05_Oncoming@330 --choose Decelerate@340
+            --click C02L05_Signal@515 --click C02L05_OncomingThrough@525 --choose Decelerate@540
+            --click C02L05_Cyclist@1215 --click C02L05_Barrow@1225 --choose MirrorLeft+BlinkerLeft+Decelerate@1240)
+          frames=2500 ;;
+  *) echo "unknown level $level (C02L03, C02L04 or C02L05)" >&2; exit 2 ;;
 esac
 exec bench/frame-bench.sh "${threads[@]}" --frames "$frames" "$@" -- "${script[@]}"

@@ -36,6 +36,23 @@ public class ScenarioLifecycleTests
         Assert.Equal("end gameplay 0 True", rig.Events[^1]);
     }
 
+    [Theory]
+    [InlineData(3.7, 2.6, 6.3)]   // written as the sum it is, which in binary ends a hair after the timeline
+    [InlineData(0.5, 2.0, 2.5)]
+    public void An_area_clip_that_ends_with_its_timeline_ends_the_area(double start, double duration, double timeline)
+    {
+        using var rig = new ScenarioRig();
+        var clip = new TimelineClip(new AreaTrackClip(), start, duration);
+        var asset = new TimelineAsset("area 0", [new TrackAsset("area", AreaTrackTrack.Kind, [clip])], fixedDuration: timeline);
+        rig.Data.Areas = [new AreaData { ID = 0, TimelineIDNext = -2, TimelineAsset = asset }];
+        rig.Start();
+
+        rig.RunFor(timeline + 2);
+
+        Assert.Contains("end area 0 (scores 0)", rig.Events);
+        Assert.Equal("end gameplay 0 True", rig.Events[^1]);
+    }
+
     [Fact]
     public void A_grace_period_longer_than_the_clip_covers_all_but_its_last_tenth_of_a_millisecond()
     {

@@ -40,6 +40,9 @@ public class ScriptedLevelRunsTests
         ["scenarios/C02L04_ambulance.asset.json"] =
             [S(0, "C02L04_CarAhead", PlayerAction.MirrorCentral, PlayerAction.BlinkerRight, Slow), S(1, "C02L04_Ambulance,C02L04_CarAhead", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft),
              S(2, "C02L04_Medic,C02L04_Ambulance,C02L04_Oncoming", Slow)],
+        ["scenarios/C02L05_road_works.asset.json"] =
+            [S(0, "C02L05_Worker,C02L05_Oncoming", Slow), S(1, "C02L05_Signal,C02L05_OncomingThrough", Slow),
+             S(2, "C02L05_Cyclist,C02L05_Barrow", PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft, Slow)],
         ["scenarios/C03L01_bends.asset.json"] =
             [S(0, "Corner cutter,Second car", Slow), S(1, "Cyclist,Oncoming van", Slow), S(2, "Farm car", PlayerAction.MirrorCentral, Slow)],
         ["scenarios/C03L02_tractor.asset.json"] =
@@ -83,6 +86,10 @@ public class ScriptedLevelRunsTests
         { "scenarios/C02L04_ambulance.asset.json", 0, "C02L04_CarAhead", [PlayerAction.BlinkerRight, Slow], [0, 4] },
         { "scenarios/C02L04_ambulance.asset.json", 1, "C02L04_Ambulance", [PlayerAction.BlinkerLeft], [0, 1, 5] },
         { "scenarios/C02L04_ambulance.asset.json", 2, "C02L04_Medic", [PlayerAction.Horn], [0, 1, 2, 6] },
+        { "scenarios/C02L05_road_works.asset.json", 0, "C02L05_Worker", [], [0, 4] },
+        { "scenarios/C02L05_road_works.asset.json", 1, "C02L05_Signal", [PlayerAction.Accelerate], [0, 1, 5] },
+        // Mirror and blinker in order, but no easing off for the cyclist.
+        { "scenarios/C02L05_road_works.asset.json", 2, "C02L05_Cyclist", [PlayerAction.MirrorLeft, PlayerAction.BlinkerLeft], [0, 1, 2, 6] },
         { "scenarios/C03L01_bends.asset.json", 0, "Corner cutter", [PlayerAction.Accelerate], [0, 4] },
         { "scenarios/C03L01_bends.asset.json", 1, "Cyclist", [PlayerAction.Horn, Slow], [0, 1, 5] },
         { "scenarios/C03L01_bends.asset.json", 2, "Farm car", [PlayerAction.MirrorCentral], [0, 1, 2, 6] },

@@ -48,6 +48,8 @@ public static class KitGenerators
         store.RegisterMeshGenerator("car-front-lamps", (p, at) => CarKit.FrontLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-rear-lamps", (p, at) => CarKit.RearLamps(Design<CarSpec>(store, p, at)));
         store.RegisterMeshGenerator("car-door", (p, at) => CarDoorKit.Door(Design<CarDoorSpec>(store, p, at)));
+        store.RegisterMeshGenerator("road-work-barrier", (p, at) => RoadWorksKit.Barrier(Design<BarrierSpec>(store, p, at)));
+        store.RegisterMeshGenerator("traffic-cone", (p, at) => RoadWorksKit.Cone(Design<ConeSpec>(store, p, at)));
         store.RegisterMeshGenerator("tree", (p, at) => FurnitureKit.Tree(Design<TreeSpec>(store, p, at)));
         store.RegisterMeshGenerator("street-light", (p, at) => FurnitureKit.StreetLight(Design<StreetLightSpec>(store, p, at)));
         store.RegisterMeshGenerator("pedestrian", (p, at) => FigureGaits.Pedestrian(Design<PedestrianSpec>(store, p, at)));

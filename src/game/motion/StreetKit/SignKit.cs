@@ -3,7 +3,7 @@ using Kelvo.Platform;
 
 namespace Kelvo.Runtime.StreetKit;
 
-public enum SignKind { GiveWay, Stop, PedestrianCrossing, PriorityRoad, NoEntry }
+public enum SignKind { GiveWay, Stop, PedestrianCrossing, PriorityRoad, NoEntry, RoadWorks }
 
 /// <summary>
 /// A traffic sign on its pole. Local frame: origin at the foot of the pole, the face towards -Z (read by a
@@ -22,7 +22,7 @@ public sealed record SignSpec
     public float HalfHeight => Kind switch
     {
         // A triangle's height is 1.5 times the radius of its corners; the plate is centred on that height.
-        SignKind.GiveWay => 0.75f * Size * 1.5f / MathF.Sqrt(3f),
+        SignKind.GiveWay or SignKind.RoadWorks => 0.75f * Size * 1.5f / MathF.Sqrt(3f),
         SignKind.PriorityRoad => Size * 0.72f,
         _ => Size / 2f,
     };
@@ -50,6 +50,7 @@ public static class SignKit
             case SignKind.PedestrianCrossing: PedestrianCrossing(b, design, at, face); break;
             case SignKind.PriorityRoad: PriorityRoad(b, design, at, face); break;
             case SignKind.NoEntry: NoEntry(b, design, at, face); break;
+            case SignKind.RoadWorks: RoadWorks(b, design, at, face); break;
             default: throw new ArgumentException($"no sign of kind {design.Kind}", nameof(design));
         }
         return b.Build("sign");
@@ -126,5 +127,28 @@ public static class SignKit
         b.AddPolygon(at, r, 24, 0f, z, KitPalette.SignWhite);
         b.AddPolygon(at, r * 0.95f, 24, 0f, z - Layer, KitPalette.SignRed);
         b.AddRect(at, design.Size * 0.72f, design.Size * 0.17f, z - 2f * Layer, KitPalette.SignWhite);
+    }
+
+    /// <summary>A warning triangle on its base: red rim, white middle, a worker digging beside a heap.</summary>
+    static void RoadWorks(MeshBuilder b, SignSpec design, Vector2 at, float z)
+    {
+        float r = design.HalfHeight / 0.75f, rim = design.Size * 0.11f, s = design.Size;
+        // The corner points up; the triangle's centre sits a quarter of its radius below the plate's middle.
+        Vector2 centre = at - new Vector2(0f, r * 0.25f);
+        b.AddPolygon(centre, r, 3, 90f, z + Layer, KitPalette.SignBack, facingBack: true);
+        b.AddPolygon(centre, r, 3, 90f, z, KitPalette.SignRed);
+        b.AddPolygon(centre, r - 2f * rim, 3, 90f, z - Layer, KitPalette.SignWhite);
+        float z2 = z - 2f * Layer;
+        var ink = KitPalette.SignBlack;
+        Vector2 hip = centre + new Vector2(-s * 0.04f, -s * 0.04f), neck = hip + new Vector2(s * 0.07f, s * 0.14f);
+        b.AddPolygon(neck + new Vector2(s * 0.03f, s * 0.045f), s * 0.032f, 10, 0f, z2, ink);
+        b.AddStroke(hip, neck, s * 0.045f, z2, ink);
+        b.AddStroke(hip, hip + new Vector2(s * 0.07f, -s * 0.12f), s * 0.032f, z2, ink);
+        b.AddStroke(hip, hip + new Vector2(-s * 0.06f, -s * 0.12f), s * 0.032f, z2, ink);
+        // Arms down to the shovel, its blade in the heap.
+        Vector2 hands = neck + new Vector2(s * 0.09f, -s * 0.07f);
+        b.AddStroke(neck, hands, s * 0.03f, z2, ink);
+        b.AddStroke(hands + new Vector2(-s * 0.05f, s * 0.05f), hands + new Vector2(s * 0.06f, -s * 0.1f), s * 0.018f, z2, ink);
+        b.AddPolygon(hands + new Vector2(s * 0.12f, -s * 0.13f), s * 0.07f, 3, 90f, z2, ink);
     }
 }

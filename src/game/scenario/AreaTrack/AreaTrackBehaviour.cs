@@ -15,12 +15,16 @@ public sealed class AreaTrackBehaviour : ClipBehaviour
     /// <summary>The clip's area has been started with the scenario manager.</summary>
     public bool IsRegisterToManager;
 
+    /// <summary>The clip's duration in seconds.</summary>
+    public double Duration;
+
     public float InverseDuration;
 
     public float InverseDurationWithTimeout;
 
     protected override void OnGraphStarted(double duration)
     {
+        Duration = duration;
         float a = (float)duration;
         if (a == 0f) throw new InvalidOperationException("A MoveTweenBehaviour cannot have a duration of zero.");
         InverseDuration = 1f / a;

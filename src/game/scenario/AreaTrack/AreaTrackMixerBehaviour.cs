@@ -15,6 +15,8 @@ public sealed class AreaTrackMixerBehaviour : TrackMixer
     /// <summary>Progress after the grace period, clamped to 0..1.</summary>
     public static float CurrentNormlisedAreaTimeWithTime => ScenarioManager.Instance?.Run.AreaTimeAfterGrace ?? 0f;
 
+    const double ClipEndTolerance = 1e-6;
+
     bool _currentTrack;
 
     protected override void ProcessFrame(in TimelineFrame frame)
@@ -24,7 +26,10 @@ public sealed class AreaTrackMixerBehaviour : TrackMixer
         var input = GetInput(0);
         if (input.Failed) return;
         var behaviour = input.GetBehaviour<AreaTrackBehaviour>();
-        if (input.Weight >= 0.999f)
+        // A clip that ends with its timeline is never left: playback holds at the end, inside it. Its end is
+        // the area's end all the same (within a rounding of the authored seconds).
+        bool atItsEnd = input.LocalTime >= behaviour.Duration - ClipEndTolerance;
+        if (input.Weight >= 0.999f && !atItsEnd)
         {
             _currentTrack = true;
             double t = input.LocalTime;

@@ -82,7 +82,11 @@ public sealed class VideoManagerTests : IDisposable
         WaitUntilPlaying();
         Assert.True(_panel.IsVisible);
         Assert.Same(_video._videoPlayer!.Texture, _video._rawImage!.Texture);
-        for (int i = 0; i < 19; i++) Step(0.1f);
+        // Counted from where the player's clock is: the panel shows up to a check interval after the first frame.
+        var player = _video._videoPlayer!;
+        int stepsBeforeTheEnd = (int)((player.Clip!.Duration - player.PlaybackTime) / 0.1) - 1;
+        Assert.InRange(stepsBeforeTheEnd, 15, 19);
+        for (int i = 0; i < stepsBeforeTheEnd; i++) Step(0.1f);
         Assert.True(_panel.IsVisible, "closed before the end of the clip");
 
         for (int i = 0; i < 20 && _panel.IsVisible; i++) Step(0.1f);

@@ -42,6 +42,11 @@ public class StreetKitPieceTests
         { "give way sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.GiveWay, Size = 0.6f }), new(-0.45f, 0f, -0.05f), new(0.45f, 2.3f + 0.39f, 0.03f), 0.01f },
         { "priority road sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.PriorityRoad, Size = 0.6f }), new(-0.432f, 0f, -0.05f), new(0.432f, 2.3f + 0.432f, 0.03f), 0.01f },
         { "no entry sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.NoEntry, Size = 0.6f, PlateHeight = 2f }), new(-0.3f, 0f, -0.05f), new(0.3f, 2.3f, 0.03f), 0.01f },
+        // A warning triangle stands on its base: as wide and as tall as the give way sign, the corner at the top.
+        { "road works sign", () => SignKit.Sign(new SignSpec { Kind = SignKind.RoadWorks, Size = 0.6f }), new(-0.45f, 0f, -0.05f), new(0.45f, 2.3f + 0.39f, 0.03f), 0.01f },
+        // Feet 0.7 m deep; the amber lamp on top.
+        { "road-work barrier", () => RoadWorksKit.Barrier(new BarrierSpec { Length = 2f }), new(-1f, 0f, -0.35f), new(1f, 1.25f, 0.35f), 0.01f },
+        { "traffic cone", () => RoadWorksKit.Cone(new ConeSpec { Height = 0.75f }), new(-0.1875f, 0f, -0.1875f), new(0.1875f, 0.75f, 0.1875f), 0.01f },
     };
 
     /// <summary>From a bend's centre line to the outer edge of its outer footway.</summary>

@@ -70,6 +70,8 @@ public class StreetKitSizeTests
         { "line of no width", () => MarkingKit.StopLine(new LineSpec { Width = 0f }) },
         { "sign of five metres", () => SignKit.Sign(new SignSpec { Size = 5f }) },
         { "sign in the ground", () => SignKit.Sign(new SignSpec { PlateHeight = 0.4f }) },
+        { "barrier without stripes", () => RoadWorksKit.Barrier(new BarrierSpec { Stripes = 0 }) },
+        { "cone of two metres", () => RoadWorksKit.Cone(new ConeSpec { Height = 2f }) },
         { "traffic light with lamps of a metre", () => TrafficLightKit.Head(new TrafficLightSpec { LampDiameter = 1f }) },
         { "bus with its wheels behind it", () => BusKit.Body(new BusSpec { Wheelbase = 9.5f }) },
         { "van of two metres", () => VanKit.Body(new VanSpec { Length = 2f }) },
