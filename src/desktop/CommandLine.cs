@@ -85,7 +85,7 @@ public static class CommandLine
           --msaa, --no-msaa    draw with or without 4x multisampling (default: with on a GPU,
                                without on software GL, where it doubles the frame time)
           --detail LEVEL       draw at this graphics detail for this run: low, medium or high (high adds the sun's
-                               shadows; default: the settings' choice, else high on a GPU and medium on software GL)
+                               shadows; default: the settings' choice, else high on a GPU and low on software GL)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run

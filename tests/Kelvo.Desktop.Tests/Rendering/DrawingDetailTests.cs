@@ -9,13 +9,13 @@ public class DrawingDetailTests
     [Theory]
     // stored (null: none), software GL, the run's choice -> detail
     [InlineData(null, false, null, GraphicDetail.High)]
-    [InlineData(null, true, null, GraphicDetail.Medium)]
+    [InlineData(null, true, null, GraphicDetail.Low)]
     [InlineData(2, true, null, GraphicDetail.High)]
     [InlineData(0, false, null, GraphicDetail.Low)]
     [InlineData(7, false, null, GraphicDetail.High)]
-    [InlineData(-3, true, null, GraphicDetail.Medium)]
+    [InlineData(-3, true, null, GraphicDetail.Low)]
     [InlineData(0, true, GraphicDetail.High, GraphicDetail.High)]
-    public void The_stored_choice_wins_and_without_one_software_GL_draws_at_medium(int? stored, bool software, GraphicDetail? forRun, GraphicDetail expected)
+    public void The_stored_choice_wins_and_without_one_software_GL_draws_at_low(int? stored, bool software, GraphicDetail? forRun, GraphicDetail expected)
     {
         string folder = Directory.CreateTempSubdirectory("kelvo-detail-").FullName;
         try
