@@ -22,21 +22,11 @@ public sealed class MedalManager : Component
         if (Object.ActiveInHierarchy) StartRoutine(Animate());
     }
 
-    IEnumerable<Wait> Animate()
+    IEnumerable<Wait> Animate() => MedalLooks.Reveal(_medals, _greyMedals, _greenMedals, _delayBetweenMedals, TurnGold);
+
+    void TurnGold(int count)
     {
-        int grey = Math.Clamp(_greyMedals, 0, _medals.Length);
-        // At most as many medals turn green as there are slots shown.
-        int green = Math.Clamp(_greenMedals, 0, grey);
-        for (int i = 0; i < grey; i++) _medals[i].ActivateGreyMedal();
-        for (int i = 0; i < green; i++)
-        {
-            _medals[i].ActivateGreenMedal();
-            yield return Wait.Seconds(_delayBetweenMedals);
-        }
-        if (green == grey && green > 0)
-        {
-            for (int i = 0; i < green; i++) _medals[i].ActivateGoldMedal();
-        }
+        for (int i = 0; i < count; i++) _medals[i].ActivateGoldMedal();
     }
 
     public void CleanMedals() => MedalLooks.Clean(_medals);

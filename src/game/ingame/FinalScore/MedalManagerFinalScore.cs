@@ -75,18 +75,7 @@ public sealed class MedalManagerFinalScore : Component
         if (Object.ActiveInHierarchy) StartRoutine(Animate());
     }
 
-    IEnumerable<Wait> Animate()
-    {
-        int grey = Math.Clamp(_greyMedals, 0, _medals.Length);
-        int green = Math.Clamp(_greenMedals, 0, grey);
-        for (int i = 0; i < grey; i++) _medals[i].ActivateGreyMedal();
-        for (int i = 0; i < green; i++)
-        {
-            _medals[i].ActivateGreenMedal();
-            yield return Wait.Seconds(_delayBetweenMedals);
-        }
-        if (_succeed && green == grey && green > 0) ActivateGoldMedals(green);
-    }
+    IEnumerable<Wait> Animate() => MedalLooks.Reveal(_medals, _greyMedals, _greenMedals, _delayBetweenMedals, _succeed ? ActivateGoldMedals : null);
 
     public void CleanMedals() => MedalLooks.Clean(_medals);
 
