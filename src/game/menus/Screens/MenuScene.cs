@@ -31,7 +31,9 @@ public static partial class MenuScene
     public static void Build(Kelvo.Platform.Scene scene)
     {
         var engine = scene.Engine;
-        var chapters = engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
+        var chapterList = engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath);
+        var chapters = chapterList?.Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
+        if (chapterList is not null) TellProblems(engine, chapterList);
         var canvas = UiBuild.Canvas("Menu Canvas", Reference, 0, scene);
         var root = canvas.Object.Transform;
 
@@ -61,6 +63,16 @@ public static partial class MenuScene
         HowToPlay(root, main, settings, engine.Content);
         selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
+    }
+
+    // Told once per loaded chapter list, not on every return to the menu.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ChapterListData, object> Told = new();
+
+    /// <summary>Chapters and levels whose files do not load are named on screen (the levels again on their cards).</summary>
+    static void TellProblems(Engine engine, ChapterListData list)
+    {
+        if (list.Problems.Count == 0 || !Told.TryAdd(list, list)) return;
+        foreach (var problem in list.Problems) ErrorNotice.Show(engine, problem.Message);
     }
 
     static AudioSource? AddMusic(SceneObject owner, ContentStore? content)
