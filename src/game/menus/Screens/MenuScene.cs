@@ -72,7 +72,10 @@ public static partial class MenuScene
     static void TellProblems(Engine engine, ChapterListData list)
     {
         if (list.Problems.Count == 0 || !Told.TryAdd(list, list)) return;
-        foreach (var problem in list.Problems) ErrorNotice.Show(engine, problem.Message);
+        // The notice keeps its last lines: the first problems, then how many more the log names.
+        const int shown = ErrorNotice.MaxLines - 1;
+        for (int i = 0; i < Math.Min(shown, list.Problems.Count); i++) ErrorNotice.Show(engine, list.Problems[i].Message);
+        if (list.Problems.Count > shown) ErrorNotice.Show(engine, $"… and {list.Problems.Count - shown} more content problems; the log names each.");
     }
 
     static AudioSource? AddMusic(SceneObject owner, ContentStore? content)
