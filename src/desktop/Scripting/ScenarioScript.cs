@@ -156,15 +156,20 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
     /// </summary>
     internal static SceneObject? Target(Engine engine, string name)
     {
-        if (!name.Contains('/')) return engine.Find(name);
+        int slash = name.IndexOf('/');
+        if (slash < 0) return engine.Find(name);
+        string head = name[..slash], rest = name[(slash + 1)..];
         SceneObject? ui = null;
         foreach (var scene in engine.Scenes.LoadedScenes)
         {
-            if (scene.FindPath(name) is not { ActiveInHierarchy: true } found) continue;
-            if (found.GetComponent<RectTransform>() is null) return found;
-            ui ??= found;
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.Name != head || root.Transform.Find(rest)?.Object is not { ActiveInHierarchy: true } found) continue;
+                if (found.GetComponent<RectTransform>() is null) return found;
+                ui ??= found;
+            }
         }
-        return ui ?? engine.Find(name);
+        return ui;
     }
 
     // The scenario's hooks, once its manager exists (it is created as its scene loads).
