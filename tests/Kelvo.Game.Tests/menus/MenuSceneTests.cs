@@ -166,6 +166,32 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void In_the_demo_the_watermark_steps_aside_for_the_level_card_and_back()
+    {
+        SavePlayerPref.Demo = true;
+        try
+        {
+            MenuSelector._currentMenu = LevelSelection;
+            ChapterManager._currentChapter = 2;
+            Open();
+            var mark = _engine.Find("Demo watermark")!.GetComponent<RectTransform>()!;
+            var corner = mark.ScreenRect;
+
+            Click("Level 1");
+            var play = Get<RectTransform>("Play level").ScreenRect;
+            var card = Get<RectTransform>("Level preview").ScreenRect;
+            Assert.True(mark.ScreenRect.XMax < card.X, $"the watermark {mark.ScreenRect} covers the card {card} and its Play button {play}");
+
+            Click("Close preview");
+            Assert.Equal(corner, mark.ScreenRect);
+        }
+        finally
+        {
+            SavePlayerPref.Demo = false;
+        }
+    }
+
+    [Fact]
     public void A_perfect_first_chapter_is_gold_on_the_main_menu()
     {
         // Every level of the chapter at its maximum, whatever levels it holds.

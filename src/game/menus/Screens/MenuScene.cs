@@ -59,10 +59,22 @@ public static partial class MenuScene
         chapterManager._levelSelector = levelSelector;
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
         var settings = SettingsScreen.Build(root, selector, engine.Content);
-        MenuAccount.Add(root, main, selector);
+        var watermark = MenuAccount.Add(root, main, selector);
+        KeepClearOfTheCard(watermark, levelSelector._preview!);
         HowToPlay(root, main, settings, engine.Content);
         selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
+    }
+
+    /// <summary>The level card fills the right side down to the corner the demo watermark sits in: the mark steps left of it meanwhile.</summary>
+    static void KeepClearOfTheCard(RectTransform watermark, UiPanel card)
+    {
+        var rect = card.Object.GetComponent<RectTransform>()!;
+        // The card hangs from the right edge: its left side is its width plus its margin from that edge.
+        float cardLeft = rect.SizeDelta.X - rect.AnchoredPosition.X;
+        var beside = new Vector2(-(cardLeft + 16f), MenuAccount.WatermarkCorner.Y);
+        card.OnShowStarted.AddListener(() => watermark.AnchoredPosition = beside);
+        card.OnHidden.AddListener(() => watermark.AnchoredPosition = MenuAccount.WatermarkCorner);
     }
 
     // Told once per loaded chapter list, not on every return to the menu.
