@@ -176,6 +176,18 @@ public sealed class BrokenContentMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_chapter_list_cut_short_still_opens_the_menu_and_names_the_file()
+    {
+        CutInHalf(ChapterListData.ShippedPath);
+
+        OpenMenu(StartMenu);
+
+        Assert.Contains(ChapterListData.ShippedPath + ": not valid JSON", ErrorNotice.Find(_engine)?.Message ?? "", StringComparison.Ordinal);
+        Click("Play");
+        Assert.True(_engine.Find("Main menu")?.GetComponent<UiPanel>() is { IsVisible: true });
+    }
+
+    [Fact]
     public void The_broken_levels_saved_record_survives_the_menu_and_its_save()
     {
         var save = Save.Instance;

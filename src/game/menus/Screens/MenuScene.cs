@@ -31,7 +31,7 @@ public static partial class MenuScene
     public static void Build(Kelvo.Platform.Scene scene)
     {
         var engine = scene.Engine;
-        var chapterList = engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath);
+        var chapterList = LoadChapters(engine);
         var chapters = chapterList?.Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
         if (chapterList is not null) TellProblems(engine, chapterList);
         var canvas = UiBuild.Canvas("Menu Canvas", Reference, 0, scene);
@@ -75,6 +75,21 @@ public static partial class MenuScene
         var beside = new Vector2(-(cardLeft + 16f), MenuAccount.WatermarkCorner.Y);
         card.OnShowStarted.AddListener(() => watermark.AnchoredPosition = beside);
         card.OnHidden.AddListener(() => watermark.AnchoredPosition = MenuAccount.WatermarkCorner);
+    }
+
+    /// <summary>The chapter list; null without content, and (told on screen) when the list itself does not load, so the menus still open.</summary>
+    internal static ChapterListData? LoadChapters(Engine engine)
+    {
+        try
+        {
+            return engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath);
+        }
+        catch (ContentException e)
+        {
+            Platform.Services.Log.Error($"Content error: {e.Message}");
+            ErrorNotice.Show(engine, e.Message);
+            return null;
+        }
     }
 
     // Told once per loaded chapter list, not on every return to the menu.

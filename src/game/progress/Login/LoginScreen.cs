@@ -20,7 +20,7 @@ public static class LoginScreen
 
     public static void Build(Scene scene)
     {
-        var chapters = scene.Engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
+        var chapters = MenuScene.LoadChapters(scene.Engine)?.Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
         var canvas = UiBuild.Canvas("Login Canvas", Reference, 0, scene);
         canvas.Add<WebRequestHandler>();
         var login = canvas.Add<LogginManager>();
