@@ -52,6 +52,8 @@ public sealed partial class LevelSelector : Component
     /// <summary>On the card of a level whose file does not load: what is wrong with it.</summary>
     internal TextLabel? _problem;
     internal SceneObject? _playButton;
+    /// <summary>The card's picture for a level that has none to show.</summary>
+    internal Texture? _noPreview;
     internal MapManager? _map;
     internal SceneObject? _leftArrow;
     internal SceneObject? _rightArrow;
@@ -246,6 +248,7 @@ public sealed partial class LevelSelector : Component
         var problem = c < _levelData.Length ? _levelData[c].Problem : null;
         if (_levelText is not null) _levelText.Text = LocalisationManager.Instance.Translate("LevelBroken");
         if (_problem is not null) _problem.Text = problem?.Message ?? "";
+        if (_screen is not null) _screen.Sprite = _noPreview;
         _firstTime?.SetActive(false);
         _doneOnce?.SetActive(false);
         _preview?.Show();

@@ -283,6 +283,7 @@ public static partial class MenuScene
         selector._levelText = title;
         selector._levelDescription = description.GetComponent<LocalisedText>() ?? description.Object.AddComponent<LocalisedText>();
         selector._problem = problem;
+        selector._noPreview = screen.Sprite;
         selector._playButton = play.Object;
         selector._firstTime = firstTime.Object;
         selector._doneOnce = done.Object;
