@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kelvo.Data;
 using Kelvo.Data.Score;
 using Kelvo.Data.Scenario;
@@ -25,18 +24,12 @@ public sealed class BrokenContentMenuTests : IDisposable
     readonly BrokenLevel _content = new();
     readonly Engine _engine = new();
 
+    readonly MenuPresses _presses;
+
     public BrokenContentMenuTests()
     {
-        MenuSelector._currentMenu = StartMenu;
-        ChapterManager._currentChapter = 1;
-        ChapterManager._currentIndex = 0;
-        ChapterManager._currentButton = -1;
-        LevelSelector._currentIndex = LevelSelector._currentButton = LevelSelector._currentLevel = 0;
-        ScenarioManager.DataToLoadAsync = null;
-        DeepLinkHandler.Scenario = "none";
-        Save.StartAfresh();
-        Platform.Services.SettingsStore.ResetDefault();
-        Platform.Services.SettingsStore.Default.SetInt(VideoManager.VideoSeenKey, 1);
+        MenuPresses.FreshStart();
+        _presses = new MenuPresses(_engine);
     }
 
     public void Dispose()
@@ -131,23 +124,11 @@ public sealed class BrokenContentMenuTests : IDisposable
         Run(0.6);
     }
 
-    void Run(double seconds)
-    {
-        for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) _engine.Step(0.05f);
-    }
+    void Run(double seconds) => _presses.Run(seconds);
 
-    void Click(string name)
-    {
-        var obj = _engine.Find(name);
-        Assert.True(obj is { ActiveInHierarchy: true }, $"'{name}' is not on the screen");
-        Vector2 at = obj!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        _engine.Input.FeedPointer(at, down: true);
-        _engine.Step(0.05f);
-        _engine.Input.FeedPointer(at, down: false);
-        Run(0.6);
-    }
+    void Click(string name) => _presses.Click(name);
 
-    T Get<T>(string name) where T : class => _engine.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{name}'");
+    T Get<T>(string name) where T : class => _presses.Get<T>(name);
 
     [Fact]
     public void The_menu_opens_tells_the_player_and_the_broken_levels_card_names_the_file_without_a_play_button()
@@ -184,7 +165,7 @@ public sealed class BrokenContentMenuTests : IDisposable
 
         Assert.Contains(ChapterListData.ShippedPath + ": not valid JSON", ErrorNotice.Find(_engine)?.Message ?? "", StringComparison.Ordinal);
         Click("Play");
-        Assert.True(_engine.Find("Main menu")?.GetComponent<UiPanel>() is { IsVisible: true });
+        Assert.True(_presses.Shown("Main menu"));
     }
 
     [Fact]
