@@ -59,7 +59,9 @@ public sealed class MoveTweenMixerBehaviour : TrackMixer
 
             if (isPlayer && ScenarioManager.Exist && ScenarioManager.Instance is { } manager) manager.CurrentSpeed = speed;
 
-            if (clip.LinkRotationToMovement && direction.LengthSquared() >= 1e-10f) Turn(transform, direction);
+            // The turn eases a step each frame: a frame on which no time passed (a paused game) must not take one.
+            bool timePassed = frame.Jumped || frame.DeltaTime != 0;
+            if (clip.LinkRotationToMovement && timePassed && direction.LengthSquared() >= 1e-10f) Turn(transform, direction);
 
             if (_carLight is not null && bound.ActiveInHierarchy) DriveLights(clip, speed, p, isPlayer);
         }

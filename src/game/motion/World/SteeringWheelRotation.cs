@@ -16,6 +16,9 @@ public sealed class SteeringWheelRotation : Component, IAfterUpdate
 
     public void AfterUpdate()
     {
+        // Paused: the wheel holds its turn (no heading change is no steering), and is left untouched, since
+        // writing its angles back each frame drifts them.
+        if (Time.DeltaTime <= 0f) return;
         var car = Transform.EulerAngles;
         // The short way round: a heading crossing 0° is a small turn, not one of nearly 360°.
         float delta = MathsExtra.DeltaAngle(_previousRotation.Y, car.Y);
