@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     readonly RaylibInput _input = new();
     readonly FrameStats _stats = new();
     readonly FramePacer _pacer = new();
+    RenderScaleGovernor? _governor;
     int _activeRate = 60;
     readonly InputActivity _activity = new();
     RaylibRenderer? _renderer;
@@ -77,6 +78,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The renderer, while the window is open.</summary>
     internal RaylibRenderer? Renderer => _renderer;
 
+    /// <summary>The render scale governor, when the 3D view's scale follows the frame time.</summary>
+    internal RenderScaleGovernor? Governor => _governor;
+
     /// <summary>Frame times and allocations of the frames run so far.</summary>
     internal FrameStats Stats => _stats;
 
@@ -118,6 +122,7 @@ public sealed class DesktopHost : IDisposable
             Overlays.Add(_watch);
             FrameStarting += _watch.OnFrame;
         }
+        if (_options.DynamicScale ?? _options.Frames is null) _governor = new RenderScaleGovernor();
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -236,6 +241,7 @@ public sealed class DesktopHost : IDisposable
             if (nowFocused != wasFocused || nowMinimised != wasMinimised) _renderer?.RedrawNextFrame();
             FrameStarting?.Invoke(frame);
 
+            // The frame's own work is timed from here: the scripted input and the bench's replays are not the game's.
             long now = Stopwatch.GetTimestamp();
             long elapsed = now - last;
             last = now;
@@ -258,6 +264,7 @@ public sealed class DesktopHost : IDisposable
             // A frame not drawn keeps the last picture on the screen; only the input is read.
             if (_renderer!.Presented) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
+            if (_governor is not null && _renderer.Presented) Govern(now);
             if (_options.Frames is null)
             {
                 double idleSeconds = _activity.SecondsSinceInput(Engine.Input, now);
@@ -272,6 +279,17 @@ public sealed class DesktopHost : IDisposable
             // A run of a set length that told the player of a failure ends with an error.
             if (lastFrame) return code == 0 && Engine.RunFailure is not null ? ExitCodes.Content : code;
         }
+    }
+
+    /// <summary>Tells the governor how long the drawn frame took (without the pacer's sleep) and applies its scale to the next.</summary>
+    void Govern(long frameStart)
+    {
+        long done = Stopwatch.GetTimestamp();
+        float work = (float)((done - frameStart) * 1000.0 / Stopwatch.Frequency);
+        int changes = _governor!.Changes;
+        float scale = _governor.Update(work, Engine.Screen.WorldScale, 1000f / _activeRate, done / (double)Stopwatch.Frequency);
+        _renderer!.WorldScaleLimit = scale;
+        if (_governor.Changes != changes) Log.Info($"Render scale {scale:0.0}: frames took {_governor.Typical:0.0} ms (75th percentile) against {1000f / _activeRate:0.0} ms.");
     }
 
     void UpdateScreenSize()

@@ -103,6 +103,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the kit's surfaces show their drawn textures (asphalt, kerb stone, paving, brick, grass, bark).</summary>
     public bool SurfaceTextures { get; set; }
 
+    /// <summary>
+    /// The most the 3D view's render scale may be, under the stored one (the render scale governor's choice);
+    /// 1 leaves the stored scale as it is.
+    /// </summary>
+    public float WorldScaleLimit { get; set; } = 1f;
+
+    /// <summary>The render scale the last drawn frame's 3D view had.</summary>
+    public float DrawnWorldScale { get; private set; } = 1f;
+
+    /// <summary>Scaled-down targets of the 3D view made so far.</summary>
+    internal int WorldTargetsMade => _worldPicture.TargetsMade;
+
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -147,7 +159,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
-        float worldScale = engine.Screen.WorldScale;
+        float worldScale = WorldScale(engine);
+        DrawnWorldScale = worldScale;
         _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
@@ -185,6 +198,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         fingerprint.Add(worldHash);
         fingerprint.Add(Shadows);
         fingerprint.Add(SurfaceTextures);
+        fingerprint.Add(WorldScale(engine));
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -193,6 +207,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _drawnStep = _steps;
         return true;
     }
+
+    float WorldScale(Engine engine) => MathF.Min(engine.Screen.WorldScale, WorldScaleLimit);
 
     /// <summary>
     /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
