@@ -55,6 +55,8 @@ public sealed class DesktopHost : IDisposable
         Kelvo.Runtime.GameContent.Attach(engine, contentRoot);
     }
 
+    const double PacingReportSeconds = 10;
+
     /// <summary>Game seconds of one frame in runs of a fixed length: the same picture after N frames on any machine.</summary>
     public const float FixedRunStep = 1f / 60f;
 
@@ -129,6 +131,8 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"Scene '{_options.Scene}' loaded.");
         int code = Loop();
         Log.Info($"{_stats.Summary()}, {_renderer.DrawCalls} draw calls in the last frame");
+        // The pacer's rates at the end of an open window's run (the pacing bench stops it with a signal and reads this).
+        if (_options.Frames is null) Log.Info(_stats.Pacing(PacingReportSeconds));
         return code;
     }
 
@@ -246,7 +250,7 @@ public sealed class DesktopHost : IDisposable
             long elapsed = now - last;
             last = now;
             // The whole previous frame: input, engine step, drawing and presenting.
-            if (frame > 1) _stats.Record(elapsed);
+            if (frame > 1) _stats.Record(elapsed, _renderer!.Presented);
             float seconds = frame == 1 || _options.Frames is not null ? FixedRunStep : (float)(elapsed / (double)Stopwatch.Frequency);
 
             Raylib.BeginDrawing();

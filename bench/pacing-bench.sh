@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# The frame pacer's rates in an open window: steps and drawn frames a second, the spread of the
+# step-to-step interval, and CPU (the whole process, and the main thread alone) as a share of one core, on
+# screens that should be idle or slow and on a street that should hold 60 fps. Each case runs in its own
+# virtual display; the window is stopped with SIGTERM after the measured stretch and prints its pacing line.
+# Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu, unfocused, paused, endcard, street.
+# Needs xdotool (focus and keys); the bench keeps the driver's raster thread count unless LP_NUM_THREADS is set.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+seconds=10
+cases=("$@"); [ ${#cases[@]} -gt 0 ] || cases=(menu unfocused paused endcard street)
+dotnet build -c Release src/desktop -v q -nologo >/dev/null
+command -v xdotool >/dev/null || { echo "xdotool is needed (apt-get install xdotool)" >&2; exit 1; }
+first_level=(--scenario scenarios/first_street.asset.json
+  --click Child@640 --choose Decelerate+Horn@650 --click "Pulling out car@830" --choose Decelerate@835
+  --click Cyclist@1257 --choose MirrorLeft+BlinkerLeft@1290)
+
+# One case: CASE SETTLE_SECONDS ACTION [program options]; ACTION is none, unfocus (the root window takes the
+# input focus, as when another program is chosen) or pause (Escape, the game's pause key).
+measure() {
+  local name="$1" settle="$2" action="$3"; shift 3
+  local data out
+  data="$(mktemp -d)"; out="$data/out.txt"
+  xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+    set -u
+    seconds="$1" settle="$2" action="$3" out="$4" data="$5"; shift 5
+    dotnet src/desktop/bin/Release/net10.0/kelvo.dll --data "$data" "$@" >"$out" 2>&1 &
+    pid=$!
+    sleep "$settle"
+    case "$action" in
+      unfocus) xdotool windowfocus "$(xdotool search --maxdepth 0 --name "")" ;;
+      pause) xdotool key Escape ;;
+    esac
+    sleep 2
+    ticks() { awk "{print \$14 + \$15}" "$1"; }
+    p0=$(ticks /proc/$pid/stat); m0=$(ticks /proc/$pid/task/$pid/stat)
+    sleep "$seconds"
+    p1=$(ticks /proc/$pid/stat); m1=$(ticks /proc/$pid/task/$pid/stat)
+    kill -TERM $pid; wait $pid || true
+    hz=$(getconf CLK_TCK)
+    awk -v p=$((p1 - p0)) -v m=$((m1 - m0)) -v hz="$hz" -v s="$seconds" \
+      "BEGIN { printf \"CPU %.1f %% of one core (main thread %.1f %%)\n\", 100 * p / hz / s, 100 * m / hz / s }" >>"$out"
+  ' _ "$seconds" "$settle" "$action" "$out" "$data" "$@" 2> >(grep -v '^ALSA lib' >&2) || true
+  local cpu pacing
+  cpu="$(grep '^CPU ' "$out" || echo 'CPU not measured')"
+  pacing="$(grep -o 'Pacing over.*' "$out" || echo 'no pacing line (did the program start?)')"
+  printf '%-10s %s\n           %s\n' "$name" "$cpu" "$pacing"
+  rm -rf "$data"
+}
+
+for c in "${cases[@]}"; do
+  case "$c" in
+    menu) measure menu 6 none --scene LoadingScene ;;
+    unfocused) measure unfocused 6 unfocus --scene LoadingScene ;;
+    # The first level is driving at 8 s; Escape pauses it.
+    paused) measure paused 8 pause "${first_level[@]}" ;;
+    # Played perfectly, the first level's end card is up after about 40 s.
+    endcard) measure endcard 45 none "${first_level[@]}" ;;
+    street) measure street 8 none "${first_level[@]}" ;;
+    *) echo "no such case: $c" >&2; exit 2 ;;
+  esac
+done
+cat /proc/loadavg
