@@ -3,7 +3,9 @@
 # step-to-step interval, and CPU (the whole process, and the main thread alone) as a share of one core, on
 # screens that should be idle or slow and on a street that should hold 60 fps. Each case runs in its own
 # virtual display; the window is stopped with SIGTERM after the measured stretch and prints its pacing line.
-# Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu, unfocused, paused, endcard, street.
+# Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu,
+# unfocused, paused, endcard, street (the first level driving), night and night-fixed (the rain at night driving,
+# with the render scale governor as a player gets it, and at the fixed stored scale).
 # Needs xdotool (focus and keys); the bench keeps the driver's raster thread count unless LP_NUM_THREADS is set.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -14,6 +16,8 @@ command -v xdotool >/dev/null || { echo "xdotool is needed (apt-get install xdot
 first_level=(--scenario scenarios/first_street.asset.json
   --click Child@640 --choose Decelerate+Horn@650 --click "Pulling out car@830" --choose Decelerate@835
   --click Cyclist@1257 --choose MirrorLeft+BlinkerLeft@1290)
+rain_night=(--scenario scenarios/C04L02_rain_night.asset.json --tap "Car ahead@305" --choose Wiper+Decelerate@320
+  --tap "Man in dark clothes@1010" --choose Decelerate@1025 --tap "Reversing car@1745" --choose Decelerate+Horn@1760)
 
 # One case: CASE SETTLE_SECONDS ACTION [program options]; ACTION is none, unfocus (the root window takes the
 # input focus, as when another program is chosen) or pause (Escape, the game's pause key).
@@ -57,6 +61,8 @@ for c in "${cases[@]}"; do
     # Played perfectly, the first level's end card is up after about 40 s.
     endcard) measure endcard 45 none "${first_level[@]}" ;;
     street) measure street 8 none "${first_level[@]}" ;;
+    night) measure night 8 none "${rain_night[@]}" ;;
+    night-fixed) measure night-fixed 8 none --dynamic-scale off "${rain_night[@]}" ;;
     *) echo "no such case: $c" >&2; exit 2 ;;
   esac
 done

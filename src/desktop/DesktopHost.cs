@@ -266,9 +266,10 @@ public sealed class DesktopHost : IDisposable
             if (_options.RecordFolder is { } folder && frame % _options.RecordEvery == 0
                 && !Screenshot.SaveBackBuffer(Path.Combine(folder, $"frame_{frame / _options.RecordEvery:D5}.png"))) code = ExitCodes.ScreenshotFailed;
             // A frame not drawn keeps the last picture on the screen; only the input is read.
+            long presenting = Stopwatch.GetTimestamp();
             if (_renderer!.Presented) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
-            if (_governor is not null && _renderer.Presented) Govern(now);
+            if (_governor is not null && _renderer.Presented) Govern(now, presenting);
             if (_options.Frames is null)
             {
                 double idleSeconds = _activity.SecondsSinceInput(Engine.Input, now);
@@ -286,15 +287,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Tells the governor how long the drawn frame took (without the pacer's sleep) and applies its scale to the next.</summary>
-    void Govern(long frameStart)
+    void Govern(long frameStart, long presentStart)
     {
         long done = Stopwatch.GetTimestamp();
-        float work = (float)((done - frameStart) * 1000.0 / Stopwatch.Frequency);
+        float work = Milliseconds(done - frameStart);
+        float other = Milliseconds(presentStart - frameStart - _renderer!.RenderTicks);
         int changes = _governor!.Changes;
-        float scale = _governor.Update(work, Engine.Screen.WorldScale, 1000f / _activeRate, done / (double)Stopwatch.Frequency);
+        float scale = _governor.Update(work, other, Engine.Screen.WorldScale, 1000f / _activeRate, done / (double)Stopwatch.Frequency);
         _renderer!.WorldScaleLimit = scale;
         if (_governor.Changes != changes) Log.Info($"Render scale {scale:0.0}: frames took {_governor.Typical:0.0} ms (75th percentile) against {1000f / _activeRate:0.0} ms.");
     }
+
+    static float Milliseconds(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
 
     void UpdateScreenSize()
     {

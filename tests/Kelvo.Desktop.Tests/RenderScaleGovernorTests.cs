@@ -18,7 +18,8 @@ public class RenderScaleGovernorTests
     /// Runs <paramref name="frames"/> drawn frames: each takes its cost at the governor's scale, and the clock
     /// moves on by that or by one period, whichever is longer (the pacer holds fast frames to the rate).
     /// </summary>
-    static (float Scale, List<(double Seconds, float Scale)> Steps) Run(Cost cost, int frames, float stored = 1f, RenderScaleGovernor? governor = null)
+    /// <param name="other">The frame's work besides drawing, by frame number (1 ms unless given).</param>
+    static (float Scale, List<(double Seconds, float Scale)> Steps) Run(Cost cost, int frames, float stored = 1f, RenderScaleGovernor? governor = null, Func<int, float>? other = null)
     {
         governor ??= new RenderScaleGovernor();
         var steps = new List<(double, float)>();
@@ -28,7 +29,7 @@ public class RenderScaleGovernorTests
         {
             float work = cost(scale, f);
             now += Math.Max(work, Budget) / 1000.0;
-            float next = governor.Update(work, stored, Budget, now);
+            float next = governor.Update(work, other?.Invoke(f) ?? 1f, stored, Budget, now);
             if (next != scale) steps.Add((now, next));
             scale = next;
         }
@@ -77,11 +78,20 @@ public class RenderScaleGovernorTests
     }
 
     [Fact]
+    public void A_level_building_behind_its_loading_card_is_not_counted()
+    {
+        // Three seconds of 40 ms frames spent building the level, not drawing: a smaller picture would not help.
+        var (scale, steps) = Run((s, f) => f < 75 ? 40f : 9f, 300, other: f => f < 75 ? 35f : 1f);
+        Assert.Equal(1f, scale);
+        Assert.Empty(steps);
+    }
+
+    [Fact]
     public void A_newly_stored_scale_is_taken_at_once()
     {
         var governor = new RenderScaleGovernor();
         Assert.Equal(0.6f, Run((s, f) => 40f, 600, 1f, governor).Scale);
         // The player picks the medium step in the settings: drawn at it straight away, then measured afresh.
-        Assert.Equal(0.7f, governor.Update(40f, 0.7f, Budget, 100.0));
+        Assert.Equal(0.7f, governor.Update(40f, 1f, 0.7f, Budget, 100.0));
     }
 }

@@ -115,6 +115,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Scaled-down targets of the 3D view made so far.</summary>
     internal int WorldTargetsMade => _worldPicture.TargetsMade;
 
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> took (the frame's drawing, before presenting).</summary>
+    public long RenderTicks { get; private set; }
+
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -134,6 +137,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public bool Presented { get; private set; }
 
     public void Render(Engine engine)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderFrame(engine);
+        RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    void RenderFrame(Engine engine)
     {
         _steps++;
         DrawCalls = 0;

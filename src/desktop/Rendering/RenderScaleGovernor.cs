@@ -5,8 +5,9 @@ namespace Kelvo.Desktop.Rendering;
 /// street at the stored scale within the frame budget still holds the frame rate: while frames run long it
 /// draws the 3D view at a smaller scale, step by step, and goes back up once there is clear room again.
 /// It never goes above the scale the settings store. Decisions look at the last <see cref="WindowFrames"/>
-/// drawn frames (about half a second) by their 75th percentile, so one long frame (a level load, a
-/// collection) changes nothing; each step is held for a while, so the picture does not pump.
+/// drawn frames (about half a second) by their 75th percentile, so one long frame (a collection) changes
+/// nothing; frames long for work other than drawing (a level building behind its loading card) are not
+/// counted, as a smaller picture would not shorten them; each step is held for a while, so the picture does not pump.
 /// </summary>
 sealed class RenderScaleGovernor
 {
@@ -24,6 +25,9 @@ sealed class RenderScaleGovernor
 
     // A step up is taken when the frames, grown as if all their work grew with the pixels, would still fit this share of the budget.
     const float RoomToGrow = 0.9f;
+
+    // A frame whose work besides drawing takes this share of the budget is not drawing-bound.
+    const float OtherWorkShare = 0.5f;
 
     const float Epsilon = 1e-3f;
 
@@ -43,11 +47,12 @@ sealed class RenderScaleGovernor
     public int Changes { get; private set; }
 
     /// <param name="workMilliseconds">The drawn frame's own work (input, step, drawing, presenting), without the pacer's sleep.</param>
+    /// <param name="otherMilliseconds">The part of it that was not drawing or presenting (the game's update).</param>
     /// <param name="stored">The scale the settings store: the most it takes.</param>
     /// <param name="budgetMilliseconds">One period of the full frame rate.</param>
     /// <param name="nowSeconds">A steady clock.</param>
     /// <returns>The scale to draw the next frame at.</returns>
-    public float Update(float workMilliseconds, float stored, float budgetMilliseconds, double nowSeconds)
+    public float Update(float workMilliseconds, float otherMilliseconds, float stored, float budgetMilliseconds, double nowSeconds)
     {
         if (stored != _stored)
         {
@@ -55,6 +60,7 @@ sealed class RenderScaleGovernor
             _stored = stored;
             StepTo(stored, nowSeconds, counted: false);
         }
+        if (otherMilliseconds > budgetMilliseconds * OtherWorkShare) return Scale;
         _work[_count % WindowFrames] = workMilliseconds;
         _count++;
         if (_count < WindowFrames) return Scale;
