@@ -87,6 +87,17 @@ public class RenderScaleGovernorTests
     }
 
     [Fact]
+    public void Deciding_allocates_nothing()
+    {
+        var governor = new RenderScaleGovernor();
+        // Warmed up first: the first sort may set up its helpers.
+        for (int f = 0; f < 100; f++) governor.Update(25f, 1f, 1f, Budget, f / 60.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 100; f < 1000; f++) governor.Update(f % 300 < 150 ? 25f : 5f, 1f, 1f, Budget, f / 60.0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_newly_stored_scale_is_taken_at_once()
     {
         var governor = new RenderScaleGovernor();
