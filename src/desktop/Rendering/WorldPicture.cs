@@ -49,8 +49,15 @@ sealed class WorldPicture : IDisposable
         TargetsMade++;
     }
 
-    /// <summary>Scales the picture up over the window (a target is drawn flipped: its height is negated).</summary>
-    public void Present(int windowWidth, int windowHeight) => ScaleUp(_handle.Target, windowWidth, windowHeight);
+    /// <summary>
+    /// Scales the picture up over the window (a target is drawn flipped: its height is negated), handed to the GPU
+    /// at once: frame copies (the pause menu's still) read the window next and would otherwise find it black.
+    /// </summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        ScaleUp(_handle.Target, windowWidth, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+    }
 
     /// <summary>Draws a picture over the whole window (also used by replays of a recording).</summary>
     public static void ScaleUp(RenderTexture2D picture, int windowWidth, int windowHeight)
