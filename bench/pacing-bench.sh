@@ -4,7 +4,7 @@
 # screens that should be idle or slow and on a street that should hold 60 fps. Each case runs in its own
 # virtual display; the window is stopped with SIGTERM after the measured stretch and prints its pacing line.
 # Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu,
-# unfocused, paused, endcard, street (the first level driving), night and night-fixed (the rain at night driving,
+# unfocused, pointer (the menu while the pointer moves), paused, endcard, street (the first level driving), night and night-fixed (the rain at night driving,
 # with the render scale governor as a player gets it, and at the fixed stored scale). --pictures DIR keeps a
 # picture of each case's screen at the end (needs ImageMagick's import). The player is a returning one (the
 # intro video seen). Needs xdotool (focus and keys); the driver's raster thread count unless LP_NUM_THREADS is set.
@@ -12,7 +12,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=10
 pictures=""; if [ "${1:-}" = "--pictures" ]; then pictures="$(realpath "$2")"; mkdir -p "$pictures"; shift 2; fi
-cases=("$@"); [ ${#cases[@]} -gt 0 ] || cases=(menu unfocused paused endcard street)
+cases=("$@"); [ ${#cases[@]} -gt 0 ] || cases=(menu unfocused pointer paused endcard street)
 dotnet build -c Release src/desktop -v q -nologo >/dev/null
 command -v xdotool >/dev/null || { echo "xdotool is needed (apt-get install xdotool)" >&2; exit 1; }
 first_level=(--scenario scenarios/first_street.asset.json
@@ -38,6 +38,7 @@ measure() {
     case "$action" in
       unfocus) xdotool windowfocus "$(xdotool search --maxdepth 0 --name "")" ;;
       pause) xdotool key p ;;
+      pointer) (while :; do xdotool mousemove 40 300; sleep 0.1; xdotool mousemove 41 300; sleep 0.1; done) & mover=$! ;;
     esac
     sleep 2
     ticks() { awk "{print \$14 + \$15}" "$1"; }
@@ -45,6 +46,7 @@ measure() {
     sleep "$seconds"
     p1=$(ticks /proc/$pid/stat); m1=$(ticks /proc/$pid/task/$pid/stat)
     if [ -n "$picture" ]; then import -window root "$picture"; fi
+    if [ "$action" = pointer ]; then kill "$mover"; fi
     kill -TERM $pid; wait $pid || true
     hz=$(getconf CLK_TCK)
     awk -v p=$((p1 - p0)) -v m=$((m1 - m0)) -v hz="$hz" -v s="$seconds" \
@@ -61,6 +63,8 @@ for c in "${cases[@]}"; do
   case "$c" in
     menu) measure menu 6 none --scene LoadingScene ;;
     unfocused) measure unfocused 6 unfocus --scene LoadingScene ;;
+    # The pacer at the full rate with almost nothing to draw: the spread of its interval and its own CPU.
+    pointer) measure pointer 6 pointer --scene LoadingScene ;;
     # The first level is driving at 8 s; P pauses it.
     paused) measure paused 8 pause "${first_level[@]}" ;;
     # Without presses the first level fails at its first hazard: the end card is up after about 30 s.
