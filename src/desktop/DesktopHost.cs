@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     readonly FrameStats _stats = new();
     readonly FramePacer _pacer = new();
     RenderScaleGovernor? _governor;
+    const double PacingReportSeconds = 10;
     int _activeRate = 60;
     readonly InputActivity _activity = new();
     RaylibRenderer? _renderer;
@@ -54,8 +55,6 @@ public sealed class DesktopHost : IDisposable
         // Content scenes come after the code-built ones, so a content scene of the same name wins.
         Kelvo.Runtime.GameContent.Attach(engine, contentRoot);
     }
-
-    const double PacingReportSeconds = 10;
 
     /// <summary>Game seconds of one frame in runs of a fixed length: the same picture after N frames on any machine.</summary>
     public const float FixedRunStep = 1f / 60f;
@@ -294,7 +293,7 @@ public sealed class DesktopHost : IDisposable
         float other = Milliseconds(presentStart - frameStart - _renderer!.RenderTicks);
         int changes = _governor!.Changes;
         float scale = _governor.Update(work, other, Engine.Screen.WorldScale, 1000f / _activeRate, done / (double)Stopwatch.Frequency);
-        _renderer!.WorldScaleLimit = scale;
+        _renderer.WorldScaleLimit = scale;
         if (_governor.Changes != changes) Log.Info($"Render scale {scale:0.0}: frames took {_governor.Typical:0.0} ms (75th percentile) against {1000f / _activeRate:0.0} ms.");
     }
 
