@@ -49,21 +49,19 @@ sealed class WorldPicture : IDisposable
         TargetsMade++;
     }
 
-    /// <summary>
-    /// Scales the picture up over the window (a target is drawn flipped: its height is negated), handed to the GPU
-    /// at once: frame copies (the pause menu's still) read the window next and would otherwise find it black.
-    /// </summary>
-    public void Present(int windowWidth, int windowHeight)
-    {
-        ScaleUp(_handle.Target, windowWidth, windowHeight);
-        Rlgl.DrawRenderBatchActive();
-    }
+    /// <summary>Scales the picture up over the window.</summary>
+    public void Present(int windowWidth, int windowHeight) => ScaleUp(_handle.Target, windowWidth, windowHeight);
 
-    /// <summary>Draws a picture over the whole window (also used by replays of a recording).</summary>
+    /// <summary>
+    /// Draws a picture over the whole window (also used by replays of a recording), handed to the GPU at once:
+    /// what reads the window next (the pause menu's still, a screenshot) would otherwise find it black.
+    /// A target is drawn flipped: its height is negated.
+    /// </summary>
     public static void ScaleUp(RenderTexture2D picture, int windowWidth, int windowHeight)
     {
         var texture = picture.Texture;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>A side at a scale, never below one pixel.</summary>
