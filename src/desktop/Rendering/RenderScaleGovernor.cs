@@ -46,7 +46,7 @@ sealed class RenderScaleGovernor
     /// <summary>Scale changes so far (the bench reports them).</summary>
     public int Changes { get; private set; }
 
-    /// <param name="workMilliseconds">The drawn frame's own work (input, step, drawing, presenting), without the pacer's sleep.</param>
+    /// <param name="workMilliseconds">The drawn frame's own work (the engine's step, drawing, presenting), without the pacer's sleep.</param>
     /// <param name="otherMilliseconds">The part of it that was not drawing or presenting (the game's update).</param>
     /// <param name="stored">The scale the settings store: the most it takes.</param>
     /// <param name="budgetMilliseconds">One period of the full frame rate.</param>
