@@ -76,6 +76,9 @@ sealed class StaticBatcher
     readonly List<MeshRenderer> _scratch = new();
     readonly List<EngineMesh> _retiredMeshes = new();
     readonly List<Key> _scratchKeys = new();
+    readonly Dictionary<Batch, Merge> _merges = new();
+    readonly HashSet<Batch> _rebuilt = new();
+    readonly Stack<Merge> _spareMerges = new();
     long _frame;
     ulong _nextToken = 0x9E3779B97F4A7C15UL;
 
@@ -152,17 +155,24 @@ sealed class StaticBatcher
         return member;
     }
 
-    /// <summary>One batch's members merged as they are and as far versions.</summary>
+    /// <summary>One batch's members merged as they are and as far versions (kept and reused by later rebuilds).</summary>
     sealed class Merge
     {
-        public readonly MeshBuilder Near = new(), Far = new();
+        public readonly MeshMerger Near = new(), Far = new();
         public float FarDistance;
 
         public void Add(EngineMesh mesh, in Matrix4x4 world)
         {
-            Near.AddMesh(mesh, world);
-            Far.AddMesh(mesh.FarVersion ?? mesh, world);
+            Near.Add(mesh, world);
+            Far.Add(mesh.FarVersion ?? mesh, world);
             if (mesh.FarVersion is not null) FarDistance = MathF.Max(FarDistance, mesh.FarDistance);
+        }
+
+        public void Clear()
+        {
+            Near.Clear();
+            Far.Clear();
+            FarDistance = 0f;
         }
     }
 
@@ -186,10 +196,10 @@ sealed class StaticBatcher
         foreach (var gone in _scratch) _members.Remove(gone);
         _scratch.Clear();
 
-        var builders = new Dictionary<Batch, Merge>();
+        var builders = _merges;
         foreach (var b in _batches)
         {
-            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new Merge();
+            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = _spareMerges.TryPop(out var spare) ? spare : new Merge();
         }
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -228,6 +238,15 @@ sealed class StaticBatcher
         }
         foreach (var key in _scratchKeys) _byKey.Remove(key);
         _scratchKeys.Clear();
-        _farBlocks.Rebuild(_batches, builders.Keys.ToHashSet(), _retiredMeshes);
+        _rebuilt.Clear();
+        foreach (var (batch, merge) in builders)
+        {
+            _rebuilt.Add(batch);
+            // Only the parts go: the lists keep their room for the next rebuild.
+            merge.Clear();
+            _spareMerges.Push(merge);
+        }
+        builders.Clear();
+        _farBlocks.Rebuild(_batches, _rebuilt, _retiredMeshes);
     }
 }
