@@ -100,10 +100,18 @@ static class Program
         var engine = new FrameTimes(frames);
         var replays = Array.ConvertAll(Variants, _ => new FrameTimes(frames));
         var engineStart = default(Moment);
+        // The engine's own managed allocation by recorded frame (the replays' is left out).
+        var allocated = new long[frames];
+        long allocatedBefore = 0;
         host.FrameStarting += frame =>
         {
             var now = Moment.Now();
-            if (frame > 1) engine.Set(frame - 2, now.Since(engineStart));
+            long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 1 && frame - 2 < frames)
+            {
+                engine.Set(frame - 2, now.Since(engineStart));
+                allocated[frame - 2] = allocatedNow - allocatedBefore;
+            }
             // Frame k starts by replaying frame k-1 in every variant, so all see the same machine load.
             if (interleaved && frame >= 2 && host.Renderer is { } r)
             {
@@ -111,6 +119,7 @@ static class Program
                 for (int v = 0; v < Variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, Variants[v]));
             }
             engineStart = Moment.Now();
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         };
         int code = host.Run();
         if (code != 0 || host.Renderer is not { } renderer) return code == 0 ? 3 : code;
@@ -148,6 +157,7 @@ static class Program
         Console.WriteLine(stats.AllocatingFrames == 0
             ? $"  engine managed allocation: none in {stats.CountedFrames} frames"
             : $"  engine managed allocation: {stats.AllocatedBytes} bytes in {stats.AllocatingFrames} of {stats.CountedFrames} frames");
+        Console.WriteLine(SpikeReport.Describe(engine, allocated, first, end));
         Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(ScenePicture(frames - 1), Path.Combine(pictures, "bare.png"))}");
         if (against is not null)
         {

@@ -48,6 +48,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     (long Frame, Matrix4x4 Box, int Mask, ShadowFrame Map) _lastShadow;
     SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
+    readonly RigidGroups _rigid = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
     // The local lights of the pass being drawn, for each draw's mask of those that reach it.
@@ -128,7 +129,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var world = engine.RenderWorld;
         _world = world;
         _batcher.Update(world.MeshRenderers);
+        _rigid.Update(_batcher.Loose);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
+        foreach (var retired in _rigid.RetiredMeshes) _meshes.Release(retired);
         UploadNewMeshes(world);
         if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
@@ -210,7 +213,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         var blocks = _batcher.FarBlocks;
         for (int i = 0; i < blocks.Count; i++) _meshes.Get(blocks[i].Mesh);
-        var loose = _batcher.Loose;
+        var groups = _rigid.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            _meshes.Get(groups[i].Mesh!);
+            if (groups[i].FarMesh is { } far) _meshes.Get(far);
+        }
+        var loose = _rigid.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             if (loose[i].Mesh is not { } mesh) continue;
@@ -313,7 +322,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _shadows ??= new ShadowPass();
         var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
         if (_lastShadow.Frame == _frame && _lastShadow.Box == box.WorldToClip && _lastShadow.Mask == view.CullingMask) return _lastShadow.Map;
-        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _rigid, _meshes, out var frame);
         _lastShadow = (_frame, box.WorldToClip, view.CullingMask, frame);
         return frame;
     }
@@ -380,7 +389,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var mesh = farVersion ? b.FarMesh! : b.Mesh;
             Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
         }
-        var loose = _batcher.Loose;
+        var groups = _rigid.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!RenderLayers.InMask(mask, g.Layer) || !frustum.Intersects(g.WorldBounds)) continue;
+            var mesh = g.Mesh!;
+            if (g.FarMesh is { } farMesh)
+            {
+                bool farVersion = far.Far(NearestDistance(eye, g.WorldBounds), g.FarDistance, g.ShownFar);
+                if (keepChoice) g.ShownFar = farVersion;
+                if (farVersion) mesh = farMesh;
+            }
+            Add(_opaque, mesh, g.Material, g.World, g.WorldBounds, eye);
+        }
+        var loose = _rigid.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
