@@ -379,15 +379,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
             if (b.Block is { } drawn && drawn.DrawnInPass == _passes) continue;
-            if (b.Large && _passLights.Count > 0)
-            {
-                AddTiles(b, TilesOf(b), eye, frustum);
-                continue;
-            }
+            // With local lights, large batches are drawn by their sets' blocks and patches (below).
+            if (b.Large && _passLights.Count > 0) continue;
             bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
             if (keepChoice) b.ShownFar = farVersion;
             var mesh = farVersion ? b.FarMesh! : b.Mesh;
             Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
+        }
+        if (_passLights.Count > 0)
+        {
+            var sets = _batcher.LargeSets;
+            for (int i = 0; i < sets.Count; i++)
+            {
+                var set = sets[i];
+                if (!RenderLayers.InMask(mask, set.Layer) || !frustum.Intersects(set.Bounds)) continue;
+                AddTiles(set.Material, TilesOf(set), eye, frustum);
+            }
         }
         var groups = _rigid.Groups;
         for (int i = 0; i < groups.Count; i++)
@@ -437,11 +444,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>A large batch's blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
-    List<GroundBlock> TilesOf(StaticBatcher.Batch batch)
+    /// <summary>A set of large batches' blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
+    List<GroundBlock> TilesOf(StaticBatcher.LargeSet set)
     {
-        if (batch.Tiles is { } ready) return ready;
-        var blocks = batch.Tiles = GroundTiles.Split(batch.Mesh!, StaticBatcher.CellSize);
+        if (set.Tiles is { } ready) return ready;
+        var merger = new MeshMerger();
+        foreach (var member in set.Members) merger.Add(member.Mesh!, Matrix4x4.Identity);
+        var whole = set.Members.Count == 1 ? set.Members[0].Mesh! : merger.Build($"{set.Members.Count} large batches");
+        var blocks = set.Tiles = GroundTiles.Split(whole, StaticBatcher.CellSize);
         for (int k = 0; k < blocks.Count; k++)
         {
             _meshes.Get(blocks[k].Mesh);
@@ -452,10 +462,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// A large batch by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
+    /// Large batches by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
     /// so a lamp costs only where it reaches.
     /// </summary>
-    void AddTiles(StaticBatcher.Batch batch, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
+    void AddTiles(EngineMaterial material, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
     {
         for (int k = 0; k < blocks.Count; k++)
         {
@@ -463,7 +473,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (!frustum.InPlanes(block.Bounds)) continue;
             if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater) == 0)
             {
-                Add(_opaque, block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, eye);
+                Add(_opaque, block.Mesh, material, Matrix4x4.Identity, block.Bounds, eye);
                 continue;
             }
             var tiles = block.Tiles;
@@ -471,7 +481,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 var tile = tiles[t];
                 if (!frustum.InPlanes(tile.Bounds)) continue;
-                Add(_opaque, tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, eye);
+                Add(_opaque, tile.Mesh, material, Matrix4x4.Identity, tile.Bounds, eye);
             }
         }
     }
