@@ -61,7 +61,7 @@ sealed class RigidGroups
         public required Group Group;
         public required EngineMesh Mesh;
         public required EngineMaterial Material;
-        public required Look Look;
+        public required StaticBatcher.Look Look;
         public required Vector3 Position;
         public required Quaternion Rotation;
         public required Vector3 Scale;
@@ -70,12 +70,7 @@ sealed class RigidGroups
         public long SeenFrame;
     }
 
-    internal readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
-    {
-        public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
-    }
-
-    readonly record struct Key(SceneObject Owner, Look Look, int Layer);
+    readonly record struct Key(SceneObject Owner, StaticBatcher.Look Look, int Layer);
 
     readonly Dictionary<MeshRenderer, Member> _members = new();
     // Renderers drawn alone for good, by the frame they were last seen (forgotten when they are gone).
@@ -160,7 +155,7 @@ sealed class RigidGroups
         var t = r.Object.Transform;
         if (_members.TryGetValue(r, out var member))
         {
-            if (ReferenceEquals(member.Mesh, r.Mesh) && ReferenceEquals(member.Material, r.Material) && member.Look == Look.Of(r.Material)
+            if (ReferenceEquals(member.Mesh, r.Mesh) && ReferenceEquals(member.Material, r.Material) && member.Look == StaticBatcher.Look.Of(r.Material)
                 && ReferenceEquals(member.Group.Owner, parent.Object) && member.Group.Layer == r.Object.Layer
                 && member.Position == t.LocalPosition && member.Rotation == t.LocalRotation && member.Scale == t.LocalScale)
                 return member;
@@ -168,7 +163,7 @@ sealed class RigidGroups
             Leave(member);
             return null;
         }
-        var look = Look.Of(r.Material);
+        var look = StaticBatcher.Look.Of(r.Material);
         var key = new Key(parent.Object, look, r.Object.Layer);
         if (!_byKey.TryGetValue(key, out var group))
         {
@@ -276,7 +271,7 @@ sealed class RigidGroups
             var g = _all[i];
             if (g.Seen.Count > 0) continue;
             foreach (var m in g.Members) _members.Remove(m.Renderer);
-            _byKey.Remove(new Key(g.Owner, Look.Of(g.Material), g.Layer));
+            _byKey.Remove(new Key(g.Owner, StaticBatcher.Look.Of(g.Material), g.Layer));
             _all.RemoveAt(i);
         }
         _gone.Clear();
@@ -287,12 +282,5 @@ sealed class RigidGroups
         foreach (var r in _gone) _alone.Remove(r);
     }
 
-    // SplitMix64: well-spread tokens make the sums of two different member sets differ.
-    static ulong Spread(long order)
-    {
-        ulong z = (ulong)order * 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
-    }
+    static ulong Spread(long order) => StaticBatcher.Spread((ulong)order * 0x9E3779B97F4A7C15UL);
 }

@@ -20,7 +20,7 @@ sealed class StaticBatcher
     public const float CellSize = 25f;
 
     /// <summary>What a material looks like; renderers with equal looks draw alike, whichever material object they hold.</summary>
-    readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
+    internal readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
     {
         public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
     }
@@ -203,10 +203,11 @@ sealed class StaticBatcher
         }
     }
 
-    ulong NextToken()
+    ulong NextToken() => Spread(_nextToken += 0x9E3779B97F4A7C15UL);
+
+    /// <summary>SplitMix64's mix: well-spread tokens make the sums of two different member sets differ.</summary>
+    internal static ulong Spread(ulong z)
     {
-        // SplitMix64: well-spread tokens make the sums of two different member sets differ.
-        ulong z = _nextToken += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
