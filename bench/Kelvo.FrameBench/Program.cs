@@ -105,11 +105,19 @@ static class Program
         var replays = Array.ConvertAll(Variants, _ => new FrameTimes(frames));
         var scales = new float[frames];
         var engineStart = default(Moment);
+        // The engine's own managed allocation by recorded frame (the replays' is left out).
+        var allocated = new long[frames];
+        long allocatedBefore = 0;
         host.FrameStarting += frame =>
         {
             var now = Moment.Now();
-            if (frame > 1) engine.Set(frame - 2, now.Since(engineStart));
-            if (frame > 1 && host.Renderer is { } drawn && frame - 2 < scales.Length) scales[frame - 2] = drawn.DrawnWorldScale;
+            long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 1 && frame - 2 < frames)
+            {
+                engine.Set(frame - 2, now.Since(engineStart));
+                allocated[frame - 2] = allocatedNow - allocatedBefore;
+                if (host.Renderer is { } drawn) scales[frame - 2] = drawn.DrawnWorldScale;
+            }
             // Frame k starts by replaying frame k-1 in every variant, so all see the same machine load.
             if (interleaved && frame >= 2 && host.Renderer is { } r)
             {
@@ -117,6 +125,7 @@ static class Program
                 for (int v = 0; v < Variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, Variants[v]));
             }
             engineStart = Moment.Now();
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         };
         int code = host.Run();
         if (code != 0 || host.Renderer is not { } renderer) return code == 0 ? 3 : code;
@@ -155,6 +164,7 @@ static class Program
         Console.WriteLine(stats.AllocatingFrames == 0
             ? $"  engine managed allocation: none in {stats.CountedFrames} frames"
             : $"  engine managed allocation: {stats.AllocatedBytes} bytes in {stats.AllocatingFrames} of {stats.CountedFrames} frames");
+        Console.WriteLine(SpikeReport.Describe(engine, allocated, first, end));
         Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(ScenePicture(frames - 1), Path.Combine(pictures, "bare.png"))}");
         if (against is not null)
         {
