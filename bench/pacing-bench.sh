@@ -4,7 +4,8 @@
 # screens that should be idle or slow and on a street that should hold 60 fps. Each case runs in its own
 # virtual display; the window is stopped with SIGTERM after the measured stretch and prints its pacing line.
 # Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu,
-# unfocused, pointer (the menu while the pointer moves), paused, endcard, street (the first level driving), night and night-fixed (the rain at night driving,
+# unfocused, pointer (the menu while the pointer moves), paused (also paused-ambulance, paused-night),
+# level-unfocused (the first level in the background), endcard, finalscore, replay, street (the first level driving), night and night-fixed (the rain at night driving,
 # with the render scale governor as a player gets it, and at the fixed stored scale). --pictures DIR keeps a
 # picture of each case's screen at the end (needs ImageMagick's import). The player is a returning one (the
 # intro video seen). Needs xdotool (focus and keys); the driver's raster thread count unless LP_NUM_THREADS is set.
@@ -68,7 +69,17 @@ for c in "${cases[@]}"; do
     # The first level is driving at 8 s; P pauses it.
     paused) measure paused 8 pause "${first_level[@]}" ;;
     # Without presses the first level fails at its first hazard: the end card is up after about 30 s.
+    # Paused on the levels with most that moves by itself: beacons and traffic held behind the ambulance;
+    # rain, the wiper, drops and lights at night.
+    paused-ambulance) measure paused-ambulance 8 pause --scenario scenarios/C02L04_ambulance.asset.json ;;
+    paused-night) measure paused-night 8 pause --scenario scenarios/C04L02_rain_night.asset.json ;;
+    # Another program chosen while the first level drives: the game pauses itself and runs in the background.
+    level-unfocused) measure level-unfocused 8 unfocus "${first_level[@]}" ;;
     endcard) measure endcard 35 none --scenario scenarios/first_street.asset.json ;;
+    # The first level played without a mistake ends on the final score (about 2330 steps in), whose Replay
+    # button opens the replay, which loops its situation's clips.
+    finalscore) measure finalscore 50 none "${first_level[@]}" ;;
+    replay) measure replay 50 none "${first_level[@]}" --click Replay@2440 ;;
     street) measure street 8 none "${first_level[@]}" ;;
     night) measure night 8 none "${rain_night[@]}" ;;
     night-fixed) measure night-fixed 8 none --dynamic-scale off "${rain_night[@]}" ;;
