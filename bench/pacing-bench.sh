@@ -66,8 +66,9 @@ for c in "${cases[@]}"; do
     unfocused) measure unfocused 6 unfocus --scene LoadingScene ;;
     # The pacer at the full rate with almost nothing to draw: the spread of its interval and its own CPU.
     pointer) measure pointer 6 pointer --scene LoadingScene ;;
-    # The first level is driving at 8 s; P pauses it.
-    paused) measure paused 8 pause "${first_level[@]}" ;;
+    # The first level is driving at 8 s; P pauses it. No scripted taps: they count steps, which go on while
+    # paused, and would open the toolbox behind the pause menu.
+    paused) measure paused 8 pause --scenario scenarios/first_street.asset.json ;;
     # Without presses the first level fails at its first hazard: the end card is up after about 30 s.
     # Paused on the levels with most that moves by itself: beacons and traffic held behind the ambulance;
     # rain, the wiper, drops and lights at night.
