@@ -68,6 +68,8 @@ public sealed class LevelReload(Engine engine, string scenarioPath)
         {
             var store = GameContent.Attach(scratch, root);
             var data = store.Load<ScenarioData>(scenarioPath);
+            // The menu plays a level without a next one that does not load; its author is told here.
+            if (data.NextLevelProblem is { } next) throw next;
             foreach (string scene in new[] { data.SceneData }.Concat(data.SceneBackground).Concat(data.SceneAmbience))
             {
                 if (scene.Length > 0) scratch.Scenes.LoadScene(scene, SceneLoadMode.Additive);

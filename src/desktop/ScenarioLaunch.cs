@@ -23,11 +23,8 @@ public static class ScenarioLaunch
             LevelContentCheck.Check(engine, data);
             Log.Info($"Level '{path}': everything it uses was read in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
             ScenarioManager.DataToLoadAsync = data;
-            if (ChapterManager._currentChapterTerm is null)
-            {
-                ChapterManager._currentChapterTerm = DefaultChapterTerm;
-                LevelSelector._currentLevel = Math.Max(1, LevelSelector._currentLevel);
-            }
+            // The run shows its own chapter and number; this names a chapter for a level in none.
+            ChapterManager._currentChapterTerm ??= DefaultChapterTerm;
             return true;
         }
         catch (ContentException e)

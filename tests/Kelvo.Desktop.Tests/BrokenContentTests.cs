@@ -8,6 +8,8 @@ public class BrokenContentTests
         "prefabs/ui/feedback/marker_main.prefab.json: object 'marker_main/Badge/Symbol': component 'Image': field 'Sprite': no content file 'textures/feedback/symbol_check.png'")]
     [InlineData("", "\"SceneData\": \"FirstStreetScenario\"", "\"SceneData\": \"NoSuchScene\"",
         "scenarios/first_street.asset.json: component 'ScenarioData': field 'SceneData': no scene named 'NoSuchScene'")]
+    // The menu plays on without a level cut short; a script that plays that level still gets the content code.
+    [InlineData("", "cut in half", "", "scenarios/first_street.asset.json: not valid JSON")]
     public void A_broken_reference_of_the_level_is_named_and_ends_with_the_content_code(string delete, string replace, string with, string message)
     {
         string root = Directory.CreateTempSubdirectory("kelvo-broken-content-").FullName;
@@ -17,7 +19,8 @@ public class BrokenContentTests
             CopyFolder(Kelvo.Platform.Content.ContentStore.Locate(), content);
             if (delete.Length > 0) File.Delete(Path.Combine(content, delete));
             string level = Path.Combine(content, "scenarios", "first_street.asset.json");
-            if (replace.Length > 0) File.WriteAllText(level, File.ReadAllText(level).Replace(replace, with, StringComparison.Ordinal));
+            if (replace == "cut in half") File.WriteAllText(level, File.ReadAllText(level)[..(int)(new FileInfo(level).Length / 2)]);
+            else if (replace.Length > 0) File.WriteAllText(level, File.ReadAllText(level).Replace(replace, with, StringComparison.Ordinal));
 
             var result = KelvoProgram.Run("--data", Path.Combine(root, "data"), "--content", content,
                 "--scenario", "scenarios/first_street.asset.json", "--frames", "5");

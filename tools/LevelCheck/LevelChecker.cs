@@ -31,6 +31,8 @@ public static class LevelChecker
         ScenarioData data;
         using (var probe = new LevelRun(contentRoot, scenarioPath)) data = probe.Data;
         report.Findings.AddRange(LevelStructure.Check(data, scenarioPath));
+        // The game plays a level whose next level does not load as a last one; its author should hear of it.
+        if (data.NextLevelProblem is { } next) report.Findings.Add(new(scenarioPath, null, null, "its next level does not load: " + next.Message));
         if (report.Findings.Count > 0) return report; // a run of a broken chain proves nothing more
 
         bool tutorial = PerfectRun(contentRoot, report);

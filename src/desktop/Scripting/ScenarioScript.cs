@@ -139,7 +139,7 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
     /// <summary>Screen pixels (origin bottom-left) of the object's middle (of what it points at, for a tutorial arrow), or null when it is not shown.</summary>
     static Vector2? Locate(Engine engine, string name)
     {
-        if (engine.Find(name) is not { ActiveInHierarchy: true } obj) return null;
+        if (Target(engine, name) is not { ActiveInHierarchy: true } obj) return null;
         // A tutorial step's arrow: press what it points at.
         if (obj.GetComponent<Kelvo.UI.TutorialPointer>() is { } pointer) return pointer.ScreenTarget();
         if (obj.GetComponent<RectTransform>() is { } rect) return rect.ScreenRect.Center;
@@ -147,6 +147,29 @@ public sealed class ScenarioScript : IEquatable<ScenarioScript>
         if (Camera.Main is not { } camera) return null;
         var screen = camera.WorldToScreenPoint(world);
         return screen.Z > 0 ? new Vector2(screen.X, screen.Y) : null;
+    }
+
+    /// <summary>
+    /// The object a press names: a path from a scene's top level ("Hazards/Cyclist"), or a name anywhere. A path
+    /// that a street object and a UI element both have is the street object's (a hazard, not the row of hazards
+    /// to find).
+    /// </summary>
+    internal static SceneObject? Target(Engine engine, string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash < 0) return engine.Find(name);
+        string head = name[..slash], rest = name[(slash + 1)..];
+        SceneObject? ui = null;
+        foreach (var scene in engine.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.Name != head || root.Transform.Find(rest)?.Object is not { ActiveInHierarchy: true } found) continue;
+                if (found.GetComponent<RectTransform>() is null) return found;
+                ui ??= found;
+            }
+        }
+        return ui;
     }
 
     // The scenario's hooks, once its manager exists (it is created as its scene loads).

@@ -48,7 +48,9 @@ public static class ContentValues
             return;
         }
         if (!MemberLookup.CanSet(member)) throw where.Error("is read-only");
-        object? converted = Convert(value, type, resolver, where);
+        object? converted = member.IsDefined(typeof(LoadsApartAttribute), false)
+            ? ConvertApart(target, name, value, type, resolver, where)
+            : Convert(value, type, resolver, where);
         try
         {
             MemberLookup.Set(member, target, converted);
@@ -56,6 +58,37 @@ public static class ContentValues
         catch (TargetInvocationException e)
         {
             throw where.Error(e.InnerException?.Message ?? e.Message, e.InnerException);
+        }
+    }
+
+    /// <summary>A <see cref="LoadsApartAttribute"/> field: a named file that does not load is left null and handed to the owner.</summary>
+    static object? ConvertApart(object target, string name, JsonElement value, Type type, IReferenceResolver resolver, ContentLocation at)
+    {
+        if (target is not IKeepsContentProblems keeper) throw at.Error($"{target.GetType().Name} keeps no content problems, so '{name}' cannot load apart");
+        if (!type.IsArray || value.ValueKind != JsonValueKind.Array) return Apart(keeper, name, value, type, resolver, at);
+        var element = type.GetElementType()!;
+        var array = Array.CreateInstance(element, value.GetArrayLength());
+        int i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            array.SetValue(Apart(keeper, name + "[" + i + "]", item, element, resolver, at.WithIndex(i)), i);
+            i++;
+        }
+        return array;
+    }
+
+    static object? Apart(IKeepsContentProblems keeper, string field, JsonElement value, Type type, IReferenceResolver resolver, ContentLocation at)
+    {
+        // Only a reference to another file stands apart; a wrong value written here is this file's own mistake.
+        if (value.ValueKind != JsonValueKind.String || type.IsValueType) return Convert(value, type, resolver, at);
+        try
+        {
+            return Convert(value, type, resolver, at);
+        }
+        catch (ContentException e)
+        {
+            keeper.KeepProblem(field, e);
+            return null;
         }
     }
 

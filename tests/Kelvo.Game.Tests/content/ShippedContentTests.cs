@@ -40,4 +40,17 @@ public class ShippedContentTests
         foreach (var path in store.List("", ".asset.json")) Assert.NotNull(store.LoadDataAsset(path));
         foreach (var path in store.List("", ".timeline.json")) Assert.NotNull(store.Load<Kelvo.Platform.Timelines.TimelineAsset>(path));
     }
+
+    [Fact]
+    public void Nothing_the_chapters_and_levels_name_is_left_out()
+    {
+        // The game plays on without a chapter, level, next level or picture that does not load; the shipped game lacks none.
+        var store = Store(new Engine());
+        var list = store.Load<Kelvo.Data.ChapterListData>(Kelvo.Data.ChapterListData.ShippedPath);
+        Assert.Empty(list.Problems.Select(p => p.Message));
+        foreach (var path in store.List("scenarios", ".asset.json"))
+        {
+            if (store.LoadDataAsset(path) is Kelvo.Data.Scenario.ScenarioData level) Assert.True(level.NextLevelProblem is null, level.NextLevelProblem?.Message);
+        }
+    }
 }

@@ -125,6 +125,7 @@ public class ShippedLoadingScreenTests
     {
         Kelvo.UI.ChapterManager._currentChapterTerm = "ChapterFirstSteps";
         Kelvo.UI.ChapterManager._currentChapterName = "First steps";
+        // The map's choice says level 2; the first street is the first level of its chapter, and that is shown.
         Kelvo.UI.LevelSelector._currentLevel = 2;
         try
         {
@@ -133,7 +134,7 @@ public class ShippedLoadingScreenTests
             var screen = run.Engine.FindObjectOfType<LoadingScreenManager>()!;
             var title = run.Object("Title").Transform.Find("Level")!.Object.GetComponent<TextLabel>()!;
             Assert.True(screen.Object.ActiveSelf);
-            Assert.Equal("First steps<color=#00ffffff> / Level 2", title.Text);
+            Assert.Equal("First steps<color=#00ffffff> / Level 1", title.Text);
             // The chapter's name is in the title: no other line of the card repeats it.
             var labels = new List<TextLabel>();
             screen.Object.GetComponentsInChildren(labels);

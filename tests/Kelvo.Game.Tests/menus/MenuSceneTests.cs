@@ -23,25 +23,18 @@ public sealed class MenuSceneTests : IDisposable
     readonly TempDataFolder _folder = new();
     readonly Engine _engine = new();
 
+    readonly MenuPresses _presses;
+
     public MenuSceneTests()
     {
-        MenuSelector._currentMenu = StartMenu;
-        ChapterManager._currentChapter = 1;
-        ChapterManager._currentIndex = 0;
-        ChapterManager._currentButton = -1;
-        LevelSelector._currentIndex = LevelSelector._currentButton = LevelSelector._currentLevel = 0;
-        ScenarioManager.DataToLoadAsync = null;
-        DeepLinkHandler.Scenario = "none";
-        Save.StartAfresh();
-        SavePlayerPref.LowRam = false;
+        // These walk the menus; a first visit's intro video would cover them (it has tests of its own).
+        MenuPresses.FreshStart();
+        _presses = new MenuPresses(_engine);
         GameContent.Attach(_engine);
         LocalisationManager.Instance.LoadFolder(Path.Combine(_engine.Content!.Root, "localisation"));
         LocalisationManager.Instance.SetLanguage("en");
         _engine.Screen.Width = 1280;
         _engine.Screen.Height = 720;
-        // These walk the menus; a first visit's intro video would cover them (it has tests of its own).
-        Platform.Services.SettingsStore.ResetDefault();
-        Platform.Services.SettingsStore.Default.SetInt(VideoManager.VideoSeenKey, 1);
     }
 
     public void Dispose()
@@ -59,26 +52,13 @@ public sealed class MenuSceneTests : IDisposable
         Run(0.5);
     }
 
-    void Run(double seconds)
-    {
-        for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++) _engine.Step(0.05f);
-    }
+    void Run(double seconds) => _presses.Run(seconds);
 
-    bool Shown(string panel) => _engine.Find(panel)?.GetComponent<UiPanel>() is { IsVisible: true };
+    bool Shown(string panel) => _presses.Shown(panel);
 
-    T Get<T>(string name) where T : class => _engine.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{name}'");
+    T Get<T>(string name) where T : class => _presses.Get<T>(name);
 
-    /// <summary>Presses and releases the pointer in the middle of the named element, then lets animations settle.</summary>
-    void Click(string name)
-    {
-        var obj = _engine.Find(name);
-        Assert.True(obj is { ActiveInHierarchy: true }, $"'{name}' is not on the screen");
-        Vector2 at = obj!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        _engine.Input.FeedPointer(at, down: true);
-        _engine.Step(0.05f);
-        _engine.Input.FeedPointer(at, down: false);
-        Run(0.6);
-    }
+    void Click(string name) => _presses.Click(name);
 
     void Scored(int best)
     {
@@ -163,6 +143,32 @@ public sealed class MenuSceneTests : IDisposable
         Click("Level 1");
         Assert.True(_engine.Find("Done once")!.ActiveInHierarchy);
         Assert.Equal(("510", "/ 730"), (Get<TextLabel>("Best score").Text, Get<TextLabel>("Max score").Text));
+    }
+
+    [Fact]
+    public void In_the_demo_the_watermark_steps_aside_for_the_level_card_and_back()
+    {
+        SavePlayerPref.Demo = true;
+        try
+        {
+            MenuSelector._currentMenu = LevelSelection;
+            ChapterManager._currentChapter = 2;
+            Open();
+            var mark = _engine.Find("Demo watermark")!.GetComponent<RectTransform>()!;
+            var corner = mark.ScreenRect;
+
+            Click("Level 1");
+            var play = Get<RectTransform>("Play level").ScreenRect;
+            var card = Get<RectTransform>("Level preview").ScreenRect;
+            Assert.True(mark.ScreenRect.XMax < card.X, $"the watermark {mark.ScreenRect} covers the card {card} and its Play button {play}");
+
+            Click("Close preview");
+            Assert.Equal(corner, mark.ScreenRect);
+        }
+        finally
+        {
+            SavePlayerPref.Demo = false;
+        }
     }
 
     [Fact]

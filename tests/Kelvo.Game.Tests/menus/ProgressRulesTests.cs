@@ -60,12 +60,39 @@ public sealed class ProgressRulesTests
         Assert.True(expected.SequenceEqual(looks), $"{why}: {string.Join(", ", looks)}");
     }
 
-    [Fact]
-    public void A_locked_level_says_which_level_to_play_first_or_that_it_is_not_in_the_demo()
+    public static TheoryData<string, int, int[], bool[], bool[], bool, LockReason, int> LockCases => new()
     {
-        int[] percents = [100, 0, 0];
-        Assert.Equal((LockReason.EarlierLevelFirst, 2), ProgressRules.WhyLocked(2, percents, [true, true, true], demo: false));
-        Assert.Equal((LockReason.NotInDemo, 0), ProgressRules.WhyLocked(2, percents, [true, true, false], demo: true));
+        { "the level just before, still to play, opens it", 2, [100, 0, 0], [true, true, true], [], false, LockReason.EarlierLevelFirst, 2 },
+        { "a new player's third level names the second, not the first", 2, [0, 0, 0], [true, true, true], [], false, LockReason.EarlierLevelFirst, 2 },
+        { "a played level in between is passed over", 3, [60, 0, 80, 0], [true, true, true, true], [], false, LockReason.EarlierLevelFirst, 2 },
+        { "a broken level in between is passed over", 3, [100, 0, 0, 0], [true, true, true, true], [false, false, true, false], false, LockReason.EarlierLevelFirst, 2 },
+        { "in the demo, a level outside it is passed over", 2, [0, 0, 0], [true, false, true], [], true, LockReason.EarlierLevelFirst, 1 },
+        { "in the demo, a level outside it says so", 2, [100, 0, 0], [true, true, false], [], true, LockReason.NotInDemo, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockCases))]
+    public void A_locked_level_names_the_level_that_opens_it_or_that_it_is_not_in_the_demo(string why, int level, int[] percents, bool[] demoFlags, bool[] broken, bool demo, LockReason reason, int playFirst)
+    {
+        Assert.True((reason, playFirst) == ProgressRules.WhyLocked(level, percents, demoFlags, broken, demo), why);
+    }
+
+    public static TheoryData<string, int, int, int, int[], bool[], LevelLook[]> BrokenCases => new()
+    {
+        { "first page: a broken level neither opens nor locks the next", 0, 0, 4, [100, 100, 0, 0], [false, false, true, false], [Finished, Finished, Broken, Unblocked] },
+        { "first page: a broken first level leaves the second to play", 0, 0, 3, [0, 0, 0], [true, false, false], [Broken, Unblocked, Blocked] },
+        { "later page: the level before a broken one opens the one after", 1, 3, 2, [100, 100, 100, 0, 0], [false, false, false, true, false], [Broken, Unblocked] },
+        { "later page: unplayed before a broken one keeps the one after locked", 1, 3, 2, [100, 100, 0, 0, 0], [false, false, false, true, false], [Broken, Blocked] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCases))]
+    public void Broken_levels_show_as_broken_and_are_passed_over(string why, int page, int first, int count, int[] percents, bool[] broken, LevelLook[] expected)
+    {
+        var looks = new LevelLook[count];
+        var demoFlags = new bool[percents.Length];
+        ProgressRules.Levels(page, first, count, percents, demoFlags, broken, unlocked: false, demo: false, looks);
+        Assert.True(expected.SequenceEqual(looks), $"{why}: {string.Join(", ", looks)}");
     }
 
     [Theory]

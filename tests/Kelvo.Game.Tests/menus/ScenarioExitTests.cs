@@ -106,6 +106,31 @@ public sealed class ScenarioExitTests : IDisposable
         save.GetSaveScenario("Street")!.Failed = 0;
     }
 
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("next level")]
+    [InlineData("map")]
+    public void A_second_press_while_the_first_way_out_is_under_way_changes_nothing(string second)
+    {
+        var engine = Start();
+        var level = ScenarioManager.Instance!.ScenarioData;
+        engine.Find("Exits")!.GetComponent<RestartLevel>()!.ReloadLevel();
+
+        // A double click, or another button pressed before the scene changes.
+        switch (second)
+        {
+            case "restart": engine.Find("Exits")!.GetComponent<RestartLevel>()!.ReloadLevel(); break;
+            case "next level": engine.Find("Next")!.GetComponent<GoToNextLevel>()!.NextLevel(); break;
+            case "map": engine.Find("Exits")!.GetComponent<GoToMenu>()!.LoadMenu(); break;
+        }
+
+        Assert.Equal((level, 1), (ScenarioManager.DataToLoadAsync, LevelSelector._currentLevel));
+        Run(3);
+        Assert.NotNull(ScenarioManager.Instance);
+        Assert.Same(level, ScenarioManager.Instance!.ScenarioData);
+        Assert.Null(engine.Find("Menu"));
+    }
+
     [Fact]
     public void Next_level_loads_the_next_level_and_counts_it()
     {

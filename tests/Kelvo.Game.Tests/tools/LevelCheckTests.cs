@@ -18,6 +18,7 @@ public class LevelCheckTests
         { "unreachable maximum", "the perfect run scores" },
         { "tiny hazard", "area 0 'Child after the ball': hazard 'Child': is never 24 px tall while tappable" },
         { "short window", "area 1 'Car pulling out': hazard 'Pulling out car': is tappable for 1.0 s, less than 1.5 s" },
+        { "missing next level", "its next level does not load: " + BrokenLevel.Scenario + ": component 'ScenarioData': field 'NextLevel': no content file 'scenarios/gone.asset.json'" },
     };
 
     static void Break(BrokenLevel level, string how)
@@ -40,6 +41,9 @@ public class LevelCheckTests
             case "tiny hazard":
                 level.Edit("scenes/FirstStreetScenario.scene.json", s =>
                     s["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Hazards")!["children"]!.AsArray().Single(o => (string?)o!["name"] == "Child")!["scale"] = 0.1);
+                break;
+            case "missing next level":
+                level.Edit(BrokenLevel.Scenario, s => s["NextLevel"] = "scenarios/gone.asset.json");
                 break;
             case "short window":
                 level.EditArea(1, a => a["TimelineAsset"] = "timelines/Short.timeline.json");

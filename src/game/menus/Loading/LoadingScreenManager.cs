@@ -54,12 +54,15 @@ public sealed class LoadingScreenManager : Component, IFrameUpdate
         manager.EventLoadingScenario ??= new ScenarioManagerEventLoadingScenario();
         // A level without its own picture keeps the authored one (an image without a sprite is a blank box).
         if (_background is not null && manager.ScenarioData?.BackgroundLoading is { } picture) _background.Sprite = picture;
-        if (_chapterName is not null) _chapterName.Text = ChapterManager._currentChapterName ?? "";
+        var place = manager.Run.Place;
+        string chapterTerm = place?.ChapterTerm ?? ChapterManager._currentChapterTerm ?? "";
+        string number = LevelNumber(place);
+        if (_chapterName is not null) _chapterName.Text = ChapterName(place);
         if (_levelNameLoading is not null)
         {
-            if (_levelNameLoading.GetComponent<LocalisedText>() is { } term) term.Term = ChapterManager._currentChapterTerm ?? "";
+            if (_levelNameLoading.GetComponent<LocalisedText>() is { } term) term.Term = chapterTerm;
             string title = RemoveSpaces(_levelNameLoading.Text);
-            _levelNameLoading.Text = title + "<color=#00ffffff> / " + (_levelNb?.Text ?? "") + " " + LevelSelector._currentLevel.ToString(CultureInfo.InvariantCulture);
+            _levelNameLoading.Text = title + "<color=#00ffffff> / " + (_levelNb?.Text ?? "") + " " + number;
         }
         manager.EventLoadingScenario.AddListener(_update);
     }
@@ -67,9 +70,16 @@ public sealed class LoadingScreenManager : Component, IFrameUpdate
     protected override void OnFirstFrame()
     {
         _anchoredPosVector = Vector2.Zero;
-        if (_levelNb is not null) _levelNb.Text = LevelSelector._currentLevel.ToString(CultureInfo.InvariantCulture);
-        if (_chapterName is not null) _chapterName.Text = RemoveSpaces(ChapterManager._currentChapterName ?? "");
+        var place = ScenarioManager.Instance?.Run.Place;
+        if (_levelNb is not null) _levelNb.Text = LevelNumber(place);
+        if (_chapterName is not null) _chapterName.Text = RemoveSpaces(ChapterName(place));
     }
+
+    // The level's own chapter and number; the map's choice only for a level in no chapter.
+    static string LevelNumber(LevelPlace? place) => (place?.Number ?? LevelSelector._currentLevel).ToString(CultureInfo.InvariantCulture);
+
+    static string ChapterName(LevelPlace? place) =>
+        place is null ? ChapterManager._currentChapterName ?? "" : LocalisationManager.Instance.Translate(place.ChapterTerm);
 
     public void UpdateLoadingGauge(LoadingScenarioStep step, float progression)
     {

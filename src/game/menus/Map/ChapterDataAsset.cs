@@ -1,4 +1,5 @@
 using Kelvo.Platform.Content;
+using Kelvo.Platform.Services;
 using Kelvo.UI;
 
 namespace Kelvo.Data;
@@ -11,16 +12,23 @@ public sealed class ChapterData : IContentLoaded
 
     public MapLayout Map = new();
 
+    /// <summary>What of the chapter did not load: levels that cannot be played and pictures it shows without.</summary>
+    public IReadOnlyList<ContentException> Problems { get; private set; } = Array.Empty<ContentException>();
+
     void IContentLoaded.OnContentLoaded(ContentLocation file)
     {
         var at = file with { Component = nameof(ChapterData) };
         if (string.IsNullOrWhiteSpace(Datas.LocalizationTerm)) throw at.WithField("Datas.LocalizationTerm").Error("names no title term");
         var levels = Datas.LevelList;
         if (levels is null || levels.Length == 0) throw at.WithField("Datas.LevelList").Error("a chapter needs at least one level");
+        var problems = new List<ContentException>(Datas.PictureProblems ?? []);
         for (int i = 0; i < levels.Length; i++)
         {
-            if (levels[i].Level is null) throw at.WithField("Datas.LevelList").WithIndex(i).WithField("Level").Error("names no scenario");
+            if (levels[i].Problem is { } broken) problems.Add(broken);
+            else if (levels[i].Level is not { } level) throw at.WithField("Datas.LevelList").WithIndex(i).WithField("Level").Error("names no scenario");
+            else if (level.NextLevelProblem is { } next) problems.Add(next);
         }
+        Problems = problems;
         if (Map is null) throw at.WithField(nameof(Map)).Error("is null; leave it out for the default layout");
         if (Map.LevelsPerPage < 1) throw at.WithField("Map.LevelsPerPage").Error($"{Map.LevelsPerPage} is not a number of levels (at least 1)");
         if (Map.Stops.Length != 0 && Map.Stops.Length != levels.Length)
@@ -35,21 +43,39 @@ public sealed class ChapterData : IContentLoaded
     }
 }
 
-/// <summary>The chapters of the game in game order, as a data asset.</summary>
+/// <summary>
+/// The chapters of the game in game order, as a data asset. A chapter file that does not load is left out
+/// and a level that does not load stays on its chapter as unplayable; both are in <see cref="Problems"/>.
+/// </summary>
 [ContentType]
-public sealed class ChapterListData : IContentLoaded
+public sealed class ChapterListData : IContentLoaded, IKeepsContentProblems
 {
     public const string ShippedPath = "chapters/chapters.asset.json";
 
+    [LoadsApart]
     public ChapterData[] Chapters = Array.Empty<ChapterData>();
+
+    readonly List<ContentException> _brokenChapters = new();
+
+    /// <summary>Every file of the chapters that did not load: chapters left out, then each chapter's own problems.</summary>
+    public IReadOnlyList<ContentException> Problems { get; private set; } = Array.Empty<ContentException>();
+
+    void IKeepsContentProblems.KeepProblem(string field, ContentException problem) => _brokenChapters.Add(problem);
 
     void IContentLoaded.OnContentLoaded(ContentLocation file)
     {
         var at = file with { Component = nameof(ChapterListData) };
         if (Chapters is null || Chapters.Length == 0) throw at.WithField(nameof(Chapters)).Error("lists no chapter");
-        for (int i = 0; i < Chapters.Length; i++)
-        {
-            if (Chapters[i] is null) throw at.WithField(nameof(Chapters)).WithIndex(i).Error("names no chapter");
-        }
+        var loaded = Array.FindAll(Chapters, c => c is not null);
+        // Entries left empty by a broken file are in the problems; any other empty entry was written so.
+        if (Chapters.Length - loaded.Length > _brokenChapters.Count)
+            throw at.WithField(nameof(Chapters)).WithIndex(Array.FindIndex(Chapters, c => c is null)).Error("names no chapter");
+        if (loaded.Length == 0) throw at.WithField(nameof(Chapters)).Error($"no chapter loads ({_brokenChapters[0].Message})", _brokenChapters[0]);
+        Chapters = loaded;
+        var problems = new List<ContentException>(_brokenChapters);
+        foreach (var chapter in Chapters) problems.AddRange(chapter.Problems);
+        // A broken level is also the next level of the one before it: told once.
+        Problems = problems.DistinctBy(p => p.Message).ToArray();
+        foreach (var problem in Problems) Log.Error($"Content error, played without it: {problem.Message}");
     }
 }

@@ -28,14 +28,15 @@ public sealed class LevelButtonWrapper : Component
 
     public void ButtonClicked() => LevelSelector._currentButton = Id;
 
-    /// <summary>The look of the button; a blocked one hides its number behind the lock.</summary>
+    /// <summary>The look of the button; a blocked or broken one hides its number behind the lock.</summary>
     public void SetLook(LevelLook look, string number)
     {
         Look = look;
-        bool open = look != LevelLook.Blocked;
+        bool open = look != LevelLook.Blocked && look != LevelLook.Broken;
         if (_levelButton is not null)
         {
-            _levelButton.Interactable = open;
+            // A broken level is pressed to learn why it cannot be played.
+            _levelButton.Interactable = open || look == LevelLook.Broken;
             // The level to play next bobs on the map.
             _levelButton.Loop = look == LevelLook.Unblocked ? NextLevelBob : null;
             _levelButton.LoopEnabled = look == LevelLook.Unblocked;

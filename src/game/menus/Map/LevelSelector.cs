@@ -49,6 +49,11 @@ public sealed partial class LevelSelector : Component
     internal TextLabel? _currentScore;
     internal Image? _medal;
     internal LocalisedText? _levelDescription;
+    /// <summary>On the card of a level whose file does not load: what is wrong with it.</summary>
+    internal TextLabel? _problem;
+    internal SceneObject? _playButton;
+    /// <summary>The card's picture for a level that has none to show.</summary>
+    internal Texture? _noPreview;
     internal MapManager? _map;
     internal SceneObject? _leftArrow;
     internal SceneObject? _rightArrow;
@@ -142,8 +147,9 @@ public sealed partial class LevelSelector : Component
         var save = Save.Instance;
         var percents = ChapterManager.Percents(save, _scenarioData);
         var demoFlags = DemoFlags();
+        var broken = BrokenFlags();
         Span<LevelLook> looks = count <= 64 ? stackalloc LevelLook[count] : new LevelLook[count];
-        ProgressRules.Levels(_currentIndex, first, count, percents, demoFlags, WebRequestHandler.UnlockContent, SavePlayerPref.Demo, looks);
+        ProgressRules.Levels(_currentIndex, first, count, percents, demoFlags, broken, WebRequestHandler.UnlockContent, SavePlayerPref.Demo, looks);
         for (int j = 0; j < _levelButtons.Length; j++)
         {
             var button = _levelButtons[j];
@@ -155,7 +161,7 @@ public sealed partial class LevelSelector : Component
             }
             button.Object.SetActive(true);
             int l = first + j;
-            button.SetCaption(Caption(looks[j], l, percents, demoFlags, _scenarioData[l]));
+            button.SetCaption(Caption(looks[j], l, percents, demoFlags, broken, _scenarioData[l]));
             button.SetLook(looks[j], (l + 1).ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -167,16 +173,25 @@ public sealed partial class LevelSelector : Component
         return flags;
     }
 
+    // A level without its scenario is one whose file did not load.
+    bool[] BrokenFlags()
+    {
+        var flags = new bool[_scenarioData.Length];
+        for (int i = 0; i < flags.Length; i++) flags[i] = _scenarioData[i] is null;
+        return flags;
+    }
+
     /// <summary>Under a level button: its best score, "new", or why it is locked.</summary>
-    static string Caption(LevelLook look, int level, int[] percents, bool[] demoFlags, ScenarioData? scenario)
+    static string Caption(LevelLook look, int level, int[] percents, bool[] demoFlags, bool[] broken, ScenarioData? scenario)
     {
         var texts = LocalisationManager.Instance;
+        if (look == LevelLook.Broken) return texts.Translate("LevelBroken");
         if (look != LevelLook.Blocked)
         {
             if (percents[level] == 0 || scenario is null) return texts.Translate("LevelNew");
             return texts.Translate("BestScore") + " " + Save.Instance.GetScoreResultInScenario(scenario.SceneData).ToString(CultureInfo.InvariantCulture);
         }
-        var (reason, playFirst) = ProgressRules.WhyLocked(level, percents, demoFlags, SavePlayerPref.Demo);
+        var (reason, playFirst) = ProgressRules.WhyLocked(level, percents, demoFlags, broken, SavePlayerPref.Demo);
         return reason switch
         {
             LockReason.NotInDemo => texts.Translate("LockedDemo"),
@@ -190,10 +205,16 @@ public sealed partial class LevelSelector : Component
     {
         if (_audio is { } audio) audio.Play();
         int c = _currentButton + (_map?.GetIndexOfFirstLevel() ?? 0);
-        if (c < 0 || c >= _scenarioData.Length || _scenarioData[c] is not { } scenario) return;
-        _currentLevel = c + 1;
-        string level = LocalisationManager.Instance.Translate("Level") + " " + _currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (c < 0 || c >= _scenarioData.Length) return;
+        string level = LocalisationManager.Instance.Translate("Level") + " " + (c + 1).ToString(CultureInfo.InvariantCulture);
         if (_levelName is not null) _levelName.Text = level;
+        if (_scenarioData[c] is not { } scenario)
+        {
+            ShowProblem(c);
+            return;
+        }
+        _currentLevel = c + 1;
+        ShowProblem(-1);
         string key = scenario.Key;
         if (_levelText is not null) _levelText.Text = TitleOf(scenario);
         _scenarioToStart = c;
@@ -215,6 +236,24 @@ public sealed partial class LevelSelector : Component
         _preview?.Show();
     }
 
+    /// <summary>The card of level <paramref name="c"/> whose file does not load: its file and what is wrong, and no Play; −1 puts the card back.</summary>
+    void ShowProblem(int c)
+    {
+        bool broken = c >= 0;
+        _playButton?.SetActive(!broken);
+        _problem?.Object.SetActive(broken);
+        _levelDescription?.Object.SetActive(!broken);
+        if (!broken) return;
+        _scenarioToStart = -1;
+        var problem = c < _levelData.Length ? _levelData[c].Problem : null;
+        if (_levelText is not null) _levelText.Text = LocalisationManager.Instance.Translate("LevelBroken");
+        if (_problem is not null) _problem.Text = problem?.Message ?? "";
+        if (_screen is not null) _screen.Sprite = _noPreview;
+        _firstTime?.SetActive(false);
+        _doneOnce?.SetActive(false);
+        _preview?.Show();
+    }
+
     /// <summary>The level's title in the player's language ("Title_" and its key), or its scene name without one.</summary>
     public static string TitleOf(ScenarioData scenario)
     {
@@ -223,10 +262,13 @@ public sealed partial class LevelSelector : Component
         return texts.HasTerm(term) ? texts.Translate(term) : scenario.SceneData;
     }
 
+    /// <summary>Whether the chosen level can start (its file loaded).</summary>
+    public bool CanStart => _scenarioToStart >= 0 && _scenarioToStart < _scenarioData.Length && _scenarioData[_scenarioToStart] is not null;
+
     /// <summary>The play button: hands the chosen level to the scenario scene; the launcher loads it.</summary>
     public void StartLevel()
     {
-        if (_scenarioToStart < 0 || _scenarioToStart >= _scenarioData.Length) return;
+        if (!CanStart) return;
         ScenarioManager.DataToLoadAsync = _scenarioData[_scenarioToStart];
         _levelElement?.Hide(animate: false);
         _preview?.Hide(animate: false);

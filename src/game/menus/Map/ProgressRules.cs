@@ -30,6 +30,8 @@ public enum LevelLook
     Started,
     /// <summary>Played at its maximum.</summary>
     Finished,
+    /// <summary>Its file does not load: locked, but pressing it tells why.</summary>
+    Broken,
 }
 
 /// <summary>Why a level cannot be played yet.</summary>
@@ -78,13 +80,29 @@ public static class ProgressRules
     /// (0-based in the chapter). On the first page every level up to and including the first unplayed one is
     /// open; on later pages a level is open when the level before it was played.
     /// </summary>
-    public static void Levels(int page, int first, int count, ReadOnlySpan<int> percents, ReadOnlySpan<bool> levelDemo, bool unlocked, bool demo, Span<LevelLook> looks)
+    public static void Levels(int page, int first, int count, ReadOnlySpan<int> percents, ReadOnlySpan<bool> levelDemo, bool unlocked, bool demo, Span<LevelLook> looks) =>
+        Levels(page, first, count, percents, levelDemo, ReadOnlySpan<bool>.Empty, unlocked, demo, looks);
+
+    /// <summary>
+    /// As above, with the levels whose files do not load (<paramref name="broken"/>, empty for none): they show
+    /// as broken and are passed over, so they neither open nor lock the levels after them.
+    /// </summary>
+    public static void Levels(int page, int first, int count, ReadOnlySpan<int> percents, ReadOnlySpan<bool> levelDemo, ReadOnlySpan<bool> broken, bool unlocked, bool demo, Span<LevelLook> looks)
     {
         bool open = true;
         for (int j = 0; j < count; j++)
         {
             int l = first + j;
-            if (!unlocked && page > 0) open = l > 0 && percents[l - 1] != 0;
+            if (IsBroken(broken, l))
+            {
+                looks[j] = LevelLook.Broken;
+                continue;
+            }
+            if (!unlocked && page > 0)
+            {
+                int before = Before(l, broken);
+                open = before >= 0 && percents[before] != 0;
+            }
             if (unlocked) looks[j] = LevelLook.Unblocked;
             else if (demo && !levelDemo[l]) looks[j] = LevelLook.Blocked;
             else if (percents[l] != 0) looks[j] = percents[l] >= 100 ? LevelLook.Finished : LevelLook.Started;
@@ -96,15 +114,29 @@ public static class ProgressRules
         }
     }
 
-    /// <summary>Why a blocked level is blocked, and the 1-based level to play first (0 when none).</summary>
-    public static (LockReason Reason, int PlayFirst) WhyLocked(int level, ReadOnlySpan<int> percents, ReadOnlySpan<bool> levelDemo, bool demo)
+    /// <summary>
+    /// Why a blocked level is blocked, and the 1-based level whose play opens it (0 when none): the nearest level
+    /// before it still to play. Levels that cannot be played here (not in the demo, or broken) are passed over.
+    /// </summary>
+    public static (LockReason Reason, int PlayFirst) WhyLocked(int level, ReadOnlySpan<int> percents, ReadOnlySpan<bool> levelDemo, ReadOnlySpan<bool> broken, bool demo)
     {
         if (demo && !levelDemo[level]) return (LockReason.NotInDemo, 0);
-        for (int l = 0; l < level; l++)
+        for (int l = level - 1; l >= 0; l--)
         {
+            if (IsBroken(broken, l) || (demo && !levelDemo[l])) continue;
             if (percents[l] == 0) return (LockReason.EarlierLevelFirst, l + 1);
         }
         return (LockReason.None, 0);
+    }
+
+    static bool IsBroken(ReadOnlySpan<bool> broken, int level) => level < broken.Length && broken[level];
+
+    /// <summary>The nearest level before <paramref name="level"/> that loads, or −1.</summary>
+    static int Before(int level, ReadOnlySpan<bool> broken)
+    {
+        int l = level - 1;
+        while (l >= 0 && IsBroken(broken, l)) l--;
+        return l;
     }
 
     /// <summary>Chapter buttons on page <paramref name="page"/> of <paramref name="chapters"/> chapters, four a page.</summary>

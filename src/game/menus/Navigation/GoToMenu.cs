@@ -41,6 +41,7 @@ public sealed class GoToMenu : ScenarioExit
             Engine.Scenes.ReportMissing(ScenarioManager.MenuSceneName, "go back to the menu");
             return;
         }
+        if (!TakeWayOut()) return;
         Active(_homeLoading, true);
         if (ScenarioSelectionManager.Instance.Tutorial && !IsClosingTutorial(AssetName))
         {
@@ -61,11 +62,12 @@ public sealed class GoToMenu : ScenarioExit
 
     public override void ReturnToLoading()
     {
-        var manager = ScenarioManager.Instance;
-        var data = manager?.ScenarioData;
-        MenuSelector._currentMenu = MenuAfter(ScenarioSelectionManager.Instance.Tutorial, AssetName, data?.NextLevel is not null, manager?.IsGomeOver ?? false);
+        // Another way out (or this one, pressed twice) was taken already.
+        if (ScenarioManager.Instance is not { } manager) return;
+        var data = manager.ScenarioData;
+        MenuSelector._currentMenu = MenuAfter(ScenarioSelectionManager.Instance.Tutorial, AssetName, data?.NextLevel is not null, manager.IsGomeOver);
         ScenarioManager.Correction = false;
-        manager?.CleanGame();
+        manager.CleanGame();
         Engine.Scenes.LoadSceneAsync(ScenarioManager.MenuSceneName, SceneLoadMode.Single);
     }
 

@@ -26,6 +26,7 @@ public sealed class GoToNextLevel : ScenarioExit
 
     public void NextLevel()
     {
+        if (!TakeWayOut()) return;
         Active(_restartLoading, true);
         LevelSelector._currentLevel += 1;
         StartRoutine(ReloadInternal());

@@ -26,7 +26,7 @@ public sealed class LoadingSceneManager : Component
 
     protected override void OnFirstFrame()
     {
-        if (_chapterList?.At(ChapterManager._currentChapter - 1) is { } open) _levelSelector?.SetScenarioDatas(open.Datas.GetLvlList());
+        if (_chapterList?.At(ChapterManager._currentChapter - 1) is { } open) _levelSelector?.SetLevelDatas(open.Datas.LevelList ?? []);
         TakeDeepLinkScenario();
         if (ScenarioManager.DataToLoadAsync is not null) LaunchScenarioAsync();
     }

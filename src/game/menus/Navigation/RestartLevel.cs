@@ -70,6 +70,7 @@ public sealed class RestartLevel : ScenarioExit
 
     void Restart()
     {
+        if (!TakeWayOut()) return;
         if (_unloading is not null && _unloadingBack is not null)
         {
             Active(_unloading, true);

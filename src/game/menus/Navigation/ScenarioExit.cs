@@ -16,6 +16,17 @@ public abstract class ScenarioExit : Component
     int _expectedUnloads;
     Action<Scene>? _listener;
 
+    /// <summary>
+    /// Claims the run's way out for this press: false when one was pressed already (a double click, or Map and
+    /// then Restart before the scene changes), which leaves the first to be carried out alone.
+    /// </summary>
+    protected static bool TakeWayOut()
+    {
+        if (ScenarioManager.Instance?.Run is not { WayOutTaken: false } run) return false;
+        run.WayOutTaken = true;
+        return true;
+    }
+
     /// <summary>Where this way out goes, once the scenario's scenes may be dropped.</summary>
     public abstract void ReturnToLoading();
 
@@ -57,9 +68,10 @@ public abstract class ScenarioExit : Component
     /// <summary>Loads the scenario scene afresh on <paramref name="data"/>; the menu shows its loading panel if it comes up meanwhile.</summary>
     protected void Reload(ScenarioData? data)
     {
-        var manager = ScenarioManager.Instance;
+        // A way out carried out already cleaned the scenario away.
+        if (ScenarioManager.Instance is not { } manager) return;
         MenuSelector._currentMenu = MenuSelector.MenuState.LoadingScreen;
-        manager?.CleanGame();
+        manager.CleanGame();
         ScenarioManager.DataToLoadAsync = data;
         Engine.Scenes.LoadSceneAsync(ScenarioManager.SceneName, SceneLoadMode.Single);
     }

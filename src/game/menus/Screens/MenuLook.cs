@@ -20,6 +20,7 @@ static class MenuLook
     public static readonly Color Played = Color.FromHex("#4f9bff");
     public static readonly Color Green = Color.FromHex("#36c78a");
     public static readonly Color LockedGrey = Color.FromHex("#5d6676");
+    public static readonly Color Failure = Color.FromHex("#ff7b72");
 
     public static Color ChapterBack(ChapterLook look) => look switch
     {

@@ -184,7 +184,7 @@ public static partial class MenuScene
         wrapper._paint = (_, look) =>
         {
             face.Color = MenuLook.LevelFace(look);
-            face.OutlineColor = look == LevelLook.Blocked ? Color.FromHex("#aab2c0") : Color.White;
+            face.OutlineColor = look switch { LevelLook.Blocked => Color.FromHex("#aab2c0"), LevelLook.Broken => MenuLook.Failure, _ => Color.White };
             number.Color = look == LevelLook.Unblocked || look == LevelLook.Finished ? MenuLook.Style.AccentText : MenuLook.Text;
             plate.Object.SetActive(caption.Text.Length > 0);
             plate.RectTransform.SizeDelta = new Vector2(MathF.Max(72f, caption.PreferredWidth + 28f), 28f);
@@ -262,8 +262,15 @@ public static partial class MenuScene
         max.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(180f, -14f), new Vector2(140f, 30f), new Vector2(0f, 0.5f));
         max.RaycastTarget = false;
 
+        // A level whose file does not load shows what is wrong in place of its description, and no Play.
+        var problem = UiBuild.Label(t, "Problem", "", 14, MenuLook.Failure, TextAnchor.UpperLeft, MenuLook.Style.Font);
+        problem.RectTransform.Place(TopLeft, new Vector2(24f, -256f), new Vector2(342f, 200f), new Vector2(0f, 1f));
+        problem.RaycastTarget = false;
+        problem.Object.SetActive(false);
+
         var play = Button(t, "Play level", "Play", ButtonKind.Primary, () =>
         {
+            if (!selector.CanStart) return;
             selector.StartLevel();
             menu.GoToView(MenuSelector.MenuState.LoadingScreen);
             launcher.LaunchScenarioAsync();
@@ -275,6 +282,9 @@ public static partial class MenuScene
         selector._levelName = level;
         selector._levelText = title;
         selector._levelDescription = description.GetComponent<LocalisedText>() ?? description.Object.AddComponent<LocalisedText>();
+        selector._problem = problem;
+        selector._noPreview = screen.Sprite;
+        selector._playButton = play.Object;
         selector._firstTime = firstTime.Object;
         selector._doneOnce = done.Object;
         selector._currentScore = best;

@@ -31,7 +31,9 @@ public static partial class MenuScene
     public static void Build(Kelvo.Platform.Scene scene)
     {
         var engine = scene.Engine;
-        var chapters = engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
+        var chapterList = LoadChapters(engine);
+        var chapters = chapterList?.Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
+        if (chapterList is not null) TellProblems(engine, chapterList);
         var canvas = UiBuild.Canvas("Menu Canvas", Reference, 0, scene);
         var root = canvas.Object.Transform;
 
@@ -57,10 +59,50 @@ public static partial class MenuScene
         chapterManager._levelSelector = levelSelector;
         chapterManager.ChapterOpened += () => selector.GoToView(MenuSelector.MenuState.LevelSelection);
         var settings = SettingsScreen.Build(root, selector, engine.Content);
-        MenuAccount.Add(root, main, selector);
+        var watermark = MenuAccount.Add(root, main, selector);
+        KeepClearOfTheCard(watermark, levelSelector._preview!);
         HowToPlay(root, main, settings, engine.Content);
         selector.SetGroups([start], [main], [mapView, header], [loading], [settings], [start, main, mapView, header, loading, levelSelector._preview, settings]);
         foreach (var panel in new[] { start, main, mapView, header, loading, settings }) panel.StartHidden = true;
+    }
+
+    /// <summary>The level card fills the right side down to the corner the demo watermark sits in: the mark steps left of it meanwhile.</summary>
+    static void KeepClearOfTheCard(RectTransform watermark, UiPanel card)
+    {
+        var rect = card.Object.GetComponent<RectTransform>()!;
+        // The card hangs from the right edge: its left side is its width plus its margin from that edge.
+        float cardLeft = rect.SizeDelta.X - rect.AnchoredPosition.X;
+        var beside = new Vector2(-(cardLeft + 16f), MenuAccount.WatermarkCorner.Y);
+        card.OnShowStarted.AddListener(() => watermark.AnchoredPosition = beside);
+        card.OnHidden.AddListener(() => watermark.AnchoredPosition = MenuAccount.WatermarkCorner);
+    }
+
+    /// <summary>The chapter list; null without content, and (told on screen) when the list itself does not load, so the menus still open.</summary>
+    internal static ChapterListData? LoadChapters(Engine engine)
+    {
+        try
+        {
+            return engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath);
+        }
+        catch (ContentException e)
+        {
+            Platform.Services.Log.Error($"Content error: {e.Message}");
+            ErrorNotice.Show(engine, e.Message);
+            return null;
+        }
+    }
+
+    // Told once per loaded chapter list, not on every return to the menu.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ChapterListData, object> Told = new();
+
+    /// <summary>Chapters and levels whose files do not load are named on screen (the levels again on their cards).</summary>
+    static void TellProblems(Engine engine, ChapterListData list)
+    {
+        if (list.Problems.Count == 0 || !Told.TryAdd(list, list)) return;
+        // The notice keeps its last lines: the first problems, then how many more the log names.
+        const int shown = ErrorNotice.MaxLines - 1;
+        for (int i = 0; i < Math.Min(shown, list.Problems.Count); i++) ErrorNotice.Show(engine, list.Problems[i].Message);
+        if (list.Problems.Count > shown) ErrorNotice.Show(engine, $"… and {list.Problems.Count - shown} more content problems; the log names each.");
     }
 
     static AudioSource? AddMusic(SceneObject owner, ContentStore? content)

@@ -55,7 +55,15 @@ public sealed class WebRequestManagerGermany : WebRequestManager
         // A document the merge or the store could not take is refused here, before local progress is touched.
         SavePersistentRinvel cloud = SaveJsonReader.Read(answer.Body);
         SaveDocumentCheck.Validate(cloud);
-        return Save.Instance.MergeSave(cloud);
+        try
+        {
+            return Save.Instance.MergeSave(cloud);
+        }
+        catch (UnreadableSaveFileException)
+        {
+            // Nothing to merge with: the back-end's copy is whole, and the unreadable file stays for the next save to move aside.
+            return cloud;
+        }
     }
 
     public override string GetAuthToken()

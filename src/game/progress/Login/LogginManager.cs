@@ -72,7 +72,10 @@ public partial class LogginManager : Component
         LoadProgress(backend!);
     }
 
-    /// <summary>The document of the back-end into the save store; one the store cannot take is logged and left out.</summary>
+    /// <summary>
+    /// The document of the back-end into the save store; one the store cannot take is logged and left out, and
+    /// so is a save file on this machine that cannot be read (it stays as it is; the next save moves it aside).
+    /// </summary>
     public static void LoadProgress(WebRequestManager backend)
     {
         try
@@ -82,6 +85,10 @@ public partial class LogginManager : Component
         catch (Exception e) when (e is ArgumentException or UnexpectedAnswerException)
         {
             Log.Error($"The progress from the back-end could not be loaded: {e.Message}");
+        }
+        catch (Exception e) when (e is UnreadableSaveFileException or SaveFileAccessException)
+        {
+            Log.Error($"The progress on this machine could not be read: {e.Message}");
         }
     }
 

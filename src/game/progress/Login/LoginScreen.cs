@@ -15,13 +15,12 @@ public static class LoginScreen
 {
     static readonly Vector2 Reference = new(1280f, 720f);
     static readonly Vector2 Middle = new(0.5f, 0.5f);
-    static readonly Color Failure = Color.FromHex("#ff7b72");
 
     public static CodeSceneSource Source { get; } = new CodeSceneSource().Add(LogginManager.SceneName, Build);
 
     public static void Build(Scene scene)
     {
-        var chapters = scene.Engine.Content?.Load<ChapterListData>(ChapterListData.ShippedPath).Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
+        var chapters = MenuScene.LoadChapters(scene.Engine)?.Chapters ?? Array.Empty<Kelvo.Data.ChapterData>();
         var canvas = UiBuild.Canvas("Login Canvas", Reference, 0, scene);
         canvas.Add<WebRequestHandler>();
         var login = canvas.Add<LogginManager>();
@@ -41,7 +40,7 @@ public static class LoginScreen
         login._username.OnSubmit.AddListener(_ => login._password.Select());
         login._password.OnSubmit.AddListener(_ => login.SignIn());
 
-        var failed = Text(t, "Login failed", "LoginFailed", 15, Failure);
+        var failed = Text(t, "Login failed", "LoginFailed", 15, MenuLook.Failure);
         failed.RectTransform.Place(Middle, new Vector2(0f, -16f), new Vector2(420f, 26f));
         failed.Object.SetActive(false);
         login._authenticationFailed = failed.Object;

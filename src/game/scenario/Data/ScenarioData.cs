@@ -8,7 +8,7 @@ namespace Kelvo.Data.Scenario;
 /// changes one at run time.
 /// </summary>
 [ContentType]
-public sealed class ScenarioData : IContentLoaded
+public sealed class ScenarioData : IContentLoaded, IKeepsContentProblems
 {
     /// <summary>The scene holding the scenario itself (main timeline player, player car, traffic, hazards); also the source of the scenario key.</summary>
     public string SceneData = "";
@@ -23,8 +23,12 @@ public sealed class ScenarioData : IContentLoaded
 
     public Texture? BackgroundLoading;
 
-    /// <summary>The level offered after this one; null for the last level.</summary>
+    /// <summary>The level offered after this one; null for the last level, and when its file does not load (<see cref="NextLevelProblem"/>).</summary>
+    [LoadsApart]
     public ScenarioData? NextLevel;
+
+    /// <summary>Why <see cref="NextLevel"/> did not load; this level then plays as a last one.</summary>
+    public ContentException? NextLevelProblem { get; private set; }
 
     /// <summary>The areas, in any order; looked up by ID.</summary>
     public AreaData[] Areas = Array.Empty<AreaData>();
@@ -76,6 +80,8 @@ public sealed class ScenarioData : IContentLoaded
         }
         return chain;
     }
+
+    void IKeepsContentProblems.KeepProblem(string field, ContentException problem) => NextLevelProblem = problem;
 
     void IContentLoaded.OnContentLoaded(ContentLocation file)
     {

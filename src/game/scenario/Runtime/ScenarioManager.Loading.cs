@@ -68,7 +68,7 @@ public sealed partial class ScenarioManager
     void StartRun(ScenarioData data)
     {
         _data = data;
-        _run = new ScenarioRun(data, _pendingCorrection.Value);
+        _run = new ScenarioRun(data, _pendingCorrection.Value) { Place = Kelvo.UI.LevelPlace.Of(Engine, data) };
     }
 
     /// <summary>Reads through all the level uses; when something is missing the player is told, and goes back.</summary>

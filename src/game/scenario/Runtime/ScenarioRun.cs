@@ -27,6 +27,12 @@ public sealed class ScenarioRun
 
     public ScenarioData? Data { get; }
 
+    /// <summary>The level's chapter and number in it, as the loading screen and the end card show them; null for a level in no chapter.</summary>
+    public Kelvo.UI.LevelPlace? Place { get; init; }
+
+    /// <summary>A way out of the level (map, restart, next level) was pressed; the first one is the one taken.</summary>
+    public bool WayOutTaken { get; set; }
+
     /// <summary>A correction run: full detection bonus, guidance on screen, halved saved score.</summary>
     public bool Correction { get; set; }
 
