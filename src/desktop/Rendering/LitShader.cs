@@ -81,10 +81,10 @@ sealed unsafe class LitShader : IDisposable
         int look = index / LightVariants, lights = index % LightVariants;
         bool shadowed = (look & Shadowed) != 0, fogPerVertex = (look & FogPerVertex) != 0;
         int counts = Math.Max(0, lights - 1);
-        var slots = new ShaderSource.LightLoops(counts / (Counts * Counts), counts / Counts % Counts, counts % Counts);
+        var loops = new ShaderSource.LightLoops(counts / (Counts * Counts), counts / Counts % Counts, counts % Counts);
         var program = new LitProgram(ShaderSource.LitVertexFor(shadowed, fogPerVertex), ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0,
             textured: (look & Textured) != 0, locallyLit: lights > 0, shadowed: shadowed, wet: (look & Wet) != 0,
-            surfaced: (look & Surfaced) != 0, lightSlots: slots, fogPerVertex: fogPerVertex));
+            surfaced: (look & Surfaced) != 0, lightLoops: loops, fogPerVertex: fogPerVertex));
         _programs[index] = program;
         return program;
     }

@@ -86,17 +86,17 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    /// <param name="lightSlots">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first), by what of them can show.</param>
+    /// <param name="lightLoops">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first), by what of them can show.</param>
     /// <param name="wet">Water on what faces up (a wet pass, a draw that faces up somewhere).</param>
     /// <param name="fogPerVertex">The fog as the vertex stage worked it out (draws of small triangles only).</param>
     public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false, bool surfaced = false,
-        LightLoops? lightSlots = null, bool fogPerVertex = false) =>
+        LightLoops? lightLoops = null, bool fogPerVertex = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
             .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : "")
                 + (fogPerVertex ? "#define FOG_PER_VERTEX\n" : ""))
             .Replace("SURFACE_TABLE", SurfaceTable())
-            .Replace("LIGHT_LOOPS", (lightSlots ?? new LightLoops(0, 0, LocalLights.Capacity)).Defines());
+            .Replace("LIGHT_LOOPS", (lightLoops ?? new LightLoops(0, 0, LocalLights.Capacity)).Defines());
 
     /// <summary>
     /// A program's light slots, in the order <see cref="LocalLights.Only"/> packs them: lights seen only in the
