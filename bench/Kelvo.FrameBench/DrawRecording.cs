@@ -22,6 +22,9 @@ sealed class DrawRecording : IDrawRecorder
     int[] _frameStarts;
     int _commandCount, _passCount, _drawCount, _skyCount, _scaleUpCount, _frameCount;
     bool _inTexturePass;
+    uint _passTarget;
+    // This frame's draws into each render target, counted once the frame tells which target is the scaled 3D view's.
+    readonly Dictionary<uint, (int Draws, long Vertices)> _frameTargets = new();
 
     public DrawRecording(int frames, int drawsPerFrame = 512, int passesPerFrame = 4)
     {
@@ -67,6 +70,8 @@ sealed class DrawRecording : IDrawRecorder
     public void WorldScaledUp(Raylib_cs.RenderTexture2D picture, int width, int height)
     {
         _inTexturePass = false;
+        // The window's own picture at a render scale below 1: not a mirror or a probe.
+        _frameTargets.Remove(picture.Id);
         Add(Kind.ScaleUp, ref _scaleUps, ref _scaleUpCount, new ScaleUp(picture, width, height));
     }
 
@@ -89,6 +94,12 @@ sealed class DrawRecording : IDrawRecorder
 
     public void EndFrame()
     {
+        foreach (var (draws, vertices) in _frameTargets.Values)
+        {
+            TextureDrawCount += draws;
+            TextureVertexCount += vertices;
+        }
+        _frameTargets.Clear();
         _frameCount++;
         _frameStarts[_frameCount] = _commandCount;
     }
@@ -96,6 +107,7 @@ sealed class DrawRecording : IDrawRecorder
     public void BeginPass(in PassRecord pass)
     {
         _inTexturePass = pass.ToTexture;
+        _passTarget = pass.Target.Id;
         Add(Kind.Pass, ref _passes, ref _passCount, pass);
     }
 
@@ -103,8 +115,8 @@ sealed class DrawRecording : IDrawRecorder
     {
         if (_inTexturePass)
         {
-            TextureDrawCount++;
-            TextureVertexCount += draw.Mesh.VertexCount;
+            var (draws, vertices) = _frameTargets.GetValueOrDefault(_passTarget);
+            _frameTargets[_passTarget] = (draws + 1, vertices + draw.Mesh.VertexCount);
         }
         Add(Kind.Draw, ref _draws, ref _drawCount, draw);
     }

@@ -13,8 +13,9 @@ namespace Kelvo.FrameBench;
 /// </summary>
 static class Program
 {
-    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [--render-scale 0.5|0.7|1] [-- PROGRAM OPTIONS]\n" +
+    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [--render-scale 0.5|0.7|1] [--dynamic-scale] [-- PROGRAM OPTIONS]\n" +
         "  --render-scale the 3D view's quality step, stored in the run's settings as the settings screen stores it\n" +
+        "  --dynamic-scale the render scale governor on, as in an open window: the scale follows the frame time (reported)\n" +
         "  --sequential  the engine's run first, then each replay over the whole recording (default: interleaved frame by frame)\n" +
         "  --against DIR compares this run's scene pictures with the ones an earlier run kept in DIR\n" +
         "  after --, the program's own options (for example --scenario PATH with --click and --choose for a scripted level run)";
@@ -27,6 +28,7 @@ static class Program
         bool interleaved = true;
         string? pictures = null, against = null;
         float renderScale = 1f;
+        bool dynamicScale = false;
         string[] program = [];
         for (int i = 0; i < args.Length; i++)
         {
@@ -42,6 +44,7 @@ static class Program
                 case "--pictures" when i + 1 < args.Length: pictures = args[++i]; break;
                 case "--against" when i + 1 < args.Length: against = args[++i]; break;
                 case "--render-scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out renderScale) && renderScale is > 0f and <= 1f: i++; break;
+                case "--dynamic-scale": dynamicScale = true; break;
                 default:
                     Console.Error.WriteLine($"Kelvo.FrameBench: cannot use '{args[i]}' (frames must be more than 20)");
                     Console.Error.WriteLine(Usage);
@@ -67,6 +70,7 @@ static class Program
             // A scenario brings its own scene; otherwise the bench's (FirstStreetDrive unless given).
             if (launch.ScenarioPath is null) launch = launch with { Scene = scene };
             else scene = launch.ScenarioPath;
+            if (dynamicScale) launch = launch with { DynamicScale = true };
             return Run(launch, scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"), against);
         }
         finally
@@ -99,11 +103,21 @@ static class Program
         // Index: recorded frame (the program's frame f is recorded as f-1).
         var engine = new FrameTimes(frames);
         var replays = Array.ConvertAll(Variants, _ => new FrameTimes(frames));
+        var scales = new float[frames];
         var engineStart = default(Moment);
+        // The engine's own managed allocation by recorded frame (the replays' is left out).
+        var allocated = new long[frames];
+        long allocatedBefore = 0;
         host.FrameStarting += frame =>
         {
             var now = Moment.Now();
-            if (frame > 1) engine.Set(frame - 2, now.Since(engineStart));
+            long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 1 && frame - 2 < frames)
+            {
+                engine.Set(frame - 2, now.Since(engineStart));
+                allocated[frame - 2] = allocatedNow - allocatedBefore;
+                if (host.Renderer is { } drawn) scales[frame - 2] = drawn.DrawnWorldScale;
+            }
             // Frame k starts by replaying frame k-1 in every variant, so all see the same machine load.
             if (interleaved && frame >= 2 && host.Renderer is { } r)
             {
@@ -111,6 +125,7 @@ static class Program
                 for (int v = 0; v < Variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, Variants[v]));
             }
             engineStart = Moment.Now();
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         };
         int code = host.Run();
         if (code != 0 || host.Renderer is not { } renderer) return code == 0 ? 3 : code;
@@ -145,9 +160,11 @@ static class Program
         float clear = summaries[(int)ReplayVariant.ClearOnly].CpuMedian;
         Console.WriteLine(string.Format(c, "  of the replay's CPU: shading {0:0%}, vertex and driver {1:0%}, floor {2:0%}",
             (recorded - flat) / recorded, (vertex - clear) / recorded, clear / recorded));
+        if (host.Governor is { } governor) Console.WriteLine("  " + ScaleSummary(scales[first..end], governor.Changes, renderer.WorldTargetsMade));
         Console.WriteLine(stats.AllocatingFrames == 0
             ? $"  engine managed allocation: none in {stats.CountedFrames} frames"
             : $"  engine managed allocation: {stats.AllocatedBytes} bytes in {stats.AllocatingFrames} of {stats.CountedFrames} frames");
+        Console.WriteLine(SpikeReport.Describe(engine, allocated, first, end));
         Console.WriteLine($"  last frame, engine against bare: {PictureCompare.Describe(ScenePicture(frames - 1), Path.Combine(pictures, "bare.png"))}");
         if (against is not null)
         {
@@ -159,6 +176,16 @@ static class Program
 
         void Row(string name, FrameTimes.Summary s) =>
             Console.WriteLine(string.Format(c, "  | {0} | {1:0.00} ms | {2:0.00} ms | {3:0.00} ms |", name, s.WallMedian, s.Wall99, s.CpuMedian));
+    }
+
+    /// <summary>The render scale the governor drew the counted frames at.</summary>
+    static string ScaleSummary(float[] scales, int changes, int targetsMade)
+    {
+        Array.Sort(scales);
+        var c = CultureInfo.InvariantCulture;
+        var time = scales.GroupBy(s => MathF.Round(s, 2)).Select(g => string.Format(c, "{0:0.0} {1:0%}", g.Key, g.Count() / (double)scales.Length));
+        return string.Format(c, "render scale governor: median {0:0.0}, from {1:0.0} to {2:0.0} ({3}), {4} changes, {5} scaled targets made",
+            FrameStats.Percentile(scales, 0.5), scales[0], scales[^1], string.Join(", ", time), changes, targetsMade);
     }
 
     static string Describe(ReplayVariant variant) => variant switch

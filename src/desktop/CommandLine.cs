@@ -39,6 +39,12 @@ public sealed record LaunchOptions
     /// <summary>The graphics detail for this run only (not stored); null: the settings' choice.</summary>
     public Kelvo.UI.GraphicDetail? Detail { get; init; }
 
+    /// <summary>
+    /// Whether the 3D view's render scale drops below the stored one while frames run long (and comes back);
+    /// null: on in an open window, off in runs of a set length, whose pictures must be the same every run.
+    /// </summary>
+    public bool? DynamicScale { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Scripted taps, clicks and toolbox choices for a scenario run.</summary>
@@ -86,6 +92,8 @@ public static class CommandLine
                                without on software GL, where it doubles the frame time)
           --detail LEVEL       draw at this graphics detail for this run: low, medium or high (high adds the sun's
                                shadows; default: the settings' choice, else high on a GPU and low on software GL)
+          --dynamic-scale on|off  lower the 3D view's render scale while frames run long, up to the settings'
+                               scale (default: on in a window, off with --frames)
           --choose A+B@FRAME   choose these toolbox actions and validate at that frame (repeatable)
           --size WxH           open the window at this size in pixels (default 1280x720)
           --correction         play the scenario as a correction run
@@ -149,6 +157,9 @@ public static class CommandLine
                 case "--detail":
                     options = options with { Detail = DetailLevel(Value(args, ref i)) };
                     break;
+                case "--dynamic-scale":
+                    options = options with { DynamicScale = OnOff(arg, Value(args, ref i)) };
+                    break;
                 case "--size":
                     options = options with { WindowSize = Size(Value(args, ref i)) };
                     break;
@@ -187,6 +198,13 @@ public static class CommandLine
             throw new CommandLineException($"{option} needs a whole number of at least 1, not '{text}'");
         return n;
     }
+
+    static bool OnOff(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandLineException($"{option} takes on or off, not '{text}'"),
+    };
 
     static Kelvo.UI.GraphicDetail DetailLevel(string text) => text switch
     {

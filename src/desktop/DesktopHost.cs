@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
     readonly RaylibInput _input = new();
     readonly FrameStats _stats = new();
     readonly FramePacer _pacer = new();
+    RenderScaleGovernor? _governor;
+    const double PacingReportSeconds = 10;
     int _activeRate = 60;
     readonly InputActivity _activity = new();
     RaylibRenderer? _renderer;
@@ -77,6 +79,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The renderer, while the window is open.</summary>
     internal RaylibRenderer? Renderer => _renderer;
 
+    /// <summary>The render scale governor, when the 3D view's scale follows the frame time.</summary>
+    internal RenderScaleGovernor? Governor => _governor;
+
     /// <summary>Frame times and allocations of the frames run so far.</summary>
     internal FrameStats Stats => _stats;
 
@@ -118,12 +123,15 @@ public sealed class DesktopHost : IDisposable
             Overlays.Add(_watch);
             FrameStarting += _watch.OnFrame;
         }
+        if (_options.DynamicScale ?? _options.Frames is null) _governor = new RenderScaleGovernor();
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
         Log.Info($"Scene '{_options.Scene}' loaded.");
         int code = Loop();
         Log.Info($"{_stats.Summary()}, {_renderer.DrawCalls} draw calls in the last frame");
+        // The pacer's rates at the end of an open window's run (the pacing bench stops it with a signal and reads this).
+        if (_options.Frames is null) Log.Info(_stats.Pacing(PacingReportSeconds));
         return code;
     }
 
@@ -236,11 +244,12 @@ public sealed class DesktopHost : IDisposable
             if (nowFocused != wasFocused || nowMinimised != wasMinimised) _renderer?.RedrawNextFrame();
             FrameStarting?.Invoke(frame);
 
+            // The frame's own work is timed from here: the scripted input and the bench's replays are not the game's.
             long now = Stopwatch.GetTimestamp();
             long elapsed = now - last;
             last = now;
             // The whole previous frame: input, engine step, drawing and presenting.
-            if (frame > 1) _stats.Record(elapsed);
+            if (frame > 1) _stats.Record(elapsed, _renderer!.Presented);
             float seconds = frame == 1 || _options.Frames is not null ? FixedRunStep : (float)(elapsed / (double)Stopwatch.Frequency);
 
             Raylib.BeginDrawing();
@@ -256,8 +265,10 @@ public sealed class DesktopHost : IDisposable
             if (_options.RecordFolder is { } folder && frame % _options.RecordEvery == 0
                 && !Screenshot.SaveBackBuffer(Path.Combine(folder, $"frame_{frame / _options.RecordEvery:D5}.png"))) code = ExitCodes.ScreenshotFailed;
             // A frame not drawn keeps the last picture on the screen; only the input is read.
+            long presenting = Stopwatch.GetTimestamp();
             if (_renderer!.Presented) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
+            if (_governor is not null && _renderer.Presented) Govern(now, presenting);
             if (_options.Frames is null)
             {
                 double idleSeconds = _activity.SecondsSinceInput(Engine.Input, now);
@@ -273,6 +284,20 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame) return code == 0 && Engine.RunFailure is not null ? ExitCodes.Content : code;
         }
     }
+
+    /// <summary>Tells the governor how long the drawn frame took (without the pacer's sleep) and applies its scale to the next.</summary>
+    void Govern(long frameStart, long presentStart)
+    {
+        long done = Stopwatch.GetTimestamp();
+        float work = Milliseconds(done - frameStart);
+        float other = Milliseconds(presentStart - frameStart - _renderer!.RenderTicks);
+        int changes = _governor!.Changes;
+        float scale = _governor.Update(work, other, Engine.Screen.WorldScale, 1000f / _activeRate, done / (double)Stopwatch.Frequency);
+        _renderer.WorldScaleLimit = scale;
+        if (_governor.Changes != changes) Log.Info($"Render scale {scale:0.0}: frames took {_governor.Typical:0.0} ms (75th percentile) against {1000f / _activeRate:0.0} ms.");
+    }
+
+    static float Milliseconds(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
 
     void UpdateScreenSize()
     {

@@ -21,7 +21,11 @@ sealed class FramePacer
         if (wait > 0) Thread.Sleep((int)(wait * 1000 / Stopwatch.Frequency));
     }
 
-    /// <summary>One period after the last deadline; a loop that fell more than a period behind starts over from now rather than rushing to catch up.</summary>
+    /// <summary>
+    /// One period after the last deadline. A frame that ran past it (a heavy frame, or a swap that waited for
+    /// the display's refresh) is not made to wait a further period: the next frame starts now and the deadlines
+    /// follow from it, neither rushing to catch up nor halving the rate of a loop that runs a little long.
+    /// </summary>
     internal static long NextDeadline(long last, long now, long period) =>
-        last == 0 || now - last > period ? now + period : last + period;
+        last == 0 ? now + period : now - last > period ? now : last + period;
 }

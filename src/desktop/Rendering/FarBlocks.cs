@@ -70,10 +70,10 @@ sealed class FarBlocks
     static Block Merge(List<StaticBatcher.Batch> batches)
     {
         var block = new Block(batches[0].Material, batches[0].Layer);
-        var builder = new MeshBuilder();
+        var builder = new MeshMerger();
         foreach (var batch in batches)
         {
-            builder.AddMesh(batch.FarMesh!, Matrix4x4.Identity);
+            builder.Add(batch.FarMesh!, Matrix4x4.Identity);
             block.FarDistance = MathF.Max(block.FarDistance, batch.FarDistance);
             block.Batches.Add(batch);
         }

@@ -25,13 +25,16 @@ static class GroundTiles
     public static List<GroundBlock> Split(EngineMesh mesh, float cellSize)
     {
         var blocks = new List<GroundBlock>();
-        foreach (var (_, block) in Group(mesh, Enumerable.Range(0, mesh.TriangleCount), cellSize * BlockCells))
+        var pieces = new PieceBuilder(mesh);
+        var all = new int[mesh.TriangleCount];
+        for (int t = 0; t < all.Length; t++) all[t] = t;
+        foreach (var (_, blockTriangles) in Group(mesh, all, cellSize * BlockCells))
         {
-            var whole = block.Build($"{mesh.Name}, block");
+            var whole = pieces.Build($"{mesh.Name}, block", blockTriangles);
             var tiles = new List<GroundTile>();
-            foreach (var (_, piece) in Group(mesh, block.Triangles, cellSize))
+            foreach (var (_, triangles) in Group(mesh, blockTriangles, cellSize))
             {
-                var tile = piece.Build($"{mesh.Name}, tile");
+                var tile = pieces.Build($"{mesh.Name}, tile", triangles);
                 tiles.Add(new GroundTile(tile, tile.Bounds));
             }
             blocks.Add(new GroundBlock(whole, whole.Bounds, tiles));
@@ -40,59 +43,68 @@ static class GroundTiles
     }
 
     /// <summary>The triangles by the square (of <paramref name="size"/> metres) their middles lie in.</summary>
-    static Dictionary<(int, int), Piece> Group(EngineMesh mesh, IEnumerable<int> triangles, float size)
+    static Dictionary<(int, int), List<int>> Group(EngineMesh mesh, IReadOnlyList<int> triangles, float size)
     {
-        var bySquare = new Dictionary<(int, int), Piece>();
+        var bySquare = new Dictionary<(int, int), List<int>>();
         var positions = mesh.Positions;
         var indices = mesh.Indices;
-        foreach (int triangle in triangles)
+        for (int i = 0; i < triangles.Count; i++)
         {
-            int t = triangle * 3;
+            int t = triangles[i] * 3;
             Vector3 middle = (positions[indices[t]] + positions[indices[t + 1]] + positions[indices[t + 2]]) / 3f;
             var square = ((int)MathF.Floor(middle.X / size), (int)MathF.Floor(middle.Z / size));
-            if (!bySquare.TryGetValue(square, out var piece)) bySquare.Add(square, piece = new Piece(mesh.VertexCount));
-            piece.Add(mesh, triangle);
+            if (!bySquare.TryGetValue(square, out var list)) bySquare.Add(square, list = new List<int>());
+            list.Add(triangles[i]);
         }
         return bySquare;
     }
 
-    /// <summary>One square's triangles, sharing the vertices they shared in the whole.</summary>
-    sealed class Piece(int sourceVertices)
+    /// <summary>
+    /// Builds pieces of one mesh, each sharing the vertices its triangles shared in the whole: one vertex map
+    /// for all pieces (stamped per piece), so a ground cut into a hundred pieces does not hold a hundred maps
+    /// of all its vertices.
+    /// </summary>
+    sealed class PieceBuilder(EngineMesh mesh)
     {
-        readonly int[] _local = CreateMap(sourceVertices);
-        readonly List<Vector3> _positions = new(), _normals = new();
-        readonly List<Vector2> _uvs = new();
-        readonly List<Color> _colors = new();
-        readonly List<int> _indices = new();
+        readonly int[] _stamp = new int[mesh.VertexCount];
+        readonly int[] _local = new int[mesh.VertexCount];
+        readonly List<int> _vertices = new();
+        int _piece;
 
-        public List<int> Triangles { get; } = new();
-
-        static int[] CreateMap(int count)
+        public EngineMesh Build(string name, List<int> triangles)
         {
-            var map = new int[count];
-            Array.Fill(map, -1);
-            return map;
-        }
-
-        public void Add(EngineMesh mesh, int triangle)
-        {
-            Triangles.Add(triangle);
-            for (int k = 0; k < 3; k++)
+            _piece++;
+            _vertices.Clear();
+            var source = mesh.Indices;
+            var indices = new int[triangles.Count * 3];
+            for (int i = 0; i < triangles.Count; i++)
             {
-                int vertex = mesh.Indices[triangle * 3 + k];
-                if (_local[vertex] < 0)
+                for (int k = 0; k < 3; k++)
                 {
-                    _local[vertex] = _positions.Count;
-                    _positions.Add(mesh.Positions[vertex]);
-                    _normals.Add(mesh.Normals[vertex]);
-                    _uvs.Add(mesh.Uvs[vertex]);
-                    _colors.Add(mesh.Colors[vertex]);
+                    int vertex = source[triangles[i] * 3 + k];
+                    if (_stamp[vertex] != _piece)
+                    {
+                        _stamp[vertex] = _piece;
+                        _local[vertex] = _vertices.Count;
+                        _vertices.Add(vertex);
+                    }
+                    indices[i * 3 + k] = _local[vertex];
                 }
-                _indices.Add(_local[vertex]);
             }
+            int n = _vertices.Count;
+            var positions = new Vector3[n];
+            var normals = new Vector3[n];
+            var uvs = new Vector2[n];
+            var colors = new Color[n];
+            for (int v = 0; v < n; v++)
+            {
+                int from = _vertices[v];
+                positions[v] = mesh.Positions[from];
+                normals[v] = mesh.Normals[from];
+                uvs[v] = mesh.Uvs[from];
+                colors[v] = mesh.Colors[from];
+            }
+            return new EngineMesh(name, positions, normals, uvs, colors, indices);
         }
-
-        public EngineMesh Build(string name) =>
-            new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), _indices.ToArray());
     }
 }

@@ -87,28 +87,53 @@ sealed unsafe class MeshCache : IDisposable
 
     static RlMesh[] Upload(Kelvo.Platform.Mesh mesh)
     {
+        // Most meshes fit 16-bit indices whole: they are copied straight, without a vertex map or an index copy.
+        if (mesh.VertexCount <= MeshSplitter.MaxVertices) return mesh.Indices.Length == 0 ? [] : [UploadWhole(mesh)];
         var chunks = MeshSplitter.Split(mesh.Indices, mesh.VertexCount);
         var parts = new RlMesh[chunks.Count];
         for (int c = 0; c < chunks.Count; c++) parts[c] = UploadChunk(mesh, chunks[c]);
         return parts;
     }
 
+    static RlMesh UploadWhole(Kelvo.Platform.Mesh mesh)
+    {
+        var part = Allocate(mesh.VertexCount, mesh.TriangleCount);
+        CopyVertices(mesh, null, ref part);
+        var indices = part.IndicesAs<ushort>();
+        var source = mesh.Indices;
+        for (int i = 0; i < source.Length; i++) indices[i] = (ushort)source[i];
+        return Uploaded(part);
+    }
+
     static RlMesh UploadChunk(Kelvo.Platform.Mesh mesh, MeshChunk chunk)
     {
-        var source = chunk.SourceVertices;
-        var part = new RlMesh(source.Length, chunk.Indices.Length / 3);
+        var part = Allocate(chunk.SourceVertices.Length, chunk.Indices.Length / 3);
+        CopyVertices(mesh, chunk.SourceVertices, ref part);
+        chunk.Indices.CopyTo(part.IndicesAs<ushort>());
+        return Uploaded(part);
+    }
+
+    static RlMesh Allocate(int vertices, int triangles)
+    {
+        var part = new RlMesh(vertices, triangles);
         part.AllocVertices();
         part.AllocNormals();
         part.AllocTexCoords();
         part.AllocColors();
         part.AllocIndices();
+        return part;
+    }
+
+    /// <summary>The part's vertices from the mesh's: those <paramref name="source"/> names, or all in order when it is null.</summary>
+    static void CopyVertices(Kelvo.Platform.Mesh mesh, int[]? source, ref RlMesh part)
+    {
         var positions = part.VerticesAs<float>();
         var normals = part.NormalsAs<float>();
         var uvs = part.TexCoordsAs<float>();
         var colors = part.ColorsAs<byte>();
-        for (int i = 0; i < source.Length; i++)
+        for (int i = 0; i < part.VertexCount; i++)
         {
-            int v = source[i];
+            int v = source is null ? i : source[i];
             var p = mesh.Positions[v];
             var n = mesh.Normals[v];
             var uv = mesh.Uvs[v];
@@ -126,7 +151,10 @@ sealed unsafe class MeshCache : IDisposable
             colors[i * 4 + 2] = ToByte(col.B);
             colors[i * 4 + 3] = ToByte(col.A);
         }
-        chunk.Indices.CopyTo(part.IndicesAs<ushort>());
+    }
+
+    static RlMesh Uploaded(RlMesh part)
+    {
         // The CPU copies stay: raylib draws indexed only while the index pointer is set, and frees them all on unload.
         Raylib.UploadMesh(ref part, false);
         return part;

@@ -48,6 +48,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     (long Frame, Matrix4x4 Box, int Mask, ShadowFrame Map) _lastShadow;
     SurfaceAtlas? _surfaceAtlas;
     readonly StaticBatcher _batcher = new();
+    readonly RigidGroups _rigid = new();
     readonly DrawList _opaque = new();
     readonly DrawList _seeThrough = new();
     // The local lights of the pass being drawn, for each draw's mask of those that reach it.
@@ -103,6 +104,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the kit's surfaces show their drawn textures (asphalt, kerb stone, paving, brick, grass, bark).</summary>
     public bool SurfaceTextures { get; set; }
 
+    /// <summary>
+    /// The most the 3D view's render scale may be, under the stored one (the render scale governor's choice);
+    /// 1 leaves the stored scale as it is.
+    /// </summary>
+    public float WorldScaleLimit { get; set; } = 1f;
+
+    /// <summary>The render scale the last drawn frame's 3D view had.</summary>
+    public float DrawnWorldScale { get; private set; } = 1f;
+
+    /// <summary>Scaled-down targets of the 3D view made so far.</summary>
+    internal int WorldTargetsMade => _worldPicture.TargetsMade;
+
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> took (the frame's drawing, before presenting).</summary>
+    public long RenderTicks { get; private set; }
+
     /// <summary>Draw calls issued in the last frame (for the frame-time runs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -123,12 +139,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Render(Engine engine)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderFrame(engine);
+        RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    void RenderFrame(Engine engine)
+    {
         _steps++;
         DrawCalls = 0;
         var world = engine.RenderWorld;
         _world = world;
         _batcher.Update(world.MeshRenderers);
+        _rigid.Update(_batcher.Loose);
         foreach (var retired in _batcher.RetiredMeshes) _meshes.Release(retired);
+        foreach (var retired in _rigid.RetiredMeshes) _meshes.Release(retired);
         UploadNewMeshes(world);
         if (_steps % SweepEveryFrames == 0) _meshes.FreeCollected();
         _sprites.Sort(world.Sprites);
@@ -147,7 +172,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
-        float worldScale = engine.Screen.WorldScale;
+        float worldScale = WorldScale(engine);
+        DrawnWorldScale = worldScale;
         _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
@@ -185,6 +211,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         fingerprint.Add(worldHash);
         fingerprint.Add(Shadows);
         fingerprint.Add(SurfaceTextures);
+        fingerprint.Add(WorldScale(engine));
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].PrepareOverlay(engine, ref fingerprint);
         int hash = fingerprint.ToHashCode();
         if (SkipUnchangedFrames && !_redrawWanted && hash == _drawnFingerprint && _steps - _drawnStep < RedrawAtLeastEverySteps) return false;
@@ -193,6 +220,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _drawnStep = _steps;
         return true;
     }
+
+    float WorldScale(Engine engine) => MathF.Min(engine.Screen.WorldScale, WorldScaleLimit);
 
     /// <summary>
     /// Uploads what is in the world but not yet on the GPU, seen or not: a car coming into view then costs
@@ -210,7 +239,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         var blocks = _batcher.FarBlocks;
         for (int i = 0; i < blocks.Count; i++) _meshes.Get(blocks[i].Mesh);
-        var loose = _batcher.Loose;
+        var groups = _rigid.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            _meshes.Get(groups[i].Mesh!);
+            if (groups[i].FarMesh is { } far) _meshes.Get(far);
+        }
+        var loose = _rigid.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             if (loose[i].Mesh is not { } mesh) continue;
@@ -313,7 +348,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _shadows ??= new ShadowPass();
         var box = ShadowBox.Around(ShadowBox.FocusFor(view.Eye, view.Rotation), sun.Direction, ShadowPass.Resolution);
         if (_lastShadow.Frame == _frame && _lastShadow.Box == box.WorldToClip && _lastShadow.Mask == view.CullingMask) return _lastShadow.Map;
-        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _meshes, out var frame);
+        DrawCalls += _shadows.Draw(box, view.CullingMask, _batcher, _rigid, _meshes, out var frame);
         _lastShadow = (_frame, box.WorldToClip, view.CullingMask, frame);
         return frame;
     }
@@ -370,17 +405,38 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var b = batches[i];
             if (b.Mesh is null || !RenderLayers.InMask(mask, b.Layer) || !frustum.Intersects(b.Bounds)) continue;
             if (b.Block is { } drawn && drawn.DrawnInPass == _passes) continue;
-            if (b.Large && _passLights.Count > 0)
-            {
-                AddTiles(b, TilesOf(b), eye, frustum);
-                continue;
-            }
+            // With local lights, large batches are drawn by their sets' blocks and patches (below).
+            if (b.Large && _passLights.Count > 0) continue;
             bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
             if (keepChoice) b.ShownFar = farVersion;
             var mesh = farVersion ? b.FarMesh! : b.Mesh;
             Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
         }
-        var loose = _batcher.Loose;
+        if (_passLights.Count > 0)
+        {
+            var sets = _batcher.LargeSets;
+            for (int i = 0; i < sets.Count; i++)
+            {
+                var set = sets[i];
+                if (!RenderLayers.InMask(mask, set.Layer) || !frustum.Intersects(set.Bounds)) continue;
+                AddTiles(set.Material, TilesOf(set), eye, frustum);
+            }
+        }
+        var groups = _rigid.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!RenderLayers.InMask(mask, g.Layer) || !frustum.Intersects(g.WorldBounds)) continue;
+            var mesh = g.Mesh!;
+            if (g.FarMesh is { } farMesh)
+            {
+                bool farVersion = far.Far(NearestDistance(eye, g.WorldBounds), g.FarDistance, g.ShownFar);
+                if (keepChoice) g.ShownFar = farVersion;
+                if (farVersion) mesh = farMesh;
+            }
+            Add(_opaque, mesh, g.Material, g.World, g.WorldBounds, eye);
+        }
+        var loose = _rigid.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
@@ -414,11 +470,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>A large batch's blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
-    List<GroundBlock> TilesOf(StaticBatcher.Batch batch)
+    /// <summary>A set of large batches' blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
+    List<GroundBlock> TilesOf(StaticBatcher.LargeSet set)
     {
-        if (batch.Tiles is { } ready) return ready;
-        var blocks = batch.Tiles = GroundTiles.Split(batch.Mesh!, StaticBatcher.CellSize);
+        if (set.Tiles is { } ready) return ready;
+        var merger = new MeshMerger();
+        foreach (var member in set.Members) merger.Add(member.Mesh!, Matrix4x4.Identity);
+        var whole = set.Members.Count == 1 ? set.Members[0].Mesh! : merger.Build($"{set.Members.Count} large batches");
+        var blocks = set.Tiles = GroundTiles.Split(whole, StaticBatcher.CellSize);
         for (int k = 0; k < blocks.Count; k++)
         {
             _meshes.Get(blocks[k].Mesh);
@@ -429,10 +488,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// A large batch by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
+    /// Large batches by blocks: one draw where no light reaches, else its patches, each culled and lit on its own,
     /// so a lamp costs only where it reaches.
     /// </summary>
-    void AddTiles(StaticBatcher.Batch batch, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
+    void AddTiles(EngineMaterial material, List<GroundBlock> blocks, Vector3 eye, in Frustum frustum)
     {
         for (int k = 0; k < blocks.Count; k++)
         {
@@ -440,7 +499,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (!frustum.InPlanes(block.Bounds)) continue;
             if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater).Any == 0)
             {
-                Add(_opaque, block.Mesh, batch.Material, Matrix4x4.Identity, block.Bounds, eye);
+                Add(_opaque, block.Mesh, material, Matrix4x4.Identity, block.Bounds, eye);
                 continue;
             }
             var tiles = block.Tiles;
@@ -448,7 +507,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 var tile = tiles[t];
                 if (!frustum.InPlanes(tile.Bounds)) continue;
-                Add(_opaque, tile.Mesh, batch.Material, Matrix4x4.Identity, tile.Bounds, eye);
+                Add(_opaque, tile.Mesh, material, Matrix4x4.Identity, tile.Bounds, eye);
             }
         }
     }

@@ -45,7 +45,7 @@ sealed unsafe class ShadowPass : IDisposable
     }
 
     /// <summary>Draws the casters the camera sees (by layer) that reach the box; returns the draws made.</summary>
-    public int Draw(in ShadowBox box, int cullingMask, StaticBatcher batcher, MeshCache meshes, out ShadowFrame frame)
+    public int Draw(in ShadowBox box, int cullingMask, StaticBatcher batcher, RigidGroups rigid, MeshCache meshes, out ShadowFrame frame)
     {
         frame = default;
         if (!_ready) return 0;
@@ -66,7 +66,14 @@ sealed unsafe class ShadowPass : IDisposable
             if (b.Mesh is null || !Casts(b.Material, b.Layer, b.Bounds, box, cullingMask)) continue;
             draws += DrawMesh(meshes, b.Mesh, Matrix4x4.Identity);
         }
-        var loose = batcher.Loose;
+        var groups = rigid.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!Casts(g.Material, g.Layer, g.WorldBounds, box, cullingMask)) continue;
+            draws += DrawMesh(meshes, g.Mesh!, g.World);
+        }
+        var loose = rigid.Loose;
         for (int i = 0; i < loose.Count; i++)
         {
             var r = loose[i];

@@ -20,7 +20,7 @@ sealed class StaticBatcher
     public const float CellSize = 25f;
 
     /// <summary>What a material looks like; renderers with equal looks draw alike, whichever material object they hold.</summary>
-    readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
+    internal readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
     {
         public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
     }
@@ -33,10 +33,8 @@ sealed class StaticBatcher
         internal int CellZ { get; } = cellZ;
         /// <summary>The far block it is part of, if any.</summary>
         public FarBlocks.Block? Block { get; internal set; }
-        /// <summary>One renderer larger than a patch: it is also cut into <see cref="Tiles"/>.</summary>
+        /// <summary>One renderer larger than a patch: with the others that look alike it is also cut into blocks and patches (<see cref="LargeSet"/>).</summary>
         public bool Large { get; } = large;
-        /// <summary>A large batch's mesh by blocks and patches of ground, cut when a pass with local lights first wants them; null until then.</summary>
-        public List<GroundBlock>? Tiles { get; set; }
         /// <summary>A copy of the first member's material: members' own materials may change later; a change makes that member rejoin elsewhere.</summary>
         public EngineMaterial Material { get; } = material.Clone();
         public int Layer { get; } = layer;
@@ -52,6 +50,31 @@ sealed class StaticBatcher
         internal ulong SeenSum;
         internal ulong BuiltSum;
         internal bool Retired;
+    }
+
+    /// <summary>
+    /// The large batches that look alike (grounds, roads, footways), cut together: a pass with local lights
+    /// draws one block or patch per square for all of them, not one per renderer.
+    /// </summary>
+    public sealed class LargeSet(EngineMaterial material, int layer, List<Batch> members)
+    {
+        public EngineMaterial Material { get; } = material;
+        public int Layer { get; } = layer;
+        public List<Batch> Members { get; } = members;
+        public Bounds Bounds { get; } = Union(members);
+        /// <summary>The members by blocks and patches of ground, cut when a pass with local lights first wants them; null until then.</summary>
+        public List<GroundBlock>? Tiles { get; set; }
+
+        static Bounds Union(List<Batch> members)
+        {
+            Vector3 min = members[0].Bounds.Min, max = members[0].Bounds.Max;
+            foreach (var b in members)
+            {
+                min = Vector3.Min(min, b.Bounds.Min);
+                max = Vector3.Max(max, b.Bounds.Max);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
     }
 
     sealed class Member
@@ -76,10 +99,17 @@ sealed class StaticBatcher
     readonly List<MeshRenderer> _scratch = new();
     readonly List<EngineMesh> _retiredMeshes = new();
     readonly List<Key> _scratchKeys = new();
+    readonly Dictionary<Batch, Merge> _merges = new();
+    readonly HashSet<Batch> _rebuilt = new();
+    readonly Stack<Merge> _spareMerges = new();
     long _frame;
     ulong _nextToken = 0x9E3779B97F4A7C15UL;
 
     readonly FarBlocks _farBlocks = new();
+    readonly List<LargeSet> _largeSets = new();
+
+    /// <summary>The large batches by look, for passes with local lights.</summary>
+    public List<LargeSet> LargeSets => _largeSets;
 
     /// <summary>Batches with at least one member, after <see cref="Update"/>.</summary>
     public List<Batch> Batches => _batches;
@@ -152,24 +182,32 @@ sealed class StaticBatcher
         return member;
     }
 
-    /// <summary>One batch's members merged as they are and as far versions.</summary>
+    /// <summary>One batch's members merged as they are and as far versions (kept and reused by later rebuilds).</summary>
     sealed class Merge
     {
-        public readonly MeshBuilder Near = new(), Far = new();
+        public readonly MeshMerger Near = new(), Far = new();
         public float FarDistance;
 
         public void Add(EngineMesh mesh, in Matrix4x4 world)
         {
-            Near.AddMesh(mesh, world);
-            Far.AddMesh(mesh.FarVersion ?? mesh, world);
+            Near.Add(mesh, world);
+            Far.Add(mesh.FarVersion ?? mesh, world);
             if (mesh.FarVersion is not null) FarDistance = MathF.Max(FarDistance, mesh.FarDistance);
+        }
+
+        public void Clear()
+        {
+            Near.Clear();
+            Far.Clear();
+            FarDistance = 0f;
         }
     }
 
-    ulong NextToken()
+    ulong NextToken() => Spread(_nextToken += 0x9E3779B97F4A7C15UL);
+
+    /// <summary>SplitMix64's mix: well-spread tokens make the sums of two different member sets differ.</summary>
+    internal static ulong Spread(ulong z)
     {
-        // SplitMix64: well-spread tokens make the sums of two different member sets differ.
-        ulong z = _nextToken += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
@@ -186,10 +224,10 @@ sealed class StaticBatcher
         foreach (var gone in _scratch) _members.Remove(gone);
         _scratch.Clear();
 
-        var builders = new Dictionary<Batch, Merge>();
+        var builders = _merges;
         foreach (var b in _batches)
         {
-            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = new Merge();
+            if (b.SeenCount != b.MemberCount || b.SeenSum != b.BuiltSum) builders[b] = _spareMerges.TryPop(out var spare) ? spare : new Merge();
         }
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -200,21 +238,12 @@ sealed class StaticBatcher
         {
             if (batch.Mesh is not null) _retiredMeshes.Add(batch.Mesh);
             if (batch.FarMesh is not null) _retiredMeshes.Add(batch.FarMesh);
-            if (batch.Tiles is not null)
-            {
-                foreach (var block in batch.Tiles)
-                {
-                    _retiredMeshes.Add(block.Mesh);
-                    foreach (var tile in block.Tiles) _retiredMeshes.Add(tile.Mesh);
-                }
-            }
             batch.MemberCount = batch.SeenCount;
             batch.BuiltSum = batch.SeenSum;
             bool empty = batch.SeenCount == 0;
             batch.Mesh = empty ? null : merge.Near.Build($"static batch ({batch.SeenCount} renderers)");
             batch.FarMesh = empty || merge.FarDistance == 0f ? null : merge.Far.Build($"static batch, far ({batch.SeenCount} renderers)");
             batch.FarDistance = merge.FarDistance;
-            batch.Tiles = null;
             batch.Bounds = batch.Mesh?.Bounds ?? default;
             batch.Retired = empty;
         }
@@ -228,6 +257,47 @@ sealed class StaticBatcher
         }
         foreach (var key in _scratchKeys) _byKey.Remove(key);
         _scratchKeys.Clear();
-        _farBlocks.Rebuild(_batches, builders.Keys.ToHashSet(), _retiredMeshes);
+        _rebuilt.Clear();
+        foreach (var (batch, merge) in builders)
+        {
+            _rebuilt.Add(batch);
+            // Only the parts go: the lists keep their room for the next rebuild.
+            merge.Clear();
+            _spareMerges.Push(merge);
+        }
+        builders.Clear();
+        _farBlocks.Rebuild(_batches, _rebuilt, _retiredMeshes);
+        RegroupLarge();
+    }
+
+    /// <summary>Sets of large batches again; a set whose members changed is cut again when next wanted.</summary>
+    void RegroupLarge()
+    {
+        var now = new Dictionary<object, List<Batch>>();
+        foreach (var b in _batches)
+        {
+            if (!b.Large) continue;
+            if (!now.TryGetValue(b.Group, out var list)) now.Add(b.Group, list = new List<Batch>());
+            list.Add(b);
+        }
+        var kept = new List<LargeSet>();
+        foreach (var set in _largeSets)
+        {
+            if (now.TryGetValue(set.Members[0].Group, out var list) && list.SequenceEqual(set.Members) && !list.Any(_rebuilt.Contains))
+            {
+                kept.Add(set);
+                now.Remove(set.Members[0].Group);
+                continue;
+            }
+            if (set.Tiles is null) continue;
+            foreach (var block in set.Tiles)
+            {
+                _retiredMeshes.Add(block.Mesh);
+                foreach (var tile in block.Tiles) _retiredMeshes.Add(tile.Mesh);
+            }
+        }
+        _largeSets.Clear();
+        _largeSets.AddRange(kept);
+        foreach (var list in now.Values) _largeSets.Add(new LargeSet(list[0].Material, list[0].Layer, list));
     }
 }

@@ -6,32 +6,30 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>
 /// The 3D view at a render scale below 1: the cameras that draw into the window draw into this smaller
 /// picture instead, which is then scaled up over the whole window before the UI draws at full resolution.
-/// Made on first use and remade when the window or the scale changes its size.
+/// Made on first use and remade when the window or the scale changes its size; the size before is kept too,
+/// so a scale that steps down and back up (the render scale governor) does not remake a target each time.
 /// </summary>
 sealed class WorldPicture : IDisposable
 {
-    readonly RenderTextureCache.Handle _handle = new() { Drawn = true };
-    bool _made;
+    RenderTextureCache.Handle _handle = new() { Drawn = true };
+    RenderTextureCache.Handle _before = new() { Drawn = true };
+
+    /// <summary>Targets made so far (the bench tells how often a scale change cost one).</summary>
+    public int TargetsMade { get; private set; }
 
     /// <summary>The picture's size in pixels (zero before it is first used).</summary>
-    public int Width => _made ? _handle.Width : 0;
+    public int Width => _handle.Width;
 
-    public int Height => _made ? _handle.Height : 0;
+    public int Height => _handle.Height;
 
     /// <summary>The target for this frame's window cameras, cleared to black as the window is.</summary>
     public RenderTextureCache.Handle Begin(int windowWidth, int windowHeight, float scale)
     {
         int w = Scaled(windowWidth, scale), h = Scaled(windowHeight, scale);
-        if (!_made || w != _handle.Width || h != _handle.Height)
+        if (w != _handle.Width || h != _handle.Height)
         {
-            if (_made) Raylib.UnloadRenderTexture(_handle.Target);
-            _handle.Target = Raylib.LoadRenderTexture(w, h);
-            // Bilinear: scaled up, a smooth picture reads better than blocks.
-            Raylib.SetTextureFilter(_handle.Target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_handle.Target.Texture, TextureWrap.Clamp);
-            _handle.Width = w;
-            _handle.Height = h;
-            _made = true;
+            (_handle, _before) = (_before, _handle);
+            if (w != _handle.Width || h != _handle.Height) Make(_handle, w, h);
         }
         Raylib.BeginTextureMode(_handle.Target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -39,14 +37,31 @@ sealed class WorldPicture : IDisposable
         return _handle;
     }
 
-    /// <summary>Scales the picture up over the window (a target is drawn flipped: its height is negated).</summary>
+    void Make(RenderTextureCache.Handle handle, int w, int h)
+    {
+        Unload(handle);
+        handle.Target = Raylib.LoadRenderTexture(w, h);
+        // Bilinear: scaled up, a smooth picture reads better than blocks.
+        Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle.Target.Texture, TextureWrap.Clamp);
+        handle.Width = w;
+        handle.Height = h;
+        TargetsMade++;
+    }
+
+    /// <summary>Scales the picture up over the window.</summary>
     public void Present(int windowWidth, int windowHeight) => ScaleUp(_handle.Target, windowWidth, windowHeight);
 
-    /// <summary>Draws a picture over the whole window (also used by replays of a recording).</summary>
+    /// <summary>
+    /// Draws a picture over the whole window (also used by replays of a recording), handed to the GPU at once:
+    /// what reads the window next (the pause menu's still, a screenshot) would otherwise find it black.
+    /// A target is drawn flipped: its height is negated.
+    /// </summary>
     public static void ScaleUp(RenderTexture2D picture, int windowWidth, int windowHeight)
     {
         var texture = picture.Texture;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>A side at a scale, never below one pixel.</summary>
@@ -54,7 +69,13 @@ sealed class WorldPicture : IDisposable
 
     public void Dispose()
     {
-        if (_made) Raylib.UnloadRenderTexture(_handle.Target);
-        _made = false;
+        Unload(_handle);
+        Unload(_before);
+    }
+
+    static void Unload(RenderTextureCache.Handle handle)
+    {
+        if (handle.Width > 0) Raylib.UnloadRenderTexture(handle.Target);
+        handle.Width = handle.Height = 0;
     }
 }

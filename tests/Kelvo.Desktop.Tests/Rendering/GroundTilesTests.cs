@@ -33,6 +33,11 @@ public class GroundTilesTests
             Assert.Single(Triangles(block.Mesh).Select(t => Square(t, StaticBatcher.CellSize * GroundTiles.BlockCells)).Distinct());
             Assert.All(block.Tiles, tile => Assert.Single(Triangles(tile.Mesh).Select(t => Square(t, StaticBatcher.CellSize)).Distinct()));
         }
+        // Each piece keeps the vertices its triangles use, and no others.
+        foreach (var piece in blocks.Select(block => block.Mesh).Concat(blocks.SelectMany(block => block.Tiles).Select(tile => tile.Mesh)))
+        {
+            Assert.Equal(piece.VertexCount, piece.Indices.Distinct().Count());
+        }
     }
 
     static (int, int) Square((Vector3 A, Vector3 B, Vector3 C) t, float size)

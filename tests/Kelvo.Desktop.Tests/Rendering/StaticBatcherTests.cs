@@ -64,6 +64,38 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Large_renderers_that_look_alike_are_one_set_for_lit_passes_and_a_changed_member_makes_it_anew()
+    {
+        MeshRenderer Large(string name, float x, Material? material = null)
+        {
+            var r = Renderer(name, new Vector3(x, -0.1f, 5), material: material);
+            r.Object.Transform.LocalScale = new Vector3(StaticBatcher.CellSize * 3f, 0.1f, StaticBatcher.CellSize * 3f);
+            return r;
+        }
+        Large("ground", 0f);
+        var road = Large("road", 80f, new Material());
+        Large("grass", 160f, new Material { Color = new Color(0.3f, 0.6f, 0.2f) });
+        Renderer("box", new Vector3(0, 0, 5));
+        var batcher = new StaticBatcher();
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+
+        Assert.Equal(4, batcher.Batches.Count);
+        Assert.Equal(new[] { 1, 2 }, batcher.LargeSets.Select(s => s.Members.Count).Order());
+        var white = batcher.LargeSets.Single(s => s.Members.Count == 2);
+        Assert.True(white.Members.All(b => b.Large && white.Bounds.Contains(b.Bounds.Center)));
+        var cut = white.Tiles = GroundTiles.Split(white.Members[0].Mesh!, StaticBatcher.CellSize);
+
+        // An unchanged frame keeps the set and its cut; a member that moves makes the set anew, its cut retired.
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+        Assert.Same(white, batcher.LargeSets.Single(s => s.Members.Count == 2));
+        road.Object.SetActive(false);
+        batcher.Update(_engine.RenderWorld.MeshRenderers);
+        Assert.Equal(new[] { 1, 1 }, batcher.LargeSets.Select(s => s.Members.Count).Order());
+        Assert.DoesNotContain(white, batcher.LargeSets);
+        Assert.Contains(cut[0].Mesh, batcher.RetiredMeshes);
+    }
+
+    [Fact]
     public void Disabling_enabling_and_destroying_members_remerge_their_batch()
     {
         var a = Renderer("a", new Vector3(0, 0, 5));
