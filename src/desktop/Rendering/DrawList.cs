@@ -20,8 +20,8 @@ sealed class DrawList
         /// <summary>Where the draw is in the world: the nearest reflection probe to its centre, how large a mirror shows on the screen.</summary>
         public Bounds Box;
         public float Distance;
-        /// <summary>The pass's local lights that can reach the draw.</summary>
-        public int LightMask;
+        /// <summary>The pass's local lights that can reach the draw, by their light or their image in the water.</summary>
+        public LightReach LightMask;
         /// <summary>Some of it faces up (a wet pass shows water there).</summary>
         public bool HoldsWater;
         /// <summary>Its triangles are small enough for fog worked out per vertex.</summary>
@@ -43,7 +43,7 @@ sealed class DrawList
         _count = 0;
     }
 
-    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, int lightMask = 0, bool holdsWater = false, bool fogPerVertex = false)
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, LightReach lightMask = default, bool holdsWater = false, bool fogPerVertex = false)
     {
         if (_count == _items.Length)
         {

@@ -11,8 +11,8 @@ sealed unsafe class LitProgram : IDisposable
     bool _surfaceSet, _flipVSet, _unlitSet;
     Vector3 _emissionSet;
     float _reflectivitySet, _fogScaleSet;
-    // The pass's lights (as a mask) now in the program's slots; -1 after a new frame.
-    int _lightsSet = -1;
+    // The pass's lights now in the program's slots; none after a new frame.
+    LightReach? _lightsSet;
 
     public LitProgram(string vertex, string fragment)
     {
@@ -60,15 +60,15 @@ sealed unsafe class LitProgram : IDisposable
         SetFloat(_wetness, frame.Wetness);
         Set(_skyTop, frame.SkyTop);
         Set(_skyHorizon, frame.SkyHorizon);
-        _lightsSet = -1;
+        _lightsSet = null;
     }
 
-    /// <summary>The lights of <paramref name="mask"/> into the program's slots, in the pass's order (only when they change).</summary>
-    public void SetLights(in LocalLights lights, int mask)
+    /// <summary>The lights of <paramref name="reach"/> into the program's slots, as its loops take them (only when they change).</summary>
+    public void SetLights(in LocalLights lights, LightReach reach)
     {
-        if (mask == _lightsSet || _lightPositions < 0) return;
-        _lightsSet = mask;
-        var packed = lights.Only(mask);
+        if (reach == _lightsSet || _lightPositions < 0) return;
+        _lightsSet = reach;
+        var packed = lights.Only(reach);
         SetArray(_lightPositions, packed.Positions, packed.Count);
         SetArray(_lightColors, packed.Colors, packed.Count);
         SetArray(_lightDirections, packed.Directions, packed.Count);

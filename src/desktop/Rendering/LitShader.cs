@@ -26,7 +26,7 @@ readonly record struct LitFrame(Vector3 LightDirection, Vector3 LightColor, Vect
 /// the pass's local lights can reach it, its surface textures, whether any of it faces up (only that shows a
 /// wet pass's water), and whether its triangles are small enough for fog worked out per vertex.
 /// </summary>
-readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, int LightMask = 0,
+readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, Vector3 Emission, bool Unlit, Texture2D Reflection = default, float Reflectivity = 0f, float FogScale = 1f, LightReach LightMask = default,
     Texture2D SurfaceAtlas = default, bool HoldsWater = false, bool FogPerVertex = false)
 {
     public static LitSurface Of(Color color, GpuTexture texture, Color emission, bool unlit) =>
@@ -45,8 +45,10 @@ readonly record struct LitSurface(RlColor Color, Texture2D Texture, bool FlipV, 
 sealed unsafe class LitShader : IDisposable
 {
     const int Reflective = 1, Textured = 2, Shadowed = 4, Wet = 8, Surfaced = 16, FogPerVertex = 32, Looks = 64;
-    // Per look: the program without local lights, then those with 0..Capacity light slots.
-    const int LightVariants = LocalLights.Capacity + 2;
+    // Per look: the program without local lights, then one per count of lights seen only in the water, of
+    // those both lighting and mirrored, and of those only lighting (0..Capacity each; most are never drawn with).
+    const int Counts = LocalLights.Capacity + 1;
+    const int LightVariants = 1 + Counts * Counts * Counts;
     // Compiled when first drawn with: a street by day never pays for the night's or the shadows' programs.
     readonly LitProgram?[] _programs = new LitProgram?[Looks * LightVariants];
     readonly bool _seeThrough;
@@ -78,9 +80,11 @@ sealed unsafe class LitShader : IDisposable
         if (_programs[index] is { } compiled) return compiled;
         int look = index / LightVariants, lights = index % LightVariants;
         bool shadowed = (look & Shadowed) != 0, fogPerVertex = (look & FogPerVertex) != 0;
+        int counts = Math.Max(0, lights - 1);
+        var loops = new ShaderSource.LightLoops(counts / (Counts * Counts), counts / Counts % Counts, counts % Counts);
         var program = new LitProgram(ShaderSource.LitVertexFor(shadowed, fogPerVertex), ShaderSource.LitFragmentFor(_seeThrough, reflective: (look & Reflective) != 0,
             textured: (look & Textured) != 0, locallyLit: lights > 0, shadowed: shadowed, wet: (look & Wet) != 0,
-            surfaced: (look & Surfaced) != 0, lightSlots: Math.Max(0, lights - 1), fogPerVertex: fogPerVertex));
+            surfaced: (look & Surfaced) != 0, lightLoops: loops, fogPerVertex: fogPerVertex));
         _programs[index] = program;
         return program;
     }
@@ -102,9 +106,12 @@ sealed unsafe class LitShader : IDisposable
         // Water shows only on what faces up (and not on what glows): the rest skips its terms.
         bool wet = _frame.Wetness > 0f && surface.HoldsWater && !surface.Unlit;
         var lights = _frame.Lights;
-        // Only the lights that reach the draw cost it anything: a program with just that many slots.
-        int mask = surface.LightMask & ((1 << lights.Count) - 1);
-        int lightVariant = lights.Count == 0 ? 0 : 1 + BitOperations.PopCount((uint)mask);
+        // Only the lights that reach the draw cost it anything: a program with just that many slots, each
+        // working out only the light or the image in the water where only that can show. A dry draw has no images.
+        var reach = surface.LightMask.Within((1 << lights.Count) - 1);
+        if (!wet) reach = reach with { Images = 0 };
+        var (imagesOnly, both, litOnly) = reach.Counts;
+        int lightVariant = lights.Count == 0 ? 0 : 1 + (imagesOnly * Counts + both) * Counts + litOnly;
         int look = (reflective ? Reflective : 0) | (textured ? Textured : 0) | (surfaced ? Surfaced : 0) | (_frame.Shadow.On ? Shadowed : 0)
             | (wet ? Wet : 0) | (surface.FogPerVertex ? FogPerVertex : 0);
         _current = Program(look * LightVariants + lightVariant);
@@ -113,7 +120,7 @@ sealed unsafe class LitShader : IDisposable
             _current.SetFrame(_frame);
             _current.FrameSet = _frameSerial;
         }
-        if (lightVariant > 0) _current.SetLights(lights, mask);
+        if (lightVariant > 0) _current.SetLights(lights, reach);
         _material.Shader = _current.Shader;
         _current.SetSurface(surface);
     }

@@ -10,6 +10,22 @@ struct LightSlots
     Vector4 _first;
 }
 
+/// <summary>The lights (one bit each) that brighten a draw, and those whose image in the water can show on it.</summary>
+readonly record struct LightReach(int Lit, int Images)
+{
+    public int Any => Lit | Images;
+    public int ImagesOnly => Images & ~Lit;
+    public int Both => Images & Lit;
+    public int LitOnly => Lit & ~Images;
+
+    /// <summary>Only the lights of <paramref name="mask"/>.</summary>
+    public LightReach Within(int mask) => new(Lit & mask, Images & mask);
+
+    /// <summary>How many lights each of the shader's three loops takes: seen only in the water, both, lighting only.</summary>
+    public (int ImagesOnly, int Both, int LitOnly) Counts =>
+        (BitOperations.PopCount((uint)ImagesOnly), BitOperations.PopCount((uint)Both), BitOperations.PopCount((uint)LitOnly));
+}
+
 /// <summary>
 /// The local lights (lamps, headlights) one camera pass evaluates, packed as the lit shader reads them:
 /// position and range squared; colour times intensity and the cosine of the cone's edge (-2: all round);
@@ -66,20 +82,21 @@ struct LocalLights
     /// The lights (one bit each) that can reach into a box: the shader leaves the others out for that draw, so
     /// a house far from every lamp costs what it costs by day. Wet, a light's image in the water reaches three
     /// times as far, but only along the ground between the eye and the light: a glossy streak seen towards it.
+    /// The two are kept apart: a light seen only in the water costs no lighting, one off its image's line no streak.
     /// </summary>
-    public readonly int MaskFor(in Bounds box, bool wet)
+    public readonly LightReach MaskFor(in Bounds box, bool wet)
     {
-        int mask = 0;
+        int lit = 0, images = 0;
         Vector3 min = box.Min, max = box.Max;
         for (int i = 0; i < Count; i++)
         {
             var p = Positions[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
             float distanceSquared = Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre);
-            bool lit = distanceSquared < p.W && InCone(i, box, centre);
-            if (lit || (wet && distanceSquared < p.W * 9f && NearImage(box, centre))) mask |= 1 << i;
+            if (distanceSquared < p.W && InCone(i, box, centre)) lit |= 1 << i;
+            if (wet && distanceSquared < p.W * 9f && NearImage(box, centre)) images |= 1 << i;
         }
-        return mask;
+        return new LightReach(lit, images);
     }
 
     /// <summary>Whether the box's bounding sphere reaches into the light's cone (a lamp all round: always).</summary>
@@ -113,19 +130,30 @@ struct LocalLights
         return off - halfDiagonal < 1.5f + 0.08f * ab.Length();
     }
 
-    /// <summary>The lights of <paramref name="mask"/> alone, packed from the first slot in this set's order.</summary>
-    public readonly LocalLights Only(int mask)
+    /// <summary>
+    /// The lights of <paramref name="reach"/> alone, packed from the first slot as the shader's loops take them:
+    /// those seen only in the water, then those that also light, then those that only light (each group in this
+    /// set's order).
+    /// </summary>
+    public readonly LocalLights Only(LightReach reach)
     {
         var packed = new LocalLights();
-        for (int i = 0; i < Count; i++)
+        packed.Pack(this, reach.ImagesOnly);
+        packed.Pack(this, reach.Both);
+        packed.Pack(this, reach.LitOnly);
+        return packed;
+    }
+
+    void Pack(in LocalLights from, int mask)
+    {
+        for (int i = 0; i < from.Count; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
-            int slot = packed.Count++;
-            packed.Positions[slot] = Positions[i];
-            packed.Colors[slot] = Colors[i];
-            packed.Directions[slot] = Directions[i];
+            int slot = Count++;
+            Positions[slot] = from.Positions[i];
+            Colors[slot] = from.Colors[i];
+            Directions[slot] = from.Directions[i];
         }
-        return packed;
     }
 
     void Set(int slot, PointLight light)

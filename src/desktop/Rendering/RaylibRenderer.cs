@@ -497,7 +497,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var block = blocks[k];
             if (!frustum.InPlanes(block.Bounds)) continue;
-            if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater) == 0)
+            if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater).Any == 0)
             {
                 Add(_opaque, block.Mesh, material, Matrix4x4.Identity, block.Bounds, eye);
                 continue;
@@ -517,7 +517,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // An unlit surface (rain streaks, lamp heads) shows its own colour: no light's terms are worth working out.
         var gpu = _meshes.Get(mesh);
         bool holdsWater = !material.Unlit && gpu.HoldsWater;
-        int mask = material.Unlit ? 0 : LightMask(bounds, holdsWater);
+        var mask = material.Unlit ? default : LightMask(bounds, holdsWater);
         list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world));
     }
 
@@ -531,7 +531,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     // Only what holds water mirrors the lights from further than they reach.
-    int LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? 0 : _passLights.MaskFor(box, _wet && holdsWater);
+    LightReach LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? default : _passLights.MaskFor(box, _wet && holdsWater);
 
     // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);

@@ -86,17 +86,27 @@ static class ShaderSource
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
-    /// <param name="lightSlots">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first).</param>
+    /// <param name="lightLoops">With <paramref name="locallyLit"/>: how many local lights the program adds (the draw's own, packed first), by what of them can show.</param>
     /// <param name="wet">Water on what faces up (a wet pass, a draw that faces up somewhere).</param>
     /// <param name="fogPerVertex">The fog as the vertex stage worked it out (draws of small triangles only).</param>
     public static string LitFragmentFor(bool seeThrough, bool reflective, bool textured, bool locallyLit, bool shadowed = false, bool wet = false, bool surfaced = false,
-        int lightSlots = LocalLights.Capacity, bool fogPerVertex = false) =>
+        LightLoops? lightLoops = null, bool fogPerVertex = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
             .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : "")
                 + (fogPerVertex ? "#define FOG_PER_VERTEX\n" : ""))
             .Replace("SURFACE_TABLE", SurfaceTable())
-            .Replace("LIGHT_SLOTS", lightSlots.ToString(CultureInfo.InvariantCulture));
+            .Replace("LIGHT_LOOPS", (lightLoops ?? new LightLoops(0, 0, LocalLights.Capacity)).Defines());
+
+    /// <summary>
+    /// A program's light slots, in the order <see cref="LocalLights.Only"/> packs them: lights seen only in the
+    /// water, lights that both light the draw and show in the water, lights that only light it.
+    /// </summary>
+    public readonly record struct LightLoops(int ImagesOnly, int Both, int LitOnly)
+    {
+        public string Defines() => string.Create(CultureInfo.InvariantCulture,
+            $"#define IMAGES_ONLY {ImagesOnly}\n#define IMAGES_END {ImagesOnly + Both}\n#define LIGHT_SLOTS {ImagesOnly + Both + LitOnly}\n");
+    }
 
     /// <summary>The surface atlas's layout and each kind's tile size and cell, as GLSL constants, from the table the atlas is drawn with.</summary>
     static string SurfaceTable()
@@ -205,6 +215,7 @@ static class ShaderSource
         }
         #endif
         #ifdef LOCAL_LIGHTS
+        LIGHT_LOOPS
         #if LIGHT_SLOTS > 0
         uniform vec4 lightPositions[LIGHT_SLOTS];
         uniform vec4 lightColors[LIGHT_SLOTS];
@@ -214,32 +225,38 @@ static class ShaderSource
         // headlight's grazing light on the road ahead visible (a beam is shaped to throw it there); the light
         // fades smoothly to nothing at its range and over a soft edge of its cone. A wet surface also mirrors
         // each light in a long glossy streak towards the eye.
-        vec3 localLight(vec3 n, float wet, inout vec3 sheen)
+        #if LIGHT_SLOTS > 0
+        vec3 lightAt(int i, vec3 n, vec3 l, float d2)
+        {
+            float fade = max(1.0 - d2 / lightPositions[i].w, 0.0);
+            float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
+            return lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
+        }
+        // The lamp's image in the water, seen from further than its light reaches; a wet road is rough, so the
+        // image is a narrow streak drawn out along the view towards the lamp's foot.
+        vec3 imageAt(int i, vec3 n, vec3 l, float d2, vec3 toEye, vec3 side)
+        {
+            vec3 h = normalize(l + toEye);
+            float across = dot(h, side);
+            float streak = exp(-across * across * 900.0) * smoothstep(0.82, 1.0, dot(n, h));
+            return lightColors[i].rgb * (clamp(1.0 - d2 / (9.0 * lightPositions[i].w), 0.0, 1.0) * streak);
+        }
+        #endif
+        vec3 localLight(vec3 n, inout vec3 sheen)
         {
             vec3 sum = vec3(0.0);
         #if LIGHT_SLOTS > 0
             vec3 toEye = normalize(cameraPosition - worldPosition);
             vec3 side = normalize(cross(n, toEye));
-            // Only the lights that reach the draw, in slots of their own: the software rasteriser runs every
-            // turn of a loop on every pixel, whatever a test inside it says.
+            // Only the lights that reach the draw, in slots of their own and in loops by what of them can show:
+            // the software rasteriser runs every turn of a loop on every pixel, whatever a test inside it says.
             for (int i = 0; i < LIGHT_SLOTS; i++)
             {
                 vec3 d = lightPositions[i].xyz - worldPosition;
                 float d2 = dot(d, d);
                 vec3 l = d * inversesqrt(max(d2, 0.0001));
-                // The lamp's image in the water, seen from further than its light reaches; a wet road is rough, so
-                // the image is a narrow streak drawn out along the view towards the lamp's foot.
-                if (wet > 0.0)
-                {
-                    vec3 h = normalize(l + toEye);
-                    float across = dot(h, side);
-                    float streak = exp(-across * across * 900.0) * smoothstep(0.82, 1.0, dot(n, h));
-                    sheen += lightColors[i].rgb * (clamp(1.0 - d2 / (9.0 * lightPositions[i].w), 0.0, 1.0) * streak);
-                }
-                if (d2 >= lightPositions[i].w) continue;
-                float fade = 1.0 - d2 / lightPositions[i].w;
-                float cone = clamp((dot(-l, lightDirections[i].xyz) - lightColors[i].w) * lightDirections[i].w, 0.0, 1.0);
-                sum += lightColors[i].rgb * (fade * fade * cone * sqrt(max(dot(n, l), 0.0)));
+                if (i < IMAGES_END) sheen += imageAt(i, n, l, d2, toEye, side);
+                if (i >= IMAGES_ONLY) sum += lightAt(i, n, l, d2);
             }
         #endif
             return sum;
@@ -317,7 +334,7 @@ static class ShaderSource
             float wet = 0.0;
         #endif
             vec3 sheen = vec3(0.0);
-            light = light * (1.0 - 0.35 * wet) + localLight(n, wet, sheen);
+            light = light * (1.0 - 0.35 * wet) + localLight(n, sheen);
         #endif
             vec3 rgb = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
         #ifdef LOCAL_LIGHTS

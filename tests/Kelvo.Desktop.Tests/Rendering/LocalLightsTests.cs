@@ -31,38 +31,67 @@ public class LocalLightsTests
 
     int Bit(LocalLights lights, float range) => Enumerable.Range(0, lights.Count).Single(i => MathF.Abs(lights.Positions[i].W - range * range) < 0.01f);
 
-    public static TheoryData<string, Vector3, Vector3, bool, bool, bool> Boxes => new()
+    // How a light reaches a box: not at all, by its light, by its image in the water, or both.
+    public enum Reach { None, Light, Image, Both }
+
+    public static TheoryData<string, Vector3, Vector3, bool, Reach, Reach> Boxes => new()
     {
-        // Case, box centre, box size, wet, lamp in the mask, headlight in the mask.
-        { "road under the lamp, at the far end of the beam", new(0f, 0f, 30f), new(6f, 0.1f, 6f), false, true, true },
-        { "road ahead in the beam", new(0f, 0f, 15f), new(6f, 0.1f, 6f), false, false, true },
-        { "a house beside the car, out of the beam", new(10f, 3f, 2f), new(8f, 6f, 8f), false, false, false },
-        { "road behind the car", new(0f, 0f, -10f), new(6f, 0.1f, 6f), false, false, false },
-        { "dry road past the lamp's reach", new(0f, 0f, 60f), new(6f, 0.1f, 6f), false, false, false },
-        { "wet road between the eye and the lamp shows its image", new(0.5f, 0f, 10f), new(2f, 0.1f, 2f), true, true, true },
-        { "wet road off to the side shows no image", new(-25f, 0f, 30f), new(2f, 0.1f, 2f), true, false, false },
+        // Case, box centre, box size, wet, lamp, headlight.
+        { "road under the lamp, at the far end of the beam", new(0f, 0f, 30f), new(6f, 0.1f, 6f), false, Reach.Light, Reach.Light },
+        { "road ahead in the beam", new(0f, 0f, 15f), new(6f, 0.1f, 6f), false, Reach.None, Reach.Light },
+        { "a house beside the car, out of the beam", new(10f, 3f, 2f), new(8f, 6f, 8f), false, Reach.None, Reach.None },
+        { "road behind the car", new(0f, 0f, -10f), new(6f, 0.1f, 6f), false, Reach.None, Reach.None },
+        { "dry road past the lamp's reach", new(0f, 0f, 60f), new(6f, 0.1f, 6f), false, Reach.None, Reach.None },
+        { "wet road between the eye and the lamp shows only its image", new(0.5f, 0f, 10f), new(2f, 0.1f, 2f), true, Reach.Image, Reach.Light },
+        { "wet road under the lamp: lit and mirrored", new(0f, 0f, 30f), new(6f, 0.1f, 6f), true, Reach.Both, Reach.Light },
+        { "wet road off to the side shows no image", new(-25f, 0f, 30f), new(2f, 0.1f, 2f), true, Reach.None, Reach.None },
+        { "wet road in the beam, off the line to the lamp", new(8f, 0f, 15f), new(2f, 0.1f, 2f), true, Reach.None, Reach.Light },
     };
 
     [Theory]
     [MemberData(nameof(Boxes))]
-    public void A_draw_gets_the_lights_that_reach_it(string @case, Vector3 centre, Vector3 size, bool wet, bool lamp, bool headlight)
+    public void A_draw_gets_the_lights_that_reach_it(string @case, Vector3 centre, Vector3 size, bool wet, Reach lamp, Reach headlight)
     {
         var lights = Lights();
-        int mask = lights.MaskFor(new Bounds(centre, size), wet);
+        var reach = lights.MaskFor(new Bounds(centre, size), wet);
 
-        Assert.True(((mask >> Bit(lights, 14f)) & 1) == (lamp ? 1 : 0), $"{@case}: lamp");
-        Assert.True(((mask >> Bit(lights, 38f)) & 1) == (headlight ? 1 : 0), $"{@case}: headlight");
+        Assert.True(ReachOf(reach, Bit(lights, 14f)) == lamp, $"{@case}: lamp {ReachOf(reach, Bit(lights, 14f))}");
+        Assert.True(ReachOf(reach, Bit(lights, 38f)) == headlight, $"{@case}: headlight {ReachOf(reach, Bit(lights, 38f))}");
     }
 
+    static Reach ReachOf(LightReach reach, int bit) => (((reach.Lit >> bit) & 1) != 0, ((reach.Images >> bit) & 1) != 0) switch
+    {
+        (true, true) => Reach.Both,
+        (true, false) => Reach.Light,
+        (false, true) => Reach.Image,
+        _ => Reach.None,
+    };
+
     [Fact]
-    public void Only_packs_the_chosen_lights_in_their_order()
+    public void The_shader_gets_images_only_then_both_then_lights_only()
     {
         var lights = Lights();
-        var packed = lights.Only(1 << 1);
+        int lampBit = Bit(lights, 14f), headBit = Bit(lights, 38f);
+        int lamp = 1 << lampBit, headlight = 1 << headBit;
 
-        Assert.Equal(1, packed.Count);
-        Assert.Equal(lights.Positions[1], packed.Positions[0]);
-        Assert.Equal(lights.Colors[1], packed.Colors[0]);
-        Assert.Equal(lights.Directions[1], packed.Directions[0]);
+        // The lamp seen only in the water, the headlight lighting and mirrored.
+        var mixed = new LightReach(Lit: headlight, Images: lamp | headlight);
+        var packed = lights.Only(mixed);
+        Assert.Equal(2, packed.Count);
+        Assert.Equal(lights.Positions[lampBit], packed.Positions[0]);
+        Assert.Equal(lights.Colors[headBit], packed.Colors[1]);
+        Assert.Equal(lights.Directions[headBit], packed.Directions[1]);
+        Assert.Equal((1, 1, 0), mixed.Counts);
+
+        // The lamp lighting only, the headlight seen only in the water: the image goes first.
+        var apart = new LightReach(Lit: lamp, Images: headlight);
+        Assert.Equal(lights.Positions[headBit], lights.Only(apart).Positions[0]);
+        Assert.Equal(lights.Positions[lampBit], lights.Only(apart).Positions[1]);
+        Assert.Equal((1, 0, 1), apart.Counts);
+
+        // A dry draw: lights only, in the pass's order.
+        var dry = new LightReach(Lit: lamp | headlight, Images: 0);
+        Assert.Equal(lights.Positions[0], lights.Only(dry).Positions[0]);
+        Assert.Equal((0, 0, 2), dry.Counts);
     }
 }
