@@ -138,6 +138,8 @@ static class Program
         bare.Replay(recording.FrameCount - 1, ReplayVariant.AsRecorded, Path.Combine(pictures, "bare.png"));
         string loadAfter = LoadAverage();
 
+        // The frames the recording wrote a scene picture in carry the bench's own PNG encoding.
+        foreach (int f in pictureFrames) engine.LeaveOut(f);
         // Start-up frames are left out; the last frame's end is not timed.
         int first = FrameStats.WarmUpFrames, end = recording.FrameCount - 1;
         var stats = host.Stats;

@@ -14,7 +14,7 @@ static class SpikeReport
     public static string Describe(FrameTimes engine, long[] allocated, int first, int end)
     {
         var c = CultureInfo.InvariantCulture;
-        var frames = Enumerable.Range(first, end - first).ToList();
+        var frames = Enumerable.Range(first, end - first).Where(engine.Counted).ToList();
         var allocating = frames.Where(f => allocated[f] > 0).ToList();
         var text = new StringBuilder();
         text.Append(c, $"  engine allocation by frame: {allocating.Count} of {frames.Count} frames allocate, {allocated[first..end].Sum() / 1e6:0.0} MB");
