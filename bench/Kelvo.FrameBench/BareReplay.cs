@@ -11,7 +11,7 @@ namespace Kelvo.FrameBench;
 /// (no scene, timelines, culling, sorting or batching). What is left is the cost of the draws themselves.
 /// The variants draw the same list with less work (see <see cref="ReplayVariant"/>).
 /// </summary>
-sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader seeThrough, SkyPass sky) : IDisposable
+sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader seeThrough, SkyPass sky, WindowScaleUp scaleUp) : IDisposable
 {
     Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     readonly FlatShader _flat = new();
@@ -24,11 +24,22 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
         _variant = variant;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (variant != ReplayVariant.ClearOnly) DrawFrame(recording.Frame(frame), width, height);
+        var commands = recording.Frame(frame);
+        // As the renderer: a scaled-up picture that replaces every pixel leaves the window uncleared.
+        if (variant == ReplayVariant.ClearOnly || !scaleUp.Blits || !ScalesUp(commands)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (variant != ReplayVariant.ClearOnly) DrawFrame(commands, width, height);
         if (picture is not null) SavePicture(picture);
         Raylib.EndDrawing();
         return Moment.Now().Since(start);
+    }
+
+    static bool ScalesUp(ReadOnlySpan<DrawRecording.Command> commands)
+    {
+        foreach (var command in commands)
+        {
+            if (command.Kind == DrawRecording.Kind.ScaleUp) return true;
+        }
+        return false;
     }
 
     void DrawFrame(ReadOnlySpan<DrawRecording.Command> commands, int width, int height)
@@ -61,7 +72,7 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
                     inPass = false;
                     Rlgl.Viewport(0, 0, width, height);
                     ref readonly var up = ref recording.ScaledUp(command.Index);
-                    WorldPicture.ScaleUp(up.Picture, up.Width, up.Height);
+                    scaleUp.Draw(up.Picture, up.Width, up.Height);
                     break;
             }
         }

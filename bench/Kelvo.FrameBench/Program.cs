@@ -121,7 +121,7 @@ static class Program
             // Frame k starts by replaying frame k-1 in every variant, so all see the same machine load.
             if (interleaved && frame >= 2 && host.Renderer is { } r)
             {
-                replay ??= new BareReplay(recording, r.OpaqueShader, r.SeeThroughShader, r.Sky);
+                replay ??= new BareReplay(recording, r.OpaqueShader, r.SeeThroughShader, r.Sky, r.WorldScaleUp);
                 for (int v = 0; v < Variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, Variants[v]));
             }
             engineStart = Moment.Now();
@@ -129,7 +129,7 @@ static class Program
         };
         int code = host.Run();
         if (code != 0 || host.Renderer is not { } renderer) return code == 0 ? 3 : code;
-        using var bare = replay ?? new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky);
+        using var bare = replay ?? new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky, renderer.WorldScaleUp);
         if (!interleaved)
         {
             for (int v = 0; v < Variants.Length; v++)

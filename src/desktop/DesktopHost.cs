@@ -112,7 +112,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.ScenarioPath is not null) ScenarioLaunch.NameChapter();
         // Runs with a frame count (tests, frame-time runs) read pictures back and go as fast as they can:
         // every frame is drawn. An open window draws only frames that change, paced by FramePacer.
-        _renderer = new RaylibRenderer(Overlays) { Recorder = DrawRecorder, SkipUnchangedFrames = _options.Frames is null };
+        _renderer = new RaylibRenderer(Overlays, Multisampled) { Recorder = DrawRecorder, SkipUnchangedFrames = _options.Frames is null };
         // Content pictures are named relative to the content store's folder.
         if (Engine.Content is { } content) _renderer.ContentRoot = content.Root;
         _ui = new DesktopUi(Engine, _renderer);

@@ -39,7 +39,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly LitShader _blendShader = new(seeThrough: true);
     readonly SkyPass _sky = new();
     readonly FrameCopyPass _frameCopies = new();
-    readonly WorldPicture _worldPicture = new();
+    readonly WorldPicture _worldPicture;
     // This frame's smaller 3D picture, or null when the window cameras draw straight into the window.
     RenderTextureCache.Handle? _worldTarget;
     readonly SpritePass _sprites = new();
@@ -68,8 +68,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly record struct WindowPass(Matrix4x4 ViewProjection, int Width, int Height);
 
     /// <param name="overlays">Drawn after the cameras, in list order (the host's list: the UI adds its canvas drawer there).</param>
-    public RaylibRenderer(List<IOverlayDrawer> overlays)
+    /// <param name="windowMultisampled">Whether the window has multisampling (decides how a smaller 3D view is scaled up).</param>
+    public RaylibRenderer(List<IOverlayDrawer> overlays, bool windowMultisampled)
     {
+        _worldPicture = new WorldPicture(new WindowScaleUp(windowMultisampled));
         _textures = new TextureCache(_renderTextures);
         Overlays = overlays;
     }
@@ -97,6 +99,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal LitShader SeeThroughShader => _blendShader;
 
     internal SkyPass Sky => _sky;
+
+    internal WindowScaleUp WorldScaleUp => _worldPicture.ScaleUp;
 
     /// <summary>Whether the sun casts shadows in the window's passes (the high graphics detail).</summary>
     public bool Shadows { get; set; }
@@ -165,16 +169,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Recorder?.BeginFrame();
 
         int width = engine.Screen.Width, height = engine.Screen.Height;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        float worldScale = WorldScale(engine);
+        DrawnWorldScale = worldScale;
+        bool scaled = worldScale < 1f;
+        // A scaled-up picture that replaces every pixel makes the window's clear wasted work.
+        if (!scaled || !_worldPicture.CoversWindow) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Probes first, so this frame's reflections already show what they saw.
         var probes = world.ReflectionProbes;
         for (int i = 0; i < probes.Count; i++)
         {
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
-        float worldScale = WorldScale(engine);
-        DrawnWorldScale = worldScale;
-        _worldTarget = worldScale < 1f ? _worldPicture.Begin(width, height, worldScale) : null;
+        _worldTarget = scaled ? _worldPicture.Begin(width, height, worldScale) : null;
         var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)

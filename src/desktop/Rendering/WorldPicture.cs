@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Kelvo.Desktop.Rendering;
@@ -9,8 +8,14 @@ namespace Kelvo.Desktop.Rendering;
 /// Made on first use and remade when the window or the scale changes its size; the size before is kept too,
 /// so a scale that steps down and back up (the render scale governor) does not remake a target each time.
 /// </summary>
-sealed class WorldPicture : IDisposable
+sealed class WorldPicture(WindowScaleUp scaleUp) : IDisposable
 {
+    /// <summary>How the picture covers the window (a replay of a recording scales up the same way).</summary>
+    public WindowScaleUp ScaleUp { get; } = scaleUp;
+
+    /// <summary>Whether the scaled-up picture replaces every pixel of the window, so the window needs no clear of its own.</summary>
+    public bool CoversWindow => ScaleUp.Blits;
+
     RenderTextureCache.Handle _handle = new() { Drawn = true };
     RenderTextureCache.Handle _before = new() { Drawn = true };
 
@@ -50,19 +55,7 @@ sealed class WorldPicture : IDisposable
     }
 
     /// <summary>Scales the picture up over the window.</summary>
-    public void Present(int windowWidth, int windowHeight) => ScaleUp(_handle.Target, windowWidth, windowHeight);
-
-    /// <summary>
-    /// Draws a picture over the whole window (also used by replays of a recording), handed to the GPU at once:
-    /// what reads the window next (the pause menu's still, a screenshot) would otherwise find it black.
-    /// A target is drawn flipped: its height is negated.
-    /// </summary>
-    public static void ScaleUp(RenderTexture2D picture, int windowWidth, int windowHeight)
-    {
-        var texture = picture.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-    }
+    public void Present(int windowWidth, int windowHeight) => ScaleUp.Draw(_handle.Target, windowWidth, windowHeight);
 
     /// <summary>A side at a scale, never below one pixel.</summary>
     public static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));

@@ -71,4 +71,40 @@ public sealed class RenderScaleWindowTests(RenderScaleRuns runs) : IClassFixture
         Assert.True(streetHalf < 0.6f * streetFull, $"street detail {streetHalf:0.0000} at 0.5 against {streetFull:0.0000} at 1.0: the view was not drawn smaller");
         Assert.True(buttonHalf > 0.9f * buttonFull, $"pause button detail {buttonHalf:0.0000} at 0.5 against {buttonFull:0.0000} at 1.0: the UI was scaled too");
     }
+
+    [Fact]
+    public void At_the_low_step_the_3D_view_is_the_same_street_scaled_up_over_the_whole_window()
+    {
+        // Seen in 16-pixel blocks the two pictures agree; a picture scaled up flipped, shifted or into a corner does not.
+        const int Block = 16;
+        float largest = 0f, sum = 0f;
+        int blocks = 0;
+        var (full, half) = (runs.Full.Picture, runs.Half.Picture);
+        // The street and the car's inside, from the left edge to the right, above the toolbar.
+        for (int by = 0; by < 560 / Block; by++)
+        {
+            for (int bx = 0; bx < full.Width / Block; bx++)
+            {
+                float difference = MathF.Abs(BlockMean(full, bx * Block, by * Block, Block) - BlockMean(half, bx * Block, by * Block, Block));
+                largest = MathF.Max(largest, difference);
+                sum += difference;
+                blocks++;
+            }
+        }
+        Assert.True(sum / blocks < 0.02f, $"block brightness differs by {sum / blocks:0.0000} on average (largest {largest:0.000})");
+    }
+
+    static float BlockMean(PngPicture picture, int x, int y, int size)
+    {
+        float sum = 0f;
+        for (int j = 0; j < size; j++)
+        {
+            for (int i = 0; i < size; i++)
+            {
+                var (r, g, b) = picture.At(x + i, y + j);
+                sum += (r + g + b) / 3f;
+            }
+        }
+        return sum / (size * size);
+    }
 }
