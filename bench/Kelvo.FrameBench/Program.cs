@@ -108,9 +108,12 @@ static class Program
         // The engine's own managed allocation by recorded frame (the replays' is left out).
         var allocated = new long[frames];
         long allocatedBefore = 0;
+        // The last recorded frame drawn with the loading card up: the level start, building the level behind it.
+        int lastCardFrame = -1;
         host.FrameStarting += frame =>
         {
             var now = Moment.Now();
+            if (frame > 1 && LoadingCardShown(host.Engine)) lastCardFrame = frame - 2;
             long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             if (frame > 1 && frame - 2 < frames)
             {
@@ -154,6 +157,9 @@ static class Program
         Console.WriteLine("  | run | wall median | wall 99th | CPU per frame |");
         Console.WriteLine("  |---|---|---|---|");
         Row("engine", engine.Summarise(first, end));
+        // Beside the whole run, the same frames without the level start (a player sees the loading card there).
+        int played = Math.Max(first, lastCardFrame + 1);
+        if (played > first && played < end) Row($"engine from frame {played} (the loading card gone)", engine.Summarise(played, end));
         var summaries = Array.ConvertAll(replays, r => r.Summarise(first, end));
         for (int v = 0; v < Variants.Length; v++) Row(Describe(Variants[v]), summaries[v]);
         float recorded = summaries[(int)ReplayVariant.AsRecorded].CpuMedian;
@@ -178,6 +184,15 @@ static class Program
 
         void Row(string name, FrameTimes.Summary s) =>
             Console.WriteLine(string.Format(c, "  | {0} | {1:0.00} ms | {2:0.00} ms | {3:0.00} ms |", name, s.WallMedian, s.Wall99, s.CpuMedian));
+    }
+
+    static bool LoadingCardShown(Kelvo.Platform.Engine engine)
+    {
+        foreach (var card in engine.FindObjectsOfType<Kelvo.Runtime.Loading.LoadingScreenManager>())
+        {
+            if (card.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>The render scale the governor drew the counted frames at.</summary>

@@ -123,7 +123,11 @@ public sealed class DesktopHost : IDisposable
             Overlays.Add(_watch);
             FrameStarting += _watch.OnFrame;
         }
-        if (_options.DynamicScale ?? _options.Frames is null) _governor = new RenderScaleGovernor();
+        if (_options.DynamicScale ?? _options.Frames is null)
+        {
+            _governor = new RenderScaleGovernor();
+            Engine.Scenes.SceneLoaded += TellGovernor;
+        }
         Engine.Renderer = _renderer;
         UpdateScreenSize();
         Engine.Scenes.LoadScene(_options.Scene);
@@ -295,6 +299,12 @@ public sealed class DesktopHost : IDisposable
         float scale = _governor.Update(work, other, Engine.Screen.WorldScale, 1000f / _activeRate, done / (double)Stopwatch.Frequency);
         _renderer.WorldScaleLimit = scale;
         if (_governor.Changes != changes) Log.Info($"Render scale {scale:0.0}: frames took {_governor.Typical:0.0} ms (75th percentile) against {1000f / _activeRate:0.0} ms.");
+    }
+
+    /// <summary>A scene that takes over the window: a level starts at the scale the previous one settled on.</summary>
+    void TellGovernor(Scene scene, SceneLoadMode mode)
+    {
+        if (mode == SceneLoadMode.Single) _governor!.SceneChanged(scene.Name == Kelvo.Data.Scenario.ScenarioManager.SceneName, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
     }
 
     static float Milliseconds(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);

@@ -19,12 +19,13 @@ public class RenderScaleGovernorTests
     /// moves on by that or by one period, whichever is longer (the pacer holds fast frames to the rate).
     /// </summary>
     /// <param name="other">The frame's work besides drawing, by frame number (1 ms unless given).</param>
-    static (float Scale, List<(double Seconds, float Scale)> Steps) Run(Cost cost, int frames, float stored = 1f, RenderScaleGovernor? governor = null, Func<int, float>? other = null)
+    /// <param name="start">The clock's reading at the first frame (a governor used before has seen earlier times).</param>
+    static (float Scale, List<(double Seconds, float Scale)> Steps) Run(Cost cost, int frames, float stored = 1f, RenderScaleGovernor? governor = null, Func<int, float>? other = null, double start = 0)
     {
+        float scale = governor?.Scale ?? stored;
         governor ??= new RenderScaleGovernor();
         var steps = new List<(double, float)>();
-        double now = 0;
-        float scale = stored;
+        double now = start;
         for (int f = 0; f < frames; f++)
         {
             float work = cost(scale, f);
@@ -41,6 +42,10 @@ public class RenderScaleGovernorTests
         // name, cost, stored scale, expected scale after 10 s, most steps taken
         { "fast frames hold the stored scale", Light, 1f, 1f, 0 },
         { "long frames step down until they fit, and stay", Heavy, 1f, 0.7f, 3 },
+        // All the work grows with the pixels: 0.7 halves it, and is taken in one step, not three.
+        { "twice the budget goes straight to 0.7", (s, f) => 33.4f * s * s, 1f, 0.7f, 1 },
+        // Only a third shrinks with the pixels: the first step guesses too high, the next ones find the fit.
+        { "a frame mostly of fixed work steps on down to where it fits", (s, f) => 11f + 11f * s * s, 1f, 0.7f, 3 },
         { "a long frame now and then (a collection) changes nothing", (s, f) => f % 40 == 0 ? 250f : 9f, 1f, 1f, 0 },
         { "a level load's few long frames change nothing", (s, f) => f is >= 100 and < 106 ? 400f : 9f, 1f, 1f, 0 },
         { "a scene that stays too heavy stops at the floor", (s, f) => 40f, 1f, 0.6f, 4 },
@@ -66,8 +71,8 @@ public class RenderScaleGovernorTests
     [Fact]
     public void Each_step_is_held_for_a_while_and_a_step_up_longer()
     {
-        // Very heavy for 4 s, then very light: every step is taken as soon as it may be.
-        var (_, steps) = Run((s, f) => f < 120 ? 60f : 2f, 900);
+        // A little over the budget whatever the scale for 3 s, then very light: every step is taken as soon as it may be.
+        var (_, steps) = Run((s, f) => f < 150 ? 20f : 2f, 900);
         Assert.Equal([0.9f, 0.8f, 0.7f, 0.6f, 0.7f, 0.8f, 0.9f, 1f], steps.Select(s => s.Scale));
         for (int i = 1; i < steps.Count; i++)
         {
@@ -104,5 +109,51 @@ public class RenderScaleGovernorTests
         Assert.Equal(0.6f, Run((s, f) => 40f, 600, 1f, governor).Scale);
         // The player picks the medium step in the settings: drawn at it straight away, then measured afresh.
         Assert.Equal(0.7f, governor.Update(40f, 1f, 0.7f, Budget, 100.0));
+    }
+
+    [Fact]
+    public void A_level_starts_at_the_scale_the_previous_level_settled_on()
+    {
+        var governor = new RenderScaleGovernor();
+        governor.SceneChanged(level: true, 0);
+        Assert.Equal(0.7f, Run(Heavy, 600, governor: governor).Scale);
+        // The menu between levels is light: the scale climbs back to the stored one.
+        governor.SceneChanged(level: false, 20);
+        Assert.Equal(1f, Run(Light, 600, governor: governor, start: 20).Scale);
+
+        governor.SceneChanged(level: true, 40);
+        Assert.Equal(0.7f, governor.Scale);
+        var (scale, steps) = Run(Heavy, 600, governor: governor, start: 40);
+        Assert.Equal(0.7f, scale);
+        Assert.Empty(steps);
+    }
+
+    [Fact]
+    public void A_level_remembers_where_most_of_its_frames_were_drawn_not_where_it_ended()
+    {
+        var governor = new RenderScaleGovernor();
+        governor.SceneChanged(level: true, 0);
+        // Heavy for 10 s, then 3 s of a light end card: the scale climbs on the card, the level settled lower.
+        var (end, _) = Run((s, f) => f < 600 ? Heavy(s, f) : 4f, 780, governor: governor);
+        Assert.True(end > 0.7f, $"ended at {end}: the light end did not climb, the case shows nothing");
+        governor.SceneChanged(level: false, 20);
+        Assert.Equal(0.7f, governor.Settled);
+        governor.SceneChanged(level: true, 30);
+        Assert.Equal(0.7f, governor.Scale);
+    }
+
+    [Fact]
+    public void A_level_starts_no_higher_than_the_stored_scale_nor_at_a_remembered_one_before_any_level_ended()
+    {
+        var governor = new RenderScaleGovernor();
+        // The first level: nothing settled yet, the stored scale stands.
+        governor.SceneChanged(level: true, 0);
+        Assert.Equal(1f, Run(Light, 60, governor: governor).Scale);
+        Assert.Equal(0.9f, Run((s, f) => 8.6f + 9.4f * s * s, 600, governor: governor, start: 2).Scale);
+        governor.SceneChanged(level: false, 20);
+        // The player stores the low step on the menu: the next level keeps it.
+        Assert.Equal(0.5f, Run(Light, 60, stored: 0.5f, governor: governor, start: 20).Scale);
+        governor.SceneChanged(level: true, 30);
+        Assert.Equal(0.5f, governor.Scale);
     }
 }

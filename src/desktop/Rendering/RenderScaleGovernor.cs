@@ -8,6 +8,8 @@ namespace Kelvo.Desktop.Rendering;
 /// drawn frames (about half a second) by their 75th percentile, so one long frame (a collection) changes
 /// nothing; frames long for work other than drawing (a level building behind its loading card) are not
 /// counted, as a smaller picture would not shorten them; each step is held for a while, so the picture does not pump.
+/// Frames far over the budget step down in proportion (twice the budget goes straight to about 0.7), and a
+/// level starts at the scale the previous level settled on, so it does not spend its first seconds finding it again.
 /// </summary>
 sealed class RenderScaleGovernor
 {
@@ -31,6 +33,11 @@ sealed class RenderScaleGovernor
 
     const float Epsilon = 1e-3f;
 
+    // Drawn frames of the level being played at each step, to know where it settled.
+    readonly int[] _levelFrames = new int[Steps.Length];
+    bool _inLevel;
+    float _settled = float.NaN;
+
     readonly float[] _work = new float[WindowFrames];
     readonly float[] _sorted = new float[WindowFrames];
     int _count;
@@ -46,6 +53,31 @@ sealed class RenderScaleGovernor
     /// <summary>Scale changes so far (the bench reports them).</summary>
     public int Changes { get; private set; }
 
+    /// <summary>The scale the last level played settled on (where most of its frames were drawn); NaN before one ended.</summary>
+    public float Settled => _settled;
+
+    /// <summary>
+    /// Told when a scene takes over the window: a level starts at the scale the previous level settled on (no
+    /// higher than the stored one, and measured afresh); leaving a level keeps where it settled.
+    /// </summary>
+    public void SceneChanged(bool level, double nowSeconds)
+    {
+        if (_inLevel) _settled = MostDrawn();
+        _inLevel = level;
+        Array.Clear(_levelFrames);
+        if (level && !float.IsNaN(_settled) && !float.IsNaN(_stored)) StepTo(MathF.Min(_settled, _stored), nowSeconds, counted: _settled < Scale - Epsilon || _settled > Scale + Epsilon);
+    }
+
+    float MostDrawn()
+    {
+        int most = -1;
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            if (_levelFrames[i] > 0 && (most < 0 || _levelFrames[i] > _levelFrames[most])) most = i;
+        }
+        return most < 0 ? Scale : Steps[most];
+    }
+
     /// <param name="workMilliseconds">The drawn frame's own work (the engine's step, drawing, presenting), without the pacer's sleep.</param>
     /// <param name="otherMilliseconds">The part of it that was not drawing or presenting (the game's update).</param>
     /// <param name="stored">The scale the settings store: the most it takes.</param>
@@ -60,6 +92,7 @@ sealed class RenderScaleGovernor
             _stored = stored;
             StepTo(stored, nowSeconds, counted: false);
         }
+        if (_inLevel && IndexOf(Scale) is int index) _levelFrames[index]++;
         if (otherMilliseconds > budgetMilliseconds * OtherWorkShare) return Scale;
         _work[_count % WindowFrames] = workMilliseconds;
         _count++;
@@ -71,7 +104,7 @@ sealed class RenderScaleGovernor
         double held = nowSeconds - _stepStarted;
         if (typical > budgetMilliseconds * LongFrame)
         {
-            if (held >= SecondsBeforeDown && Below(Scale) is { } lower) StepTo(lower, nowSeconds, counted: true);
+            if (held >= SecondsBeforeDown && Below(Scale, Fitting(Scale, typical, budgetMilliseconds)) is { } lower) StepTo(lower, nowSeconds, counted: true);
         }
         else if (held >= SecondsBeforeUp && Above(Scale, stored) is { } higher)
         {
@@ -89,12 +122,34 @@ sealed class RenderScaleGovernor
         if (counted) Changes++;
     }
 
-    /// <summary>The next step below; none at the floor (or when the stored scale is already under it).</summary>
-    static float? Below(float scale)
+    /// <summary>
+    /// The scale at which the frames would fit the budget if all their work shrank with the pixels: an
+    /// optimistic guess (part of the work does not shrink), so a step down never overshoots and the rest is
+    /// left to further steps.
+    /// </summary>
+    static float Fitting(float scale, float typical, float budgetMilliseconds) => scale * MathF.Sqrt(budgetMilliseconds / typical);
+
+    /// <summary>
+    /// The highest step at or under <paramref name="fitting"/>, at least one step below <paramref name="scale"/>
+    /// and no lower than the floor; none at the floor (or when the stored scale is already under it).
+    /// </summary>
+    static float? Below(float scale, float fitting)
     {
+        float? lower = null;
         foreach (float step in Steps)
         {
-            if (step < scale - Epsilon) return step;
+            if (step >= scale - Epsilon) continue;
+            lower = step;
+            if (step <= fitting + Epsilon) break;
+        }
+        return lower;
+    }
+
+    static int? IndexOf(float scale)
+    {
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            if (MathF.Abs(Steps[i] - scale) < Epsilon) return i;
         }
         return null;
     }
