@@ -186,14 +186,9 @@ static class Program
             Console.WriteLine(string.Format(c, "  | {0} | {1:0.00} ms | {2:0.00} ms | {3:0.00} ms |", name, s.WallMedian, s.Wall99, s.CpuMedian));
     }
 
-    static bool LoadingCardShown(Kelvo.Platform.Engine engine)
-    {
-        foreach (var card in engine.FindObjectsOfType<Kelvo.Runtime.Loading.LoadingScreenManager>())
-        {
-            if (card.IsActiveAndEnabled) return true;
-        }
-        return false;
-    }
+    // Found without a list: the check runs in every frame, whose allocations the report counts.
+    static bool LoadingCardShown(Kelvo.Platform.Engine engine) =>
+        engine.FindObjectOfType<Kelvo.Runtime.Loading.LoadingScreenManager>() is { IsActiveAndEnabled: true };
 
     /// <summary>The render scale the governor drew the counted frames at.</summary>
     static string ScaleSummary(float[] scales, int changes, int targetsMade)

@@ -48,10 +48,10 @@ public class RenderScaleGovernorTests
         { "a frame mostly of fixed work steps on down to where it fits", (s, f) => 11f + 11f * s * s, 1f, 0.7f, 3 },
         { "a long frame now and then (a collection) changes nothing", (s, f) => f % 40 == 0 ? 250f : 9f, 1f, 1f, 0 },
         { "a level load's few long frames change nothing", (s, f) => f is >= 100 and < 106 ? 400f : 9f, 1f, 1f, 0 },
-        { "a scene that stays too heavy stops at the floor", (s, f) => 40f, 1f, 0.6f, 4 },
+        { "a scene that stays too heavy stops at the floor", (s, f) => 40f, 1f, 0.5f, 5 },
         { "never above a stored medium step", Light, 0.7f, 0.7f, 0 },
-        { "a stored low step is under the floor: kept as it is", (s, f) => 40f, 0.5f, 0.5f, 0 },
-        { "from a stored medium step down to the floor only", (s, f) => 40f, 0.7f, 0.6f, 1 },
+        { "a stored low step is the floor: kept as it is", (s, f) => 40f, 0.5f, 0.5f, 0 },
+        { "from a stored medium step down to the floor only", (s, f) => 40f, 0.7f, 0.5f, 1 },
         // 1.0 takes 18 ms, 0.9 fits (15.7 ms) but stepping back to 1.0 would not: no pumping between the two.
         { "just over the budget: one step, no flicker", (s, f) => 8.6f + 9.4f * s * s, 1f, 0.9f, 1 },
         // Heavy for 3 s (a busy junction), then light: back up to the stored scale.
@@ -71,9 +71,9 @@ public class RenderScaleGovernorTests
     [Fact]
     public void Each_step_is_held_for_a_while_and_a_step_up_longer()
     {
-        // A little over the budget whatever the scale for 3 s, then very light: every step is taken as soon as it may be.
-        var (_, steps) = Run((s, f) => f < 150 ? 20f : 2f, 900);
-        Assert.Equal([0.9f, 0.8f, 0.7f, 0.6f, 0.7f, 0.8f, 0.9f, 1f], steps.Select(s => s.Scale));
+        // A little over the budget whatever the scale for 3.6 s, then very light: every step is taken as soon as it may be.
+        var (_, steps) = Run((s, f) => f < 180 ? 20f : 2f, 1000);
+        Assert.Equal([0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f], steps.Select(s => s.Scale));
         for (int i = 1; i < steps.Count; i++)
         {
             double held = steps[i].Seconds - steps[i - 1].Seconds;
@@ -106,7 +106,7 @@ public class RenderScaleGovernorTests
     public void A_newly_stored_scale_is_taken_at_once()
     {
         var governor = new RenderScaleGovernor();
-        Assert.Equal(0.6f, Run((s, f) => 40f, 600, 1f, governor).Scale);
+        Assert.Equal(0.5f, Run((s, f) => 40f, 600, 1f, governor).Scale);
         // The player picks the medium step in the settings: drawn at it straight away, then measured afresh.
         Assert.Equal(0.7f, governor.Update(40f, 1f, 0.7f, Budget, 100.0));
     }

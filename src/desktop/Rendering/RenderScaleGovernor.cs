@@ -13,8 +13,11 @@ namespace Kelvo.Desktop.Rendering;
 /// </summary>
 sealed class RenderScaleGovernor
 {
-    /// <summary>The scales it takes. Fixed steps: the scaled picture's target is remade only when a step changes.</summary>
-    public static readonly float[] Steps = [1f, 0.9f, 0.8f, 0.7f, 0.6f];
+    /// <summary>
+    /// The scales it takes. Fixed steps: the scaled picture's target is remade only when a step changes. The floor
+    /// is the settings' low step: at it a person in dark clothes on a wet street at night still reads as one.
+    /// </summary>
+    public static readonly float[] Steps = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
 
     public const int WindowFrames = 30;
 
