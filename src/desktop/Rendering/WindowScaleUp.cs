@@ -7,9 +7,9 @@ namespace Kelvo.Desktop.Rendering;
 /// <summary>
 /// Scales the 3D view's smaller picture (a render scale below 1) up over the whole window, bilinear. A
 /// framebuffer blit where the driver's entry point can be reached through the raylib library and the window
-/// has no multisampling (a blit into a multisampled window is not allowed): on software GL it costs about
-/// half of a textured quad over the window (no blending, no shader of ours, no batch), for the same picture.
-/// Elsewhere the quad, which a GPU draws for next to nothing.
+/// has no multisampling (a blit into a multisampled window is not allowed): on software GL it saves about
+/// 4 ms of CPU a frame against a blended textured quad over the window, for the same picture. Elsewhere the
+/// quad, which a GPU draws for next to nothing.
 /// </summary>
 sealed unsafe class WindowScaleUp
 {

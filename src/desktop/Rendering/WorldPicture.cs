@@ -27,7 +27,7 @@ sealed class WorldPicture(WindowScaleUp scaleUp) : IDisposable
 
     public int Height => _handle.Height;
 
-    /// <summary>The target for this frame's window cameras, cleared to black as the window is.</summary>
+    /// <summary>The target for this frame's window cameras, cleared to black (in place of the window's clear).</summary>
     public RenderTextureCache.Handle Begin(int windowWidth, int windowHeight, float scale)
     {
         int w = Scaled(windowWidth, scale), h = Scaled(windowHeight, scale);
