@@ -112,13 +112,13 @@ public sealed class BrokenContentMenuTests : IDisposable
         Assert.Contains("no chapter loads", error.Message, StringComparison.Ordinal);
     }
 
-    void OpenMenu(MenuSelector.MenuState state)
+    void OpenMenu(MenuSelector.MenuState state, int width = 1280, int height = 720)
     {
         GameContent.Attach(_engine, _content.Root);
         LocalisationManager.Instance.LoadFolder(Path.Combine(_engine.Content!.Root, "localisation"));
         LocalisationManager.Instance.SetLanguage("en");
-        _engine.Screen.Width = 1280;
-        _engine.Screen.Height = 720;
+        _engine.Screen.Width = width;
+        _engine.Screen.Height = height;
         MenuSelector._currentMenu = state;
         _engine.Scenes.LoadScene(ScenarioManager.MenuSceneName);
         Run(0.6);
@@ -154,6 +154,34 @@ public sealed class BrokenContentMenuTests : IDisposable
         Assert.Null(_engine.Find("Problem"));
         Click("Play level");
         Assert.Equal("FirstStreetScenario", ScenarioManager.DataToLoadAsync?.SceneData);
+    }
+
+    // The reference shape, a 4:3 window and a small one.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_start_notice_hides_no_button_and_a_press_under_it_goes_through(int width, int height)
+    {
+        CutInHalf(Doors);
+        OpenMenu(StartMenu, width, height);
+        var notice = _engine.Find(ErrorNotice.ObjectName)!.Transform.Find("Panel")!.Object.GetComponent<RectTransform>()!.ScreenRect;
+
+        // The main menu, the map and a level's card, while the notice is up.
+        foreach (var next in new[] { "Play", "Chapter 2", "Level 1" })
+        {
+            Click(next);
+            Assert.NotNull(ErrorNotice.Find(_engine)?.Message);
+            foreach (var button in _engine.FindObjectsOfType<Selectable>())
+            {
+                var r = button.Object.GetComponent<RectTransform>()!.ScreenRect;
+                bool covered = r.X < notice.XMax && notice.X < r.XMax && r.Y < notice.YMax && notice.Y < r.YMax;
+                Assert.False(covered, $"after {next}: the notice {notice} covers '{button.Object.Name}' {r}");
+            }
+        }
+
+        Click("Back");
+        Assert.Equal(MainMenu, MenuSelector._currentMenu);
     }
 
     [Fact]
