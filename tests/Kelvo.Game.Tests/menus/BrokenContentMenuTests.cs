@@ -83,7 +83,38 @@ public sealed class BrokenContentMenuTests : IDisposable
         var chapter = Assert.Single(list.Chapters, c => c.Datas.LocalizationTerm == chapterTerm);
         Assert.Equal(levelsLoaded, chapter.Datas.GetLvlList().Count(l => l is not null));
         int shippedChapters = GameContent.Attach(new Engine()).Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Length;
-        Assert.Equal(fault == "a chapter file cut in half" ? shippedChapters - 1 : shippedChapters, list.Chapters.Length);
+        // A broken chapter keeps its place.
+        Assert.Equal(shippedChapters, list.Chapters.Length);
+    }
+
+    [Fact]
+    public void A_broken_chapter_keeps_its_place_so_the_links_and_map_buttons_after_it_keep_theirs()
+    {
+        const string firstSteps = "chapters/first_steps.asset.json";
+        var shipped = GameContent.Attach(new Engine()).Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Select(c => c.Datas.LocalizationTerm).ToArray();
+        CutInHalf(firstSteps);
+
+        var list = LoadChapters();
+
+        Assert.Equal(shipped.Select((term, i) => i == 1 ? Kelvo.Data.ChapterData.BrokenTerm : term), list.Chapters.Select(c => c.Datas.LocalizationTerm));
+        Assert.True(list.Chapters[1].IsBroken);
+        Assert.Contains(firstSteps, Assert.Single(list.Chapters[1].Datas.LevelList!).Problem!.Message, StringComparison.Ordinal);
+        // A link's scenario code names its chapter by place: C02 is still the busy town.
+        var (chapter, level) = ScenarioCode.Parse("C02L01", list.Chapters.Length, c => list.Chapters[c].Datas.LevelList!.Length)!.Value;
+        Assert.Equal("ChapterBusyTown", list.Chapters[chapter].Datas.LocalizationTerm);
+        Assert.Equal(1, level);
+
+        // On the map, the third chapter button opens the busy town, the second the broken chapter's one level.
+        OpenMenu(StartMenu);
+        Click("Play");
+        Click("Chapter 3");
+        Assert.Equal("ChapterBusyTown", ChapterManager._currentChapterTerm);
+        Click("Back");
+        Click("Chapter 2");
+        Assert.Equal(LevelLook.Broken, Get<LevelButtonWrapper>("Level 1").Look);
+        Assert.False(Get<Image>("Chapter icon").Enabled, "the header shows a blank box for the missing icon");
+        Click("Level 1");
+        Assert.Contains(firstSteps, Get<TextLabel>("Problem").Text, StringComparison.Ordinal);
     }
 
     [Fact]
