@@ -34,16 +34,23 @@ public sealed class EndCardIdleTests
         for (int i = 0; i < 20000 && !run.Ended; i++) engine.Step(WindowStep);
         Assert.True(run.Ended, $"{scenario} never ended");
         Assert.Equal(won, !run.Manager!.IsGomeOver);
+        long endFrame = engine.Time.FrameCount;
 
-        // The end card, the count-up and then the final score come up in the first seconds.
-        for (int i = 0; i < 600; i++) engine.Step(WindowStep);
+        // The end card is up at once and its score has counted up within 2.5 s; the final score follows at 5 s
+        // and has shown its medals by 7.5 s.
         var list = new UiDrawList();
-        int still = Fingerprint(engine, list);
-        for (int frame = 1; frame <= 120; frame++)
+        foreach (var (from, to) in new[] { (150, 290), (450, 570) })
         {
-            engine.Step(WindowStep);
-            Assert.True(still == Fingerprint(engine, list), $"{scenario}: the frame changed {frame} frames after the end");
+            while (Since(engine) < from) engine.Step(WindowStep);
+            int still = Fingerprint(engine, list);
+            while (Since(engine) < to)
+            {
+                engine.Step(WindowStep);
+                Assert.True(still == Fingerprint(engine, list), $"{scenario}: the frame changed {Since(engine)} frames after the end");
+            }
         }
+
+        int Since(Engine e) => (int)(e.Time.FrameCount - endFrame);
     }
 
     [Fact]
