@@ -1,6 +1,4 @@
 using Kelvo.Data.Scenario;
-using Kelvo.Desktop.Rendering;
-using Kelvo.Desktop.UI.Drawing;
 using Kelvo.Platform;
 using Kelvo.Platform.Content;
 using Kelvo.Platform.UI;
@@ -42,11 +40,11 @@ public sealed class EndCardIdleTests
         foreach (var (from, to) in new[] { (150, 290), (450, 570) })
         {
             while (Since(engine) < from) engine.Step(WindowStep);
-            int still = Fingerprint(engine, list);
+            int still = WholeFrame.Fingerprint(engine, list);
             while (Since(engine) < to)
             {
                 engine.Step(WindowStep);
-                Assert.True(still == Fingerprint(engine, list), $"{scenario}: the frame changed {Since(engine)} frames after the end");
+                Assert.True(still == WholeFrame.Fingerprint(engine, list), $"{scenario}: the frame changed {Since(engine)} frames after the end");
             }
         }
 
@@ -74,14 +72,5 @@ public sealed class EndCardIdleTests
             fell = rain.Enabled && drops.LocalPosition != fallen;
         }
         Assert.True(fell, "the rain does not fall in the replay");
-    }
-
-    static int Fingerprint(Engine engine, UiDrawList list)
-    {
-        var f = new FrameFingerprint();
-        WorldFingerprint.Add(ref f, engine);
-        UiSystem.Of(engine).BuildDrawList(list);
-        UiFingerprint.Add(ref f, list);
-        return f.ToHashCode();
     }
 }

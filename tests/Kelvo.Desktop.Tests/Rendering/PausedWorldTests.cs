@@ -1,6 +1,4 @@
 using Kelvo.Data.Scenario;
-using Kelvo.Desktop.Rendering;
-using Kelvo.Desktop.UI.Drawing;
 using Kelvo.Platform;
 using Kelvo.Platform.Services;
 using Kelvo.Platform.UI;
@@ -73,13 +71,5 @@ public sealed class PausedWorldTests : IDisposable
         return engine;
     }
 
-    // The whole frame: the street and the screens over it.
-    int Fingerprint(Engine engine)
-    {
-        var f = new FrameFingerprint();
-        WorldFingerprint.Add(ref f, engine);
-        UiSystem.Of(engine).BuildDrawList(_list);
-        UiFingerprint.Add(ref f, _list);
-        return f.ToHashCode();
-    }
+    int Fingerprint(Engine engine) => WholeFrame.Fingerprint(engine, _list);
 }

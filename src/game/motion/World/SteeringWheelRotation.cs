@@ -9,9 +9,9 @@ public sealed class SteeringWheelRotation : Component, IAfterUpdate
     float _speedFactor = 3f;
     SceneObject? _steeringWheel;
 
-    // Run time: the car's angles last frame, and the wheel's turn as last written.
+    // Run time: the car's angles last frame, and the wheel's turn as last written (none yet).
     System.Numerics.Vector3 _previousRotation;
-    float _turn;
+    float _turn = float.NaN;
 
     protected override void OnFirstFrame() => _previousRotation = Transform.EulerAngles;
 
