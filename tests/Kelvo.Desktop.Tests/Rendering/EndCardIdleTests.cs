@@ -51,6 +51,33 @@ public sealed class EndCardIdleTests
         int Since(Engine e) => (int)(e.Time.FrameCount - endFrame);
     }
 
+    [Theory]
+    [InlineData("scenarios/first_street.asset.json")]
+    [InlineData("scenarios/C04L02_rain_night.asset.json")]
+    public void The_final_score_stands_still_again_once_the_replay_is_left(string scenario)
+    {
+        using var run = new LevelRun(ContentStore.Locate(), scenario);
+        LevelChecker.PlayPerfectly(run);
+        var engine = run.Engine;
+        engine.StepFrames(600);
+        run.Manager!.LaunchReplay();
+        engine.StepFrames(300);
+        var replay = run.Manager.Replay!;
+        Assert.True(replay.IsRunning);
+
+        run.Manager.StopReplay();
+        for (int i = 0; i < 600 && replay.IsRunning; i++) engine.Step(WindowStep);
+        Assert.False(replay.IsRunning, "the replay never ended");
+        engine.StepFrames(2);
+        var list = new UiDrawList();
+        int still = WholeFrame.Fingerprint(engine, list);
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            engine.Step(WindowStep);
+            Assert.True(still == WholeFrame.Fingerprint(engine, list), $"{scenario}: the frame changed {frame} frames after the replay ended");
+        }
+    }
+
     [Fact]
     public void The_rain_stops_with_the_street_and_falls_again_in_the_replay()
     {
