@@ -77,7 +77,7 @@ for c in "${cases[@]}"; do
     # Another program chosen while the first level drives: the game pauses itself and runs in the background.
     level-unfocused) measure level-unfocused 8 unfocus "${first_level[@]}" ;;
     endcard) measure endcard 35 none --scenario scenarios/first_street.asset.json ;;
-    # Rain at night without presses fails at its first hazard: the end card over the wet street 11 s of game time in (676 steps; more under load).
+    # Rain at night without presses fails at its first hazard: the end card comes 676 steps in (11 s at 60 steps a second, later on a loaded machine).
     endcard-night) measure endcard-night 30 none --scenario scenarios/C04L02_rain_night.asset.json ;;
     # The first level played without a mistake ends on the final score (about 2330 steps in), whose Replay
     # button opens the replay, which loops its situation's clips.
