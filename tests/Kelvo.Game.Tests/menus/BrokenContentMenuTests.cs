@@ -198,8 +198,9 @@ public sealed class BrokenContentMenuTests : IDisposable
         OpenMenu(StartMenu, width, height);
         var notice = _engine.Find(ErrorNotice.ObjectName)!.Transform.Find("Panel")!.Object.GetComponent<RectTransform>()!.ScreenRect;
 
-        // The main menu, the map and a level's card, while the notice is up.
-        foreach (var next in new[] { "Play", "Chapter 2", "Level 1" })
+        // The main menu, the first chapter's map with its video button, another map and a level's card, while the
+        // notice is up.
+        foreach (var next in new[] { "Play", "Chapter 1", "Back", "Chapter 2", "Level 1" })
         {
             Click(next);
             Assert.NotNull(ErrorNotice.Find(_engine)?.Message);
