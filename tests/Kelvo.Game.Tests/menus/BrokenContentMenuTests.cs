@@ -192,7 +192,7 @@ public sealed class BrokenContentMenuTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(800, 600)]
-    public void The_start_notice_hides_no_button_and_a_press_under_it_goes_through(int width, int height)
+    public void The_start_notice_hides_no_button_and_leaves_them_working(int width, int height)
     {
         CutInHalf(Doors);
         OpenMenu(StartMenu, width, height);
