@@ -12,9 +12,8 @@ sealed record GroundBlock(EngineMesh Mesh, Bounds Bounds, List<GroundTile> Tiles
 
 /// <summary>
 /// Cuts a large world-space mesh (a ground, a long road) into blocks, and each block into the triangles of
-/// each square of the ground, by where each triangle's middle lies. Long edges are cut (<see cref="LongEdgeSplitter"/>),
-/// the rest of the triangles are kept whole and vertices as they are, so the pieces fit together as before; a
-/// piece reaches as far as its triangles do. A pass with local lights draws a
+/// each square of the ground, by where each triangle's middle lies. Triangles are kept whole and vertices as they are, so the pieces fit
+/// together exactly as before; a piece reaches as far as its triangles do. A pass with local lights draws a
 /// block no light reaches as one, and the squares of the others each lit only by the lights that reach it,
 /// instead of the whole lit by them all.
 /// </summary>
@@ -23,15 +22,8 @@ static class GroundTiles
     /// <summary>Squares per block side: a ground far from every lamp stays a few draws.</summary>
     public const int BlockCells = 4;
 
-    /// <summary>
-    /// Edges longer than this many squares are cut first (a square's own diagonal is not): otherwise a long
-    /// strip of road lies in one square by its middle and reaches, with its lights, far past it.
-    /// </summary>
-    public const float LongestEdgeCells = 1.5f;
-
     public static List<GroundBlock> Split(EngineMesh mesh, float cellSize)
     {
-        mesh = LongEdgeSplitter.Split(mesh, cellSize * LongestEdgeCells);
         var blocks = new List<GroundBlock>();
         var pieces = new PieceBuilder(mesh);
         var all = new int[mesh.TriangleCount];
