@@ -429,49 +429,6 @@ static class ShaderSource
         """
         #version 330
         in vec2 ndc;
-        SKY_UNIFORMS
-        out vec4 finalColor;
-        SKY_COLOR
-        void main()
-        {
-            finalColor = vec4(skyColor(ndc), 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// A dim sky (night) on a grid of the viewport, its colour worked out at the grid's corners: its colours lie
-    /// so close together that the in-between differs by a few 255ths at most, along the horizon.
-    /// </summary>
-    public const string DimSkyVertex =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        SKY_UNIFORMS
-        out vec3 sky;
-        SKY_COLOR
-        void main()
-        {
-            sky = skyColor(vertexPosition.xy);
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string DimSkyFragment =
-        """
-        #version 330
-        in vec3 sky;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(sky, 1.0);
-        }
-        """;
-
-    /// <summary>The sky's shaders with its uniforms and colour filled in.</summary>
-    public static string Sky(string source) => source.Replace("SKY_UNIFORMS", SkyUniforms).Replace("SKY_COLOR", SkyColor);
-
-    const string SkyUniforms =
-        """
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
         uniform vec3 cameraForward;
@@ -479,11 +436,8 @@ static class ShaderSource
         uniform vec3 skyHorizon;
         uniform vec3 ground;
         uniform vec3 skyGlow;
-        """;
-
-    const string SkyColor =
-        """
-        vec3 skyColor(vec2 ndc)
+        out vec4 finalColor;
+        void main()
         {
             vec3 direction = normalize(cameraForward + ndc.x * cameraRight + ndc.y * cameraUp);
             float up = direction.y;
@@ -492,7 +446,7 @@ static class ShaderSource
                 : mix(skyHorizon, ground, clamp(-up * 6.0, 0.0, 1.0));
             // A glow hugging the horizon (dusk, a town at night), gone a few degrees up.
             rgb += skyGlow * exp(-abs(up) * 9.0);
-            return rgb;
+            finalColor = vec4(rgb, 1.0);
         }
         """;
 }
