@@ -43,6 +43,7 @@ static class ReplayVariants
 {
     public static readonly ReplayVariant[] Core = [ReplayVariant.AsRecorded, ReplayVariant.FlatShader, ReplayVariant.VertexOnly, ReplayVariant.ClearOnly];
 
+    // In the enum's order, so each variant's value is its index in the report's tables.
     public static readonly ReplayVariant[] WithBreakdown = Enum.GetValues<ReplayVariant>();
 
     /// <summary>Whether the variant leaves a whole pass out.</summary>
