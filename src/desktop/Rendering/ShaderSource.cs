@@ -452,8 +452,8 @@ static class ShaderSource
             vec3 rgb = up >= 0.0
                 ? mix(skyHorizon, skyTop, pow(up, 0.55))
                 : mix(skyHorizon, ground, clamp(-up * 6.0, 0.0, 1.0));
-            // A glow hugging the horizon (dusk, a town at night), gone a few degrees up.
-            rgb += skyGlow * exp(-abs(up) * 9.0);
+            // A glow hugging the horizon (dusk, a town at night), gone a few degrees up; a sky without one skips its term.
+            if (skyGlow != vec3(0.0)) rgb += skyGlow * exp(-abs(up) * 9.0);
             finalColor = vec4(rgb, 1.0);
         }
         """;
