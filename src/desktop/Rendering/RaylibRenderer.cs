@@ -12,8 +12,9 @@ namespace Kelvo.Desktop.Rendering;
 /// Draws the engine's render world with raylib. Per frame: static batches are brought up to date, reflection
 /// probes that asked for it render their six faces, then every enabled camera by ascending depth draws into
 /// its render texture or its viewport of the window: clear (sky, solid colour, depth only or nothing), opaque
-/// meshes near to far (batches and single renderers, culled by layer, view volume and fog), the sky where
-/// nothing covers it, see-through meshes far to near, sprites. At a render scale below 1 the cameras that draw
+/// meshes near to far and the grounds last (batches and single renderers, culled by layer, view volume and
+/// fog; blending off where every pixel is opaque), the sky where nothing covers it, see-through meshes far
+/// to near, sprites. At a render scale below 1 the cameras that draw
 /// into the window draw into a smaller picture, scaled up over the window before the frame copies are read.
 /// Then the overlays (UI) draw over it all, at the window's full size.
 /// The engine's own view and projection matrices are used, so what is drawn is what the engine projects.
