@@ -5,7 +5,7 @@
 # virtual display; the window is stopped with SIGTERM after the measured stretch and prints its pacing line.
 # Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu,
 # unfocused, pointer (the menu while the pointer moves), paused (also paused-ambulance, paused-night),
-# level-unfocused (the first level in the background), endcard, finalscore, replay, street (the first level driving), night and night-fixed (the rain at night driving,
+# level-unfocused (the first level in the background), endcard (also endcard-night: rain at night, failed), finalscore, replay, street (the first level driving), night and night-fixed (the rain at night driving,
 # with the render scale governor as a player gets it, and at the fixed stored scale). --pictures DIR keeps a
 # picture of each case's screen at the end (needs ImageMagick's import). The player is a returning one (the
 # intro video seen). Needs xdotool (focus and keys); the driver's raster thread count unless LP_NUM_THREADS is set.
@@ -77,6 +77,8 @@ for c in "${cases[@]}"; do
     # Another program chosen while the first level drives: the game pauses itself and runs in the background.
     level-unfocused) measure level-unfocused 8 unfocus "${first_level[@]}" ;;
     endcard) measure endcard 35 none --scenario scenarios/first_street.asset.json ;;
+    # Rain at night without presses fails at its first hazard: the end card comes 676 steps in (11 s at 60 steps a second, later on a loaded machine).
+    endcard-night) measure endcard-night 30 none --scenario scenarios/C04L02_rain_night.asset.json ;;
     # The first level played without a mistake ends on the final score (about 2330 steps in), whose Replay
     # button opens the replay, which loops its situation's clips.
     finalscore) measure finalscore 50 none "${first_level[@]}" ;;

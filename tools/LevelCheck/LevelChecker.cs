@@ -72,6 +72,9 @@ public static class LevelChecker
         return ordered;
     }
 
+    /// <summary>Steps a run to its end without a mistake, as a player who taps every hazard and chooses the expected actions.</summary>
+    public static void PlayPerfectly(LevelRun run) => Play(run, PerfectActions, stopAfterArea: null, watched: null);
+
     /// <summary>Plays the level without a mistake; returns whether it is a tutorial (its steps then drove the run).</summary>
     static bool PerfectRun(string contentRoot, LevelReport report)
     {

@@ -83,7 +83,38 @@ public sealed class BrokenContentMenuTests : IDisposable
         var chapter = Assert.Single(list.Chapters, c => c.Datas.LocalizationTerm == chapterTerm);
         Assert.Equal(levelsLoaded, chapter.Datas.GetLvlList().Count(l => l is not null));
         int shippedChapters = GameContent.Attach(new Engine()).Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Length;
-        Assert.Equal(fault == "a chapter file cut in half" ? shippedChapters - 1 : shippedChapters, list.Chapters.Length);
+        // A broken chapter keeps its place.
+        Assert.Equal(shippedChapters, list.Chapters.Length);
+    }
+
+    [Fact]
+    public void A_broken_chapter_keeps_its_place_so_the_links_and_map_buttons_after_it_keep_theirs()
+    {
+        const string firstSteps = "chapters/first_steps.asset.json";
+        var shipped = GameContent.Attach(new Engine()).Load<ChapterListData>(ChapterListData.ShippedPath).Chapters.Select(c => c.Datas.LocalizationTerm).ToArray();
+        CutInHalf(firstSteps);
+
+        var list = LoadChapters();
+
+        Assert.Equal(shipped.Select((term, i) => i == 1 ? Kelvo.Data.ChapterData.BrokenTerm : term), list.Chapters.Select(c => c.Datas.LocalizationTerm));
+        Assert.True(list.Chapters[1].IsBroken);
+        Assert.Contains(firstSteps, Assert.Single(list.Chapters[1].Datas.LevelList!).Problem!.Message, StringComparison.Ordinal);
+        // A link's scenario code names its chapter by place: C02 is still the busy town.
+        var (chapter, level) = ScenarioCode.Parse("C02L01", list.Chapters.Length, c => list.Chapters[c].Datas.LevelList!.Length)!.Value;
+        Assert.Equal("ChapterBusyTown", list.Chapters[chapter].Datas.LocalizationTerm);
+        Assert.Equal(1, level);
+
+        // On the map, the third chapter button opens the busy town, the second the broken chapter's one level.
+        OpenMenu(StartMenu);
+        Click("Play");
+        Click("Chapter 3");
+        Assert.Equal("ChapterBusyTown", ChapterManager._currentChapterTerm);
+        Click("Back");
+        Click("Chapter 2");
+        Assert.Equal(LevelLook.Broken, Get<LevelButtonWrapper>("Level 1").Look);
+        Assert.False(Get<Image>("Chapter icon").Enabled, "the header shows a blank box for the missing icon");
+        Click("Level 1");
+        Assert.Contains(firstSteps, Get<TextLabel>("Problem").Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -112,13 +143,13 @@ public sealed class BrokenContentMenuTests : IDisposable
         Assert.Contains("no chapter loads", error.Message, StringComparison.Ordinal);
     }
 
-    void OpenMenu(MenuSelector.MenuState state)
+    void OpenMenu(MenuSelector.MenuState state, int width = 1280, int height = 720)
     {
         GameContent.Attach(_engine, _content.Root);
         LocalisationManager.Instance.LoadFolder(Path.Combine(_engine.Content!.Root, "localisation"));
         LocalisationManager.Instance.SetLanguage("en");
-        _engine.Screen.Width = 1280;
-        _engine.Screen.Height = 720;
+        _engine.Screen.Width = width;
+        _engine.Screen.Height = height;
         MenuSelector._currentMenu = state;
         _engine.Scenes.LoadScene(ScenarioManager.MenuSceneName);
         Run(0.6);
@@ -154,6 +185,35 @@ public sealed class BrokenContentMenuTests : IDisposable
         Assert.Null(_engine.Find("Problem"));
         Click("Play level");
         Assert.Equal("FirstStreetScenario", ScenarioManager.DataToLoadAsync?.SceneData);
+    }
+
+    // The reference shape, a 4:3 window and a small one.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_start_notice_hides_no_button_and_leaves_them_working(int width, int height)
+    {
+        CutInHalf(Doors);
+        OpenMenu(StartMenu, width, height);
+        var notice = _engine.Find(ErrorNotice.ObjectName)!.Transform.Find("Panel")!.Object.GetComponent<RectTransform>()!.ScreenRect;
+
+        // The main menu, the first chapter's map with its video button, another map and a level's card, while the
+        // notice is up.
+        foreach (var next in new[] { "Play", "Chapter 1", "Back", "Chapter 2", "Level 1" })
+        {
+            Click(next);
+            Assert.NotNull(ErrorNotice.Find(_engine)?.Message);
+            foreach (var button in _engine.FindObjectsOfType<Selectable>())
+            {
+                var r = button.Object.GetComponent<RectTransform>()!.ScreenRect;
+                bool covered = r.X < notice.XMax && notice.X < r.XMax && r.Y < notice.YMax && notice.Y < r.YMax;
+                Assert.False(covered, $"after {next}: the notice {notice} covers '{button.Object.Name}' {r}");
+            }
+        }
+
+        Click("Back");
+        Assert.Equal(MainMenu, MenuSelector._currentMenu);
     }
 
     [Fact]

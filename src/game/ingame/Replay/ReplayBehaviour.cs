@@ -191,6 +191,10 @@ public sealed class ReplayBehaviour
             Seek(stage, clip);
             if (_needToBreakLoopForQuitReplay)
             {
+                // The seek starts the clip: left playing, the street would run on behind the screen the player
+                // went back to, and keep the window drawing.
+                stage.PauseMainTimeline();
+                stage.PauseAutoPlayTimeline();
                 InternalQuitReplay();
                 yield break;
             }

@@ -107,7 +107,9 @@ public sealed class LoadingScreenManager : Component, IFrameUpdate
             UpdateGaugePosition(_goal);
             return;
         }
-        if (_goal - _currentValue <= 0f) return;
+        // Paused (the player may pause in the second the screen stays after loading): the gauge holds, as
+        // the wait that takes the screen away does.
+        if (_goal - _currentValue <= 0f || Time.DeltaTime <= 0f) return;
         _elapsedTime += Time.DeltaTime / Duration;
         UpdateGaugePosition(_currentValue + _elapsedTime);
     }

@@ -12,8 +12,23 @@ public sealed class ChapterData : IContentLoaded
 
     public MapLayout Map = new();
 
+    /// <summary>Title term of a chapter whose file does not load.</summary>
+    public const string BrokenTerm = "ChapterBroken";
+
     /// <summary>What of the chapter did not load: levels that cannot be played and pictures it shows without.</summary>
     public IReadOnlyList<ContentException> Problems { get; private set; } = Array.Empty<ContentException>();
+
+    /// <summary>The file did not load (<see cref="Problem"/>); the chapter holds its place with one level that cannot be played.</summary>
+    public bool IsBroken => Problem is not null;
+
+    public ContentException? Problem { get; private init; }
+
+    /// <summary>Stands in for a chapter file that does not load, so the chapters after it keep their places.</summary>
+    public static ChapterData StandIn(ContentException problem) => new()
+    {
+        Problem = problem,
+        Datas = new Kelvo.UI.ChapterData { LocalizationTerm = BrokenTerm, LevelList = [LevelData.Broken(problem)] },
+    };
 
     void IContentLoaded.OnContentLoaded(ContentLocation file)
     {
@@ -44,8 +59,9 @@ public sealed class ChapterData : IContentLoaded
 }
 
 /// <summary>
-/// The chapters of the game in game order, as a data asset. A chapter file that does not load is left out
-/// and a level that does not load stays on its chapter as unplayable; both are in <see cref="Problems"/>.
+/// The chapters of the game in game order, as a data asset. A chapter file that does not load keeps its place
+/// as a stand-in (deep links, the map and the progress summary address chapters by place), and a level that
+/// does not load stays on its chapter as unplayable; both are in <see cref="Problems"/>.
 /// </summary>
 [ContentType]
 public sealed class ChapterListData : IContentLoaded, IKeepsContentProblems
@@ -71,9 +87,11 @@ public sealed class ChapterListData : IContentLoaded, IKeepsContentProblems
         if (Chapters.Length - loaded.Length > _brokenChapters.Count)
             throw at.WithField(nameof(Chapters)).WithIndex(Array.FindIndex(Chapters, c => c is null)).Error("names no chapter");
         if (loaded.Length == 0) throw at.WithField(nameof(Chapters)).Error($"no chapter loads ({_brokenChapters[0].Message})", _brokenChapters[0]);
-        Chapters = loaded;
+        // The empty entries are the broken files, in list order.
+        int broken = 0;
+        for (int i = 0; i < Chapters.Length; i++) Chapters[i] ??= ChapterData.StandIn(_brokenChapters[broken++]);
         var problems = new List<ContentException>(_brokenChapters);
-        foreach (var chapter in Chapters) problems.AddRange(chapter.Problems);
+        foreach (var chapter in loaded) problems.AddRange(chapter.Problems);
         // A broken level is also the next level of the one before it: told once.
         Problems = problems.DistinctBy(p => p.Message).ToArray();
         foreach (var problem in Problems) Log.Error($"Content error, played without it: {problem.Message}");

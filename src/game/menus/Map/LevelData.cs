@@ -14,4 +14,7 @@ public struct LevelData : IKeepsContentProblems
     public ContentException? Problem { get; private set; }
 
     void IKeepsContentProblems.KeepProblem(string field, ContentException problem) => Problem = problem;
+
+    /// <summary>A level that did not load, for <paramref name="problem"/>.</summary>
+    public static LevelData Broken(ContentException problem) => new() { Problem = problem };
 }

@@ -93,7 +93,10 @@ public sealed partial class LevelSelector : Component
 
     public void SetTopIcon(Texture? icon)
     {
-        if (_iconHeader is not null) _iconHeader.Sprite = icon;
+        if (_iconHeader is null) return;
+        _iconHeader.Sprite = icon;
+        // An image without a picture is a blank box (a chapter whose file does not load has none).
+        _iconHeader.Enabled = icon is not null;
     }
 
     public void SetChapterName(string name)

@@ -42,6 +42,11 @@ public sealed class LoadingSceneManager : Component
             return;
         }
         var datas = chapters[chapter].Datas;
+        if (datas.LevelList![level - 1].Level is null)
+        {
+            Log.Info($"The link's scenario code '{DeepLinkHandler.Scenario}' names a level that cannot be loaded; the menu opens as usual.");
+            return;
+        }
         ChapterManager._currentChapter = chapter + 1;
         ChapterManager._currentChapterTerm = datas.LocalizationTerm;
         ChapterManager._currentChapterName = LocalisationManager.Instance.Translate(datas.LocalizationTerm ?? "");

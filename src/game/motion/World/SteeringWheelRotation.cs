@@ -9,8 +9,9 @@ public sealed class SteeringWheelRotation : Component, IAfterUpdate
     float _speedFactor = 3f;
     SceneObject? _steeringWheel;
 
-    // Run time: the car's angles last frame.
+    // Run time: the car's angles last frame, and the wheel's turn as last written (none yet).
     System.Numerics.Vector3 _previousRotation;
+    float _turn = float.NaN;
 
     protected override void OnFirstFrame() => _previousRotation = Transform.EulerAngles;
 
@@ -22,11 +23,15 @@ public sealed class SteeringWheelRotation : Component, IAfterUpdate
         var car = Transform.EulerAngles;
         // The short way round: a heading crossing 0° is a small turn, not one of nearly 360°.
         float delta = MathsExtra.DeltaAngle(_previousRotation.Y, car.Y);
-        if (_steeringWheel is { IsDestroyed: false } wheel)
+        float turn = -delta * _speedFactor;
+        // Only a new turn is written: the angles' round trip drifts a little each time, which would keep a
+        // standing car's wheel (behind the end card) changing the picture every frame.
+        if (turn != _turn && _steeringWheel is { IsDestroyed: false } wheel)
         {
             var angles = wheel.Transform.EulerAngles;
-            angles.Z = -delta * _speedFactor;
+            angles.Z = turn;
             wheel.Transform.EulerAngles = angles;
+            _turn = turn;
         }
         _previousRotation = car;
     }

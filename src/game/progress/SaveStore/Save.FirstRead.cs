@@ -31,6 +31,8 @@ public sealed partial class Save
         catch (UnreadableSaveFileException e)
         {
             Log.Error($"The progress of earlier sessions could not be read: {e.Message}");
+            // Told on the screen too: else the player finds his progress gone without a word.
+            ReportFileProblem($"Your earlier progress could not be read: the save file {e.FilePath} is damaged. It is kept (set aside when the game next saves), and this session starts afresh.");
             return;
         }
         catch (SaveFileAccessException e)

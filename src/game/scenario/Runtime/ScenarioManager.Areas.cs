@@ -1,3 +1,4 @@
+using Kelvo.Platform;
 using Kelvo.Platform.Timelines;
 using Kelvo.Runtime.Scenario;
 using Kelvo.UI;
@@ -25,9 +26,26 @@ public sealed partial class ScenarioManager
         if (timeline is not null) _mainDirector.Play(timeline, TimelineWrapMode.Hold);
     }
 
-    public void PauseMainTimeline() => _mainDirector?.Pause();
+    public void PauseMainTimeline()
+    {
+        _mainDirector?.Pause();
+        SetRainFalling(false);
+    }
 
-    public void PlayMainTimeline() => _mainDirector?.Play();
+    public void PlayMainTimeline()
+    {
+        _mainDirector?.Play();
+        SetRainFalling(true);
+    }
+
+    /// <summary>
+    /// Rain falls on the world's clock, which runs on behind the end card and between replay clips; it falls
+    /// only while the street plays, so a still screen over it stays still and the window idles.
+    /// </summary>
+    void SetRainFalling(bool falling)
+    {
+        foreach (var rain in Engine.FindObjectsOfType<Rain>()) rain.Enabled = falling;
+    }
 
     public TimelineAsset? GetTimelineAsset(int areaID) => _data is { Areas.Length: > 0 } d ? d.Areas[d.FindArea(areaID)].TimelineAsset : null;
 

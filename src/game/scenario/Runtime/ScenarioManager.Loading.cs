@@ -203,7 +203,7 @@ public sealed partial class ScenarioManager
         ScenarioSelectionManager.Instance.AllowClick = false;
         Save.Instance.AddScore(scores, success, new FinishedRun(_data?.SceneData ?? "", Correction, CorrectionMalus, Kelvo.Runtime.TimeCounter.GetTime()));
         RatingSpamer.LastLevelWon = success;
-        _mainDirector?.Pause();
+        PauseMainTimeline();
         StopAutoPlayTimeline();
         MuteSound();
         _playerCar?.MuteEngine();

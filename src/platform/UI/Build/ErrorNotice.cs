@@ -16,6 +16,9 @@ public sealed class ErrorNotice : Component, IFrameUpdate
     // Above every canvas the game authors.
     const int SortingOrder = 30000;
 
+    // Of the reference width, kept clear at each side of the top band.
+    const float CornerWidth = 240f;
+
     TextLabel? _label;
     double _hideAt;
 
@@ -55,7 +58,13 @@ public sealed class ErrorNotice : Component, IFrameUpdate
         var style = UiStyle.Default;
         var root = UiBuild.Canvas(ObjectName, new Vector2(1280f, 720f), SortingOrder, engine.Scenes.Persistent);
         var panel = UiBuild.Box(root.Object.Transform, "Panel", Color.FromHex("#5a1620ee"), 12f);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1000f, 120f));
+        // The top band between the corners, which hold the buttons screens put up there (back, skip, pause),
+        // and above the cards' close buttons: the notice hides none of them on any window shape.
+        var place = panel.RectTransform;
+        place.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        place.Pivot = new Vector2(0.5f, 1f);
+        place.SizeDelta = new Vector2(-2f * CornerWidth, 100f);
+        place.AnchoredPosition = new Vector2(0f, -10f);
         panel.OutlineWidth = 1.5f;
         panel.OutlineColor = Color.FromHex("#ff8a8aaa");
         panel.RaycastTarget = false;

@@ -102,6 +102,24 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_met_at_the_first_read_is_told_to_the_player_once_and_kept()
+    {
+        File.WriteAllBytes(_folder.SaveFile, [1, 2, 3]);
+        var shown = new List<string>();
+        _save.EventFileProblem.AddListener(shown.Add);
+
+        _save.EnsureFileRead();
+        Progress("A", 7);
+        _save.SavePersistentData();
+        _save.SavePersistentData();
+
+        var told = Assert.Single(shown);
+        Assert.Contains(_folder.SaveFile + " is damaged", told, StringComparison.Ordinal);
+        string aside = Assert.Single(Directory.GetFiles(AppFolders.Data, "gamesave.save.unreadable-*"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
     public void Reading_an_undecodable_file_for_the_back_end_is_a_typed_error_too()
     {
         File.WriteAllBytes(_folder.SaveFile, [1, 2, 3]);
