@@ -70,13 +70,14 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
                     ref readonly var draw = ref recording.Draw(command.Index);
                     var treat = _variant.Treat(recording.Pass(passIndex), draw);
                     if (treat == DrawAs.Skipped) break;
-                    if (draw.State != state) Switch(ref state, draw.State);
-                    var shader = draw.State == DrawState.Opaque ? opaque : seeThrough;
+                    DrawStates.Switch(ref state, draw.State);
+                    var shader = draw.State is DrawState.Opaque or DrawState.Solid ? opaque : seeThrough;
                     shader.SetSurface(draw.Surface);
                     Raylib.DrawMesh(draw.Mesh, treat == DrawAs.Flat ? _flat.For(draw.Surface) : shader.Material, draw.Transform);
                     break;
                 case DrawRecording.Kind.Sky:
                     if (skipped || _variant == ReplayVariant.NoSky) break;
+                    DrawStates.Switch(ref state, DrawState.Solid);
                     sky.Draw(recording.Sky(command.Index));
                     break;
                 case DrawRecording.Kind.ScaleUp:
@@ -111,25 +112,12 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
 
     void EndPass(bool toTexture, ref DrawState state, int width, int height)
     {
-        Switch(ref state, DrawState.Opaque);
+        DrawStates.Switch(ref state, DrawState.Opaque);
         if (_variant == ReplayVariant.VertexOnly) RasterizerDiscard.Set(false);
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
         if (toTexture) Raylib.EndTextureMode();
         else Rlgl.Viewport(0, 0, width, height);
-    }
-
-    /// <summary>The renderer's state changes between draw groups: depth writes off for see-through draws, and face culling off for sprites.</summary>
-    static void Switch(ref DrawState state, DrawState to)
-    {
-        if (state == to) return;
-        if (state is DrawState.Sprite or DrawState.GlowSprite) Rlgl.EnableBackfaceCulling();
-        if (state == DrawState.GlowSprite) Raylib.EndBlendMode();
-        if (to == DrawState.Opaque) Rlgl.EnableDepthMask();
-        else Rlgl.DisableDepthMask();
-        if (to is DrawState.Sprite or DrawState.GlowSprite) Rlgl.DisableBackfaceCulling();
-        if (to == DrawState.GlowSprite) Raylib.BeginBlendMode(BlendMode.Additive);
-        state = to;
     }
 
     static void SavePicture(string path)

@@ -29,7 +29,7 @@ sealed unsafe class DepthPrepass : IDisposable
         {
             if (commands[i].Kind != DrawRecording.Kind.Draw) continue;
             ref readonly var draw = ref recording.Draw(commands[i].Index);
-            if (draw.State == DrawState.Opaque) Raylib.DrawMesh(draw.Mesh, _material, draw.Transform);
+            if (draw.State is DrawState.Opaque or DrawState.Solid) Raylib.DrawMesh(draw.Mesh, _material, draw.Transform);
         }
         Rlgl.ColorMask(true, true, true, true);
     }

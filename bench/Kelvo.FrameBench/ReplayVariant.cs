@@ -51,7 +51,7 @@ static class ReplayVariants
 
     public static DrawAs Treat(this ReplayVariant variant, in PassRecord pass, in DrawRecord draw)
     {
-        bool opaque = draw.State == DrawState.Opaque, toTexture = pass.ToTexture, inWindow = !toTexture;
+        bool opaque = draw.State is DrawState.Opaque or DrawState.Solid, toTexture = pass.ToTexture, inWindow = !toTexture;
         // As the lit shader decides it.
         bool wet = pass.Frame.Wetness > 0f && draw.Surface.HoldsWater && !draw.Surface.Unlit;
         return variant switch

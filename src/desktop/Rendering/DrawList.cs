@@ -7,7 +7,7 @@ namespace Kelvo.Desktop.Rendering;
 
 /// <summary>
 /// The draws of one camera pass, ordered by distance: opaque ones near to far (the depth test then skips
-/// hidden pixels before shading them), see-through ones far to near (so they blend over what is behind).
+/// hidden pixels before shading them) with the grounds last, see-through ones far to near (so they blend over what is behind).
 /// Reused every frame; it only allocates when it grows.
 /// </summary>
 sealed class DrawList
@@ -26,6 +26,8 @@ sealed class DrawList
         public bool HoldsWater;
         /// <summary>Its triangles are small enough for fog worked out per vertex.</summary>
         public bool FogPerVertex;
+        /// <summary>A large flat piece of ground (road, footway, grass), drawn after what stands on it.</summary>
+        public bool Ground;
     }
 
     Entry[] _items = new Entry[256];
@@ -43,32 +45,42 @@ sealed class DrawList
         _count = 0;
     }
 
-    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, LightReach lightMask = default, bool holdsWater = false, bool fogPerVertex = false)
+    public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds box, float distance, LightReach lightMask = default, bool holdsWater = false, bool fogPerVertex = false, bool ground = false)
     {
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _order, _count * 2);
         }
-        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Box = box, Distance = distance, LightMask = lightMask, HoldsWater = holdsWater, FogPerVertex = fogPerVertex };
+        _items[_count] = new Entry { Mesh = mesh, Material = material, World = world, Box = box, Distance = distance, LightMask = lightMask, HoldsWater = holdsWater, FogPerVertex = fogPerVertex, Ground = ground };
         _order[_count] = _count;
         _count++;
     }
 
-    /// <summary>Insertion sort of the order (stable, no allocation; the list is short and nearly sorted frame to frame).</summary>
+    /// <summary>
+    /// Insertion sort of the order (stable, no allocation; the list is short and nearly sorted frame to frame).
+    /// Near first, grounds last and the highest of them first: a long road's centre is far off while most of
+    /// its pixels are near, and under the cars and houses drawn before it its pixels are never shaded.
+    /// </summary>
     public void Sort(bool nearFirst)
     {
         for (int i = 1; i < _count; i++)
         {
             int index = _order[i];
-            float d = _items[index].Distance;
             int j = i - 1;
-            while (j >= 0 && (nearFirst ? _items[_order[j]].Distance > d : _items[_order[j]].Distance < d))
+            while (j >= 0 && After(_items[_order[j]], _items[index], nearFirst))
             {
                 _order[j + 1] = _order[j];
                 j--;
             }
             _order[j + 1] = index;
         }
+    }
+
+    static bool After(in Entry a, in Entry b, bool nearFirst)
+    {
+        if (a.Ground != b.Ground) return a.Ground;
+        if (a.Ground && a.Box.Max.Y != b.Box.Max.Y) return a.Box.Max.Y < b.Box.Max.Y;
+        return nearFirst ? a.Distance > b.Distance : a.Distance < b.Distance;
     }
 }

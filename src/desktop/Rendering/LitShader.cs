@@ -68,6 +68,9 @@ sealed unsafe class LitShader : IDisposable
     /// <summary>The material for the surface set last.</summary>
     public RlMaterial Material => _material;
 
+    /// <summary>Whether the surface set last reads its picture.</summary>
+    public bool ReadsPicture { get; private set; }
+
     public void SetFrame(in LitFrame frame)
     {
         // Each program takes the frame's uniforms when it is first drawn with in the pass.
@@ -98,6 +101,7 @@ sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = surface.Reflection;
         bool reflective = surface.Reflectivity > 0f && surface.Reflection.Id != 0;
         bool textured = surface.Texture.Id != Rlgl.GetTextureIdDefault();
+        ReadsPicture = textured;
         // raylib binds map 2 to the shader's "texture2".
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _frame.Shadow.Map;
         // Map 3 is the shader's "texture3" (the program points raylib's slot at it).

@@ -17,6 +17,9 @@ sealed class GpuMesh(Kelvo.Platform.Mesh source, RlMesh[] parts)
     /// </summary>
     public readonly bool HoldsWater = Array.Exists(source.Normals, n => n.Y > 0.5f);
 
+    /// <summary>Whether every corner's colour is fully opaque as uploaded (a draw of it may then leave blending off).</summary>
+    public readonly bool OpaqueColors = Array.TrueForAll(source.Colors, c => MeshCache.ToByte(c.A) == 255);
+
     /// <summary>The longest edge of any of its triangles, in its own units: fog per vertex is right on small ones only.</summary>
     public readonly float LongestEdge = LongestEdgeOf(source);
 
@@ -160,5 +163,5 @@ sealed unsafe class MeshCache : IDisposable
         return part;
     }
 
-    static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -12,8 +12,9 @@ namespace Kelvo.Desktop.Rendering;
 /// Draws the engine's render world with raylib. Per frame: static batches are brought up to date, reflection
 /// probes that asked for it render their six faces, then every enabled camera by ascending depth draws into
 /// its render texture or its viewport of the window: clear (sky, solid colour, depth only or nothing), opaque
-/// meshes near to far (batches and single renderers, culled by layer, view volume and fog), the sky where
-/// nothing covers it, see-through meshes far to near, sprites. At a render scale below 1 the cameras that draw
+/// meshes near to far and the grounds last (batches and single renderers, culled by layer, view volume and
+/// fog; blending off where every pixel is opaque), the sky where nothing covers it, see-through meshes far
+/// to near, sprites. At a render scale below 1 the cameras that draw
 /// into the window draw into a smaller picture, scaled up over the window before the frame copies are read.
 /// Then the overlays (UI) draw over it all, at the window's full size.
 /// The engine's own view and projection matrices are used, so what is drawn is what the engine projects.
@@ -28,6 +29,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     const float SmallestPixels = 1f;
 
     const float MirrorSight = 80f;
+
+    // A large batch no taller than this is ground (road, footway, grass), however far its centre is.
+    const float FlatGround = 0.5f;
 
     // At least one redraw every few seconds while nothing changes (frames are stepped at up to 60 a second).
     const int RedrawAtLeastEverySteps = 300;
@@ -172,8 +176,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float worldScale = WorldScale(engine);
         DrawnWorldScale = worldScale;
         bool scaled = worldScale < 1f;
-        // A scaled-up picture that replaces every pixel makes the window's clear wasted work.
-        if (!scaled || !_worldPicture.CoversWindow) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var cameras = world.CamerasByDepth();
+        // Every pixel cleared twice is memory written twice on a software renderer: no window clear under a
+        // scaled-up picture that replaces every pixel, or under a first camera that clears all of the window.
+        if (scaled ? !_worldPicture.CoversWindow : !FirstClearsWindow(cameras, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Probes first, so this frame's reflections already show what they saw.
         var probes = world.ReflectionProbes;
         for (int i = 0; i < probes.Count; i++)
@@ -181,7 +187,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (probes[i].TakeRenderRequest()) RenderProbe(engine, probes[i]);
         }
         _worldTarget = scaled ? _worldPicture.Begin(width, height, worldScale) : null;
-        var cameras = world.CamerasByDepth();
         int reducedRate = 0;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -200,6 +205,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Recorder?.CamerasDrawn();
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(engine);
         Recorder?.EndFrame();
+    }
+
+    /// <summary>Whether the first camera into the window clears colour and depth over all of it, as the window's own clear would.</summary>
+    static bool FirstClearsWindow(List<Camera> cameras, int width, int height)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null) return ClearsWindow(cameras[i].Clear, cameras[i].PixelRect, width, height);
+        }
+        return false;
+    }
+
+    /// <summary>Whether a camera's clear, over its viewport as a pass rounds it, leaves no pixel of the window as the frame before left it.</summary>
+    internal static bool ClearsWindow(CameraClear clear, Rect rect, int width, int height)
+    {
+        if (clear is not (CameraClear.Sky or CameraClear.SolidColor)) return false;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        return x <= 0 && y <= 0 && x + (int)MathF.Round(rect.Width) >= width && y + (int)MathF.Round(rect.Height) >= height;
     }
 
     /// <summary>
@@ -416,7 +439,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             bool farVersion = far.Far(NearestDistance(eye, b.Bounds), b.FarDistance, b.ShownFar);
             if (keepChoice) b.ShownFar = farVersion;
             var mesh = farVersion ? b.FarMesh! : b.Mesh;
-            Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye);
+            Add(_opaque, mesh, b.Material, Matrix4x4.Identity, b.Bounds, eye, ground: b.Large && b.Bounds.Size.Y < FlatGround);
         }
         if (_passLights.Count > 0)
         {
@@ -460,20 +483,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         _opaque.Sort(nearFirst: true);
-        for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, DrawState.Opaque, _opaque[i]);
+        var state = DrawState.Opaque;
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaqueShader, ref state, DrawState.Opaque, _opaque[i]);
         if (view.Clear == CameraClear.Sky)
         {
+            // The sky is opaque everywhere: nothing behind it needs reading.
+            DrawStates.Switch(ref state, DrawState.Solid);
             var sky = SkyPass.FrameOf(view, environment);
             _sky.Draw(sky);
             Recorder?.Sky(sky);
             DrawCalls++;
         }
-        if (_seeThrough.Count == 0) return;
-        // See-through surfaces last, far to near, testing depth but not writing it.
-        _seeThrough.Sort(nearFirst: false);
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, DrawState.SeeThrough, _seeThrough[i]);
-        Rlgl.EnableDepthMask();
+        if (_seeThrough.Count > 0)
+        {
+            // See-through surfaces last, far to near, testing depth but not writing it.
+            _seeThrough.Sort(nearFirst: false);
+            for (int i = 0; i < _seeThrough.Count; i++) Draw(_blendShader, ref state, DrawState.SeeThrough, _seeThrough[i]);
+        }
+        DrawStates.Switch(ref state, DrawState.Opaque);
     }
 
     /// <summary>A set of large batches' blocks and patches, cut and uploaded when a pass with local lights first draws it.</summary>
@@ -518,13 +545,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void Add(DrawList list, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, Vector3 eye)
+    void Add(DrawList list, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, Vector3 eye, bool ground = false)
     {
         // An unlit surface (rain streaks, lamp heads) shows its own colour: no light's terms are worth working out.
         var gpu = _meshes.Get(mesh);
         bool holdsWater = !material.Unlit && !material.Sheltered && gpu.HoldsWater;
         var mask = material.Unlit ? default : LightMask(bounds, holdsWater);
-        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world));
+        list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world), ground);
     }
 
     // Fog worked out at the corners of a triangle this long is off by a few 255ths at most, where fog starts.
@@ -539,13 +566,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // Only what holds water mirrors the lights from further than they reach.
     LightReach LightMask(in Bounds box, bool holdsWater) => _passLights.Count == 0 ? default : _passLights.MaskFor(box, _wet && holdsWater);
 
-    // By the centre: a ground plane under everything then comes late and is skipped where the road covers it.
+    // By the centre (the grounds go last whatever their distance).
     static float DistanceTo(Vector3 eye, Bounds box) => Vector3.Distance(box.Center, eye);
 
     // By the nearest point: a long batch switches to its far version only when all of it is far.
     static float NearestDistance(Vector3 eye, in Bounds box) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
 
-    void Draw(LitShader shader, DrawState state, in DrawList.Entry item)
+    /// <param name="wanted">The draw's group; an opaque draw whose every pixel has alpha 1 draws as <see cref="DrawState.Solid"/>.</param>
+    void Draw(LitShader shader, ref DrawState state, DrawState wanted, in DrawList.Entry item)
     {
         var material = item.Material;
         // A mirror's glass in the window: how large it shows sizes its camera's target next frame.
@@ -559,12 +587,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (atlas.Drawn) surface = surface with { Reflection = atlas.Target.Texture, Reflectivity = material.Reflectivity * probe.Intensity };
         }
         shader.SetSurface(surface);
+        var gpu = _meshes.Get(item.Mesh);
+        // A picture may hold see-through pixels; plain colours with opaque corners cannot.
+        if (wanted == DrawState.Opaque && surface.Color.A == 255 && !shader.ReadsPicture && gpu.OpaqueColors) wanted = DrawState.Solid;
+        DrawStates.Switch(ref state, wanted);
         var transform = Matrix4x4.Transpose(item.World);
-        var parts = _meshes.Get(item.Mesh).Parts;
+        var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], shader.Material, transform);
-            Recorder?.Draw(new DrawRecord(parts[p], state, surface, transform));
+            Recorder?.Draw(new DrawRecord(parts[p], wanted, surface, transform));
             DrawCalls++;
         }
     }

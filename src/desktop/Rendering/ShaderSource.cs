@@ -82,7 +82,7 @@ static class ShaderSource
         """;
 
     /// <summary>
-    /// The lit fragment shader; see-through surfaces drop the pixels they leave bare, reflective ones mix in
+    /// The lit fragment shader; see-through surfaces (also sprites, drawn with both faces) drop the pixels they leave bare, reflective ones mix in
     /// the probe, textured ones read their picture (the others are their colour alone, the same picture), and
     /// in a pass with local lights each pixel adds theirs.
     /// </summary>
@@ -93,7 +93,7 @@ static class ShaderSource
         LightLoops? lightLoops = null, bool fogPerVertex = false) =>
         // Opaque surfaces must not discard: on software GL (llvmpipe) a discard turns off the early depth test.
         LitFragment.Replace("CUTOUT", seeThrough ? "if (albedo.a < 0.01) discard;" : "").Replace("PROBE_FACES", ProbeFaceTable())
-            .Replace("VARIANT", (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : "")
+            .Replace("VARIANT", (seeThrough ? "#define BOTH_FACES\n" : "") + (reflective ? "#define REFLECTIVE\n" : "") + (textured ? "#define TEXTURED\n" : "") + (locallyLit ? "#define LOCAL_LIGHTS\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (wet ? "#define WET\n" : "") + (surfaced ? "#define SURFACED\n" : "")
                 + (fogPerVertex ? "#define FOG_PER_VERTEX\n" : ""))
             .Replace("SURFACE_TABLE", SurfaceTable())
             .Replace("LIGHT_LOOPS", (lightLoops ?? new LightLoops(0, 0, LocalLights.Capacity)).Defines());
@@ -321,9 +321,17 @@ static class ShaderSource
         #ifdef SURFACED
             albedo.rgb *= surfaceShade(worldNormal);
         #endif
+        #ifdef BOTH_FACES
             vec3 light = gl_FrontFacing ? frontLight : backLight;
         #ifdef SHADOWED
             light += (gl_FrontFacing ? frontSun : backSun) * sunShadow();
+        #endif
+        #else
+            // Opaque draws cull their back faces: the back's light is never shown, and not interpolated.
+            vec3 light = frontLight;
+        #ifdef SHADOWED
+            light += frontSun * sunShadow();
+        #endif
         #endif
         #ifdef LOCAL_LIGHTS
             vec3 n = gl_FrontFacing ? normalize(worldNormal) : -normalize(worldNormal);
@@ -444,8 +452,8 @@ static class ShaderSource
             vec3 rgb = up >= 0.0
                 ? mix(skyHorizon, skyTop, pow(up, 0.55))
                 : mix(skyHorizon, ground, clamp(-up * 6.0, 0.0, 1.0));
-            // A glow hugging the horizon (dusk, a town at night), gone a few degrees up.
-            rgb += skyGlow * exp(-abs(up) * 9.0);
+            // A glow hugging the horizon (dusk, a town at night), gone a few degrees up; a sky without one skips its term.
+            if (skyGlow != vec3(0.0)) rgb += skyGlow * exp(-abs(up) * 9.0);
             finalColor = vec4(rgb, 1.0);
         }
         """;

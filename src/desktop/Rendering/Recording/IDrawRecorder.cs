@@ -9,6 +9,8 @@ enum DrawState : byte
 {
     /// <summary>Lit opaque shader, depth written, back faces culled.</summary>
     Opaque,
+    /// <summary>As <see cref="Opaque"/>, blending off: every pixel's alpha is 1, so what is behind cannot show and need not be read.</summary>
+    Solid,
     /// <summary>See-through shader, depth tested but not written.</summary>
     SeeThrough,
     /// <summary>See-through shader, depth not written, both faces drawn.</summary>
