@@ -15,6 +15,7 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
 {
     Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     readonly FlatShader _flat = new();
+    readonly DepthPrepass _depth = new();
     ReplayVariant _variant;
 
     /// <summary>Draws and presents one recorded frame the variant's way; returns its wall and CPU time in milliseconds.</summary>
@@ -33,32 +34,44 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
 
     void DrawFrame(ReadOnlySpan<DrawRecording.Command> commands, int width, int height)
     {
-        bool inPass = false, toTexture = false;
+        bool inPass = false, toTexture = false, skipped = false;
+        int passIndex = 0;
         var state = DrawState.Opaque;
-        foreach (var command in commands)
+        for (int at = 0; at < commands.Length; at++)
         {
+            var command = commands[at];
             switch (command.Kind)
             {
                 case DrawRecording.Kind.Pass:
                     if (inPass) EndPass(toTexture, ref state, width, height);
-                    ref readonly var pass = ref recording.Pass(command.Index);
+                    inPass = false;
+                    passIndex = command.Index;
+                    ref readonly var pass = ref recording.Pass(passIndex);
+                    skipped = _variant.Skips(pass);
+                    if (skipped) break;
                     BeginPass(pass);
+                    if (_variant == ReplayVariant.DepthPrepass) _depth.Draw(commands, at, recording);
                     inPass = true;
                     toTexture = pass.ToTexture;
                     break;
                 case DrawRecording.Kind.Draw:
+                    if (skipped) break;
                     ref readonly var draw = ref recording.Draw(command.Index);
+                    var treat = _variant.Treat(recording.Pass(passIndex), draw);
+                    if (treat == DrawAs.Skipped) break;
                     if (draw.State != state) Switch(ref state, draw.State);
                     var shader = draw.State == DrawState.Opaque ? opaque : seeThrough;
                     shader.SetSurface(draw.Surface);
-                    Raylib.DrawMesh(draw.Mesh, _variant == ReplayVariant.FlatShader ? _flat.For(draw.Surface) : shader.Material, draw.Transform);
+                    Raylib.DrawMesh(draw.Mesh, treat == DrawAs.Flat ? _flat.For(draw.Surface) : shader.Material, draw.Transform);
                     break;
                 case DrawRecording.Kind.Sky:
+                    if (skipped || _variant == ReplayVariant.NoSky) break;
                     sky.Draw(recording.Sky(command.Index));
                     break;
                 case DrawRecording.Kind.ScaleUp:
                     if (inPass) EndPass(toTexture, ref state, width, height);
                     inPass = false;
+                    skipped = false;
                     Rlgl.Viewport(0, 0, width, height);
                     ref readonly var up = ref recording.ScaledUp(command.Index);
                     WorldPicture.ScaleUp(up.Picture, up.Width, up.Height);
@@ -122,5 +135,9 @@ sealed class BareReplay(DrawRecording recording, LitShader opaque, LitShader see
         }
     }
 
-    public void Dispose() => _flat.Dispose();
+    public void Dispose()
+    {
+        _flat.Dispose();
+        _depth.Dispose();
+    }
 }

@@ -13,9 +13,10 @@ namespace Kelvo.FrameBench;
 /// </summary>
 static class Program
 {
-    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [--render-scale 0.5|0.7|1] [--dynamic-scale] [-- PROGRAM OPTIONS]\n" +
+    const string Usage = "Usage: Kelvo.FrameBench [--scene NAME] [--frames N] [--msaa | --no-msaa] [--sequential] [--pictures DIR] [--against DIR] [--render-scale 0.5|0.7|1] [--dynamic-scale] [--breakdown] [-- PROGRAM OPTIONS]\n" +
         "  --render-scale the 3D view's quality step, stored in the run's settings as the settings screen stores it\n" +
         "  --dynamic-scale the render scale governor on, as in an open window: the scale follows the frame time (reported)\n" +
+        "  --breakdown   also replays with one pass or kind of draw left out or shaded flat, and prints what each costs\n" +
         "  --sequential  the engine's run first, then each replay over the whole recording (default: interleaved frame by frame)\n" +
         "  --against DIR compares this run's scene pictures with the ones an earlier run kept in DIR\n" +
         "  after --, the program's own options (for example --scenario PATH with --click and --choose for a scripted level run)";
@@ -28,7 +29,7 @@ static class Program
         bool interleaved = true;
         string? pictures = null, against = null;
         float renderScale = 1f;
-        bool dynamicScale = false;
+        bool dynamicScale = false, breakdown = false;
         string[] program = [];
         for (int i = 0; i < args.Length; i++)
         {
@@ -45,6 +46,7 @@ static class Program
                 case "--against" when i + 1 < args.Length: against = args[++i]; break;
                 case "--render-scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out renderScale) && renderScale is > 0f and <= 1f: i++; break;
                 case "--dynamic-scale": dynamicScale = true; break;
+                case "--breakdown": breakdown = true; break;
                 default:
                     Console.Error.WriteLine($"Kelvo.FrameBench: cannot use '{args[i]}' (frames must be more than 20)");
                     Console.Error.WriteLine(Usage);
@@ -71,7 +73,8 @@ static class Program
             if (launch.ScenarioPath is null) launch = launch with { Scene = scene };
             else scene = launch.ScenarioPath;
             if (dynamicScale) launch = launch with { DynamicScale = true };
-            return Run(launch, scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"), against);
+            return Run(launch, scene, frames, msaa, interleaved, pictures ?? Path.Combine(data, "pictures"), against,
+                breakdown ? ReplayVariants.WithBreakdown : ReplayVariants.Core);
         }
         finally
         {
@@ -79,9 +82,7 @@ static class Program
         }
     }
 
-    static readonly ReplayVariant[] Variants = Enum.GetValues<ReplayVariant>();
-
-    static int Run(LaunchOptions launch, string scene, int frames, bool? msaa, bool interleaved, string pictures, string? against)
+    static int Run(LaunchOptions launch, string scene, int frames, bool? msaa, bool interleaved, string pictures, string? against, ReplayVariant[] variants)
     {
         // Only errors and the driver line: the report is the output.
         Log.ToConsole = false;
@@ -102,7 +103,7 @@ static class Program
         BareReplay? replay = null;
         // Index: recorded frame (the program's frame f is recorded as f-1).
         var engine = new FrameTimes(frames);
-        var replays = Array.ConvertAll(Variants, _ => new FrameTimes(frames));
+        var replays = Array.ConvertAll(variants, _ => new FrameTimes(frames));
         var scales = new float[frames];
         var engineStart = default(Moment);
         // The engine's own managed allocation by recorded frame (the replays' is left out).
@@ -122,7 +123,7 @@ static class Program
             if (interleaved && frame >= 2 && host.Renderer is { } r)
             {
                 replay ??= new BareReplay(recording, r.OpaqueShader, r.SeeThroughShader, r.Sky);
-                for (int v = 0; v < Variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, Variants[v]));
+                for (int v = 0; v < variants.Length; v++) replays[v].Set(frame - 2, replay.Replay(frame - 2, variants[v]));
             }
             engineStart = Moment.Now();
             allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -132,8 +133,8 @@ static class Program
         using var bare = replay ?? new BareReplay(recording, renderer.OpaqueShader, renderer.SeeThroughShader, renderer.Sky);
         if (!interleaved)
         {
-            for (int v = 0; v < Variants.Length; v++)
-                for (int f = 0; f < recording.FrameCount; f++) replays[v].Set(f, bare.Replay(f, Variants[v]));
+            for (int v = 0; v < variants.Length; v++)
+                for (int f = 0; f < recording.FrameCount; f++) replays[v].Set(f, bare.Replay(f, variants[v]));
         }
         bare.Replay(recording.FrameCount - 1, ReplayVariant.AsRecorded, Path.Combine(pictures, "bare.png"));
         string loadAfter = LoadAverage();
@@ -155,8 +156,17 @@ static class Program
         Console.WriteLine("  |---|---|---|---|");
         Row("engine", engine.Summarise(first, end));
         var summaries = Array.ConvertAll(replays, r => r.Summarise(first, end));
-        for (int v = 0; v < Variants.Length; v++) Row(Describe(Variants[v]), summaries[v]);
+        for (int v = 0; v < ReplayVariants.Core.Length; v++) Row(Describe(variants[v]), summaries[v]);
         float recorded = summaries[(int)ReplayVariant.AsRecorded].CpuMedian;
+        if (variants.Length > ReplayVariants.Core.Length)
+        {
+            Console.WriteLine("  breakdown: what each pass or kind of draw costs (the replay as recorded minus the variant, CPU per frame)");
+            Console.WriteLine("  | variant | wall median | CPU per frame | cost |");
+            Console.WriteLine("  |---|---|---|---|");
+            for (int v = ReplayVariants.Core.Length; v < variants.Length; v++)
+                Console.WriteLine(string.Format(c, "  | {0} | {1:0.00} ms | {2:0.00} ms | {3:0.00} ms ({4:0%}) |", Describe(variants[v]), summaries[v].WallMedian, summaries[v].CpuMedian,
+                    recorded - summaries[v].CpuMedian, (recorded - summaries[v].CpuMedian) / recorded));
+        }
         float flat = summaries[(int)ReplayVariant.FlatShader].CpuMedian;
         float vertex = summaries[(int)ReplayVariant.VertexOnly].CpuMedian;
         float clear = summaries[(int)ReplayVariant.ClearOnly].CpuMedian;
@@ -195,7 +205,16 @@ static class Program
         ReplayVariant.AsRecorded => "replay as recorded",
         ReplayVariant.FlatShader => "replay, flat fragment shader",
         ReplayVariant.VertexOnly => "replay, vertex work only",
-        _ => "clear and present only",
+        ReplayVariant.ClearOnly => "clear and present only",
+        ReplayVariant.NoTexturePasses => "no mirror or probe passes",
+        ReplayVariant.FlatTexturePasses => "mirrors and probes shaded flat",
+        ReplayVariant.FlatLargeTriangles => "window: opaque large triangles (road, ground) flat",
+        ReplayVariant.FlatSmallTriangles => "window: opaque small triangles (houses, trees, cars) flat",
+        ReplayVariant.FlatWet => "window: opaque wet draws flat",
+        ReplayVariant.NoSeeThrough => "no see-through draws",
+        ReplayVariant.NoSprites => "no sprites (rain, glare)",
+        ReplayVariant.NoSky => "no sky",
+        _ => "depth pre-pass, then as recorded",
     };
 
     static string LoadAverage()

@@ -107,9 +107,13 @@ struct LocalLights
         Vector3 toBox = box.Center - light;
         float distance = toBox.Length();
         float radius = box.Extents.Length();
-        if (distance <= radius) return true;
         var d = Directions[slot];
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(toBox, new Vector3(d.X, d.Y, d.Z)) / distance, -1f, 1f));
+        var direction = new Vector3(d.X, d.Y, d.Z);
+        // A cone no wider than a half-space lights nothing behind its lamp (a car's cabin behind its headlights),
+        // however near: the box's farthest corner along the beam tells.
+        if (cosEdge >= 0f && Vector3.Dot(toBox, direction) + Vector3.Dot(Vector3.Abs(box.Extents), Vector3.Abs(direction)) <= 0f) return false;
+        if (distance <= radius) return true;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(toBox, direction) / distance, -1f, 1f));
         return angle - MathF.Asin(radius / distance) < MathF.Acos(cosEdge);
     }
 

@@ -497,7 +497,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var block = blocks[k];
             if (!frustum.InPlanes(block.Bounds)) continue;
-            if (LightMask(block.Bounds, _meshes.Get(block.Mesh).HoldsWater).Any == 0)
+            if (LightMask(block.Bounds, !material.Sheltered && _meshes.Get(block.Mesh).HoldsWater).Any == 0)
             {
                 Add(_opaque, block.Mesh, material, Matrix4x4.Identity, block.Bounds, eye);
                 continue;
@@ -516,7 +516,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         // An unlit surface (rain streaks, lamp heads) shows its own colour: no light's terms are worth working out.
         var gpu = _meshes.Get(mesh);
-        bool holdsWater = !material.Unlit && gpu.HoldsWater;
+        bool holdsWater = !material.Unlit && !material.Sheltered && gpu.HoldsWater;
         var mask = material.Unlit ? default : LightMask(bounds, holdsWater);
         list.Add(mesh, material, world, bounds, DistanceTo(eye, bounds), mask, holdsWater, FogPerVertex(gpu.LongestEdge, world));
     }

@@ -20,9 +20,9 @@ sealed class StaticBatcher
     public const float CellSize = 25f;
 
     /// <summary>What a material looks like; renderers with equal looks draw alike, whichever material object they hold.</summary>
-    internal readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity)
+    internal readonly record struct Look(Color Color, Texture? Texture, bool Unlit, Color Emission, float Reflectivity, bool Sheltered)
     {
-        public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity);
+        public static Look Of(EngineMaterial m) => new(m.Color, m.Texture, m.Unlit, m.Emission, m.Reflectivity, m.Sheltered);
     }
 
     public sealed class Batch(EngineMaterial material, int layer, bool large, object group, int cellX, int cellZ)

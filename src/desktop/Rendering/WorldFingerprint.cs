@@ -84,5 +84,6 @@ static class WorldFingerprint
         f.Add(material.Unlit);
         f.Add(material.Emission);
         f.Add(material.Reflectivity);
+        f.Add(material.Sheltered);
     }
 }

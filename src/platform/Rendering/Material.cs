@@ -27,5 +27,8 @@ public sealed class Material
 
     float _reflectivity;
 
+    /// <summary>Under a roof (a car's cabin): rain never wets it, so it shows no water and no lamp's image in it.</summary>
+    public bool Sheltered { get; set; }
+
     public Material Clone() => (Material)MemberwiseClone();
 }

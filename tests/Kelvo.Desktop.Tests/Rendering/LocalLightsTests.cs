@@ -41,6 +41,8 @@ public class LocalLightsTests
         { "road ahead in the beam", new(0f, 0f, 15f), new(6f, 0.1f, 6f), false, Reach.None, Reach.Light },
         { "a house beside the car, out of the beam", new(10f, 3f, 2f), new(8f, 6f, 8f), false, Reach.None, Reach.None },
         { "road behind the car", new(0f, 0f, -10f), new(6f, 0.1f, 6f), false, Reach.None, Reach.None },
+        { "the cabin just behind the headlight, its corner almost at the lamp", new(0f, 0.9f, 0.25f), new(1.8f, 1.2f, 1.4f), false, Reach.None, Reach.None },
+        { "a box reaching in front of the headlight, its middle behind", new(0f, 0.9f, 0.6f), new(1.8f, 1.2f, 1.6f), false, Reach.None, Reach.Light },
         { "dry road past the lamp's reach", new(0f, 0f, 60f), new(6f, 0.1f, 6f), false, Reach.None, Reach.None },
         { "wet road between the eye and the lamp shows only its image", new(0.5f, 0f, 10f), new(2f, 0.1f, 2f), true, Reach.Image, Reach.Light },
         { "wet road under the lamp: lit and mirrored", new(0f, 0f, 30f), new(6f, 0.1f, 6f), true, Reach.Both, Reach.Light },

@@ -129,6 +129,23 @@ public class RigidGroupsTests
     }
 
     [Fact]
+    public void A_sheltered_part_is_not_merged_with_open_parts_of_the_same_colour()
+    {
+        // Merged, the cabin would take the rain's water on the body, or the body stay dry with the cabin.
+        var (_, body, front, rear, _) = Car("car", Vector3.Zero);
+        front.Material = new Material { Reflectivity = 0.15f, Sheltered = true };
+        var groups = new RigidGroups();
+
+        groups.Update([body, front, rear]);
+
+        var group = Assert.Single(groups.Groups);
+        Assert.False(group.Material.Sheltered);
+        // The body and the rear lamps only.
+        Assert.Equal(_body.Positions.Length + _lamp.Positions.Length, group.Mesh!.Positions.Length);
+        Assert.Equal([front], groups.Loose);
+    }
+
+    [Fact]
     public void An_unchanged_frame_allocates_nothing()
     {
         var cars = Enumerable.Range(0, 20).Select(i => Car($"car {i}", new Vector3(0, 0, i * 6f))).ToList();
