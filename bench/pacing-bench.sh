@@ -4,7 +4,8 @@
 # screens that should be idle or slow and on a street that should hold 60 fps. Each case runs in its own
 # virtual display; the window is stopped with SIGTERM after the measured stretch and prints its pacing line.
 # Usage: bench/pacing-bench.sh [CASE...] (each measured over 10 s, the stretch the pacing line covers); cases: menu,
-# unfocused, pointer (the menu while the pointer moves), paused (also paused-ambulance, paused-night),
+# unfocused, pointer (the menu while the pointer moves), map (the first chapter's map, its next level's button
+# bobbing, nothing else moving), paused (also paused-ambulance, paused-night),
 # level-unfocused (the first level in the background), endcard (also endcard-night: rain at night, failed), finalscore, replay, street (the first level driving), night and night-fixed (the rain at night driving,
 # with the render scale governor as a player gets it, and at the fixed stored scale). --pictures DIR keeps a
 # picture of each case's screen at the end (needs ImageMagick's import). The player is a returning one (the
@@ -23,7 +24,8 @@ rain_night=(--scenario scenarios/C04L02_rain_night.asset.json --tap "Car ahead@3
   --tap "Man in dark clothes@1010" --choose Decelerate@1025 --tap "Reversing car@1745" --choose Decelerate+Horn@1760)
 
 # One case: CASE SETTLE_SECONDS ACTION [program options]; ACTION is none, unfocus (the root window takes the
-# input focus, as when another program is chosen) or pause (P, the game's pause key).
+# input focus, as when another program is chosen), pause (P, the game's pause key) or map (Play, then the
+# first chapter's card, pressed where they are on a 1280x720 screen).
 measure() {
   local name="$1" settle="$2" action="$3"; shift 3
   local data out
@@ -39,6 +41,7 @@ measure() {
     case "$action" in
       unfocus) xdotool windowfocus "$(xdotool search --maxdepth 0 --name "")" ;;
       pause) xdotool key p ;;
+      map) xdotool mousemove 640 449 click 1; sleep 2; xdotool mousemove 232 400 click 1 ;;
       pointer) (while :; do xdotool mousemove 40 300; sleep 0.1; xdotool mousemove 41 300; sleep 0.1; done) & mover=$! ;;
     esac
     sleep 2
@@ -66,6 +69,8 @@ for c in "${cases[@]}"; do
     unfocused) measure unfocused 6 unfocus --scene LoadingScene ;;
     # The pacer at the full rate with almost nothing to draw: the spread of its interval and its own CPU.
     pointer) measure pointer 6 pointer --scene LoadingScene ;;
+    # Only the button's bob moves: the screen runs at the animation rate, and each frame should cost little.
+    map) measure map 6 map --scene LoadingScene ;;
     # The first level is driving at 8 s; P pauses it. No scripted taps: they count steps, which go on while
     # paused, and would open the toolbox behind the pause menu.
     paused) measure paused 8 pause --scenario scenarios/first_street.asset.json ;;

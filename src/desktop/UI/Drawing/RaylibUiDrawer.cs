@@ -19,6 +19,7 @@ public sealed class RaylibUiDrawer
     readonly FontCache _fonts;
     readonly IUiTextureSource _textures;
     readonly UiDrawList _list = new();
+    readonly OpaquePictures _opaque = new();
     Rect[] _clips = new Rect[8];
     int _clipDepth;
     float _height;
@@ -42,12 +43,23 @@ public sealed class RaylibUiDrawer
     {
         _height = engine.Screen.Height;
         _clipDepth = 0;
+        int cover = Cover(engine);
+        bool onScreen = true;
         for (int i = 0; i < _list.Count; i++)
         {
             ref var c = ref _list[i];
+            if (i < cover && onScreen && c.Kind is UiDrawKind.Rect or UiDrawKind.Texture or UiDrawKind.RadialFill or UiDrawKind.Text) continue;
+            if (i == cover)
+            {
+                DrawUnblended(c);
+                continue;
+            }
             switch (c.Kind)
             {
-                case UiDrawKind.BeginCanvas: BeginCanvas(c.Target, engine.Screen.Height); break;
+                case UiDrawKind.BeginCanvas:
+                    BeginCanvas(c.Target, engine.Screen.Height);
+                    onScreen = c.Target is null;
+                    break;
                 case UiDrawKind.Rect: DrawRect(c); break;
                 case UiDrawKind.Texture: DrawTexture(c); break;
                 case UiDrawKind.RadialFill: DrawRadial(c); break;
@@ -62,6 +74,26 @@ public sealed class RaylibUiDrawer
         _inTexture = false;
         // Hand the batched quads to the GPU now, so a screenshot taken before the buffers swap sees the UI.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The step that hides what the screen had before it, or -1 (see <see cref="ScreenCover"/>).</summary>
+    int Cover(Engine engine)
+    {
+        int cover = ScreenCover.Last(_list, engine.Screen.Width, engine.Screen.Height, _opaque);
+        // A picture that is not on the GPU is not drawn: it would hide nothing.
+        if (cover >= 0 && _list[cover].Texture is { } texture && !_textures.TryGet(texture, out _, out _)) return -1;
+        return cover;
+    }
+
+    // Every pixel of the step is opaque, so blending would give the same colours at a higher cost.
+    void DrawUnblended(in UiDrawCommand c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (c.Kind == UiDrawKind.Rect) DrawRect(c);
+        else DrawTexture(c);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void BeginCanvas(RenderTexture? target, int screenHeight)
