@@ -92,6 +92,20 @@ public class RenderScaleGovernorTests
     }
 
     [Fact]
+    public void A_level_s_first_frames_behind_its_loading_card_are_not_counted_even_when_drawing()
+    {
+        // The first second draws slowly (first sight of meshes and programs) at a fast machine's pace after it.
+        var governor = new RenderScaleGovernor();
+        governor.SceneChanged(level: true, 0);
+        var (scale, steps) = Run((s, f) => f < 40 ? 30f : 12f, 600, governor: governor);
+        Assert.Equal(1f, scale);
+        Assert.Empty(steps);
+        // Past its start a street that stays slow is still met with a smaller picture.
+        governor.SceneChanged(level: true, 20);
+        Assert.True(Run(Heavy, 600, governor: governor, start: 20).Scale < 1f);
+    }
+
+    [Fact]
     public void Deciding_allocates_nothing()
     {
         var governor = new RenderScaleGovernor();

@@ -25,6 +25,12 @@ sealed class RenderScaleGovernor
     public const double SecondsBeforeDown = 0.5;
     public const double SecondsBeforeUp = 2.0;
 
+    /// <summary>
+    /// A level's first frames after it took over are not counted: they draw behind its loading card, with the
+    /// first sight of every mesh and program, and say nothing of what the street will cost.
+    /// </summary>
+    public const double SecondsAtLevelStart = 1.5;
+
     // A frame that just makes a vsync'd swap measures about one period: only a clear excess counts as long.
     const float LongFrame = 1.05f;
 
@@ -40,6 +46,7 @@ sealed class RenderScaleGovernor
     readonly int[] _levelFrames = new int[Steps.Length];
     bool _inLevel;
     float _settled = float.NaN;
+    double _countFrom = double.NegativeInfinity;
 
     readonly float[] _work = new float[WindowFrames];
     readonly float[] _sorted = new float[WindowFrames];
@@ -68,6 +75,11 @@ sealed class RenderScaleGovernor
         if (_inLevel) _settled = MostDrawn();
         _inLevel = level;
         Array.Clear(_levelFrames);
+        if (level)
+        {
+            _countFrom = nowSeconds + SecondsAtLevelStart;
+            _count = 0;
+        }
         if (level && !float.IsNaN(_settled) && !float.IsNaN(_stored)) StepTo(MathF.Min(_settled, _stored), nowSeconds, counted: _settled < Scale - Epsilon || _settled > Scale + Epsilon);
     }
 
@@ -96,7 +108,7 @@ sealed class RenderScaleGovernor
             StepTo(stored, nowSeconds, counted: false);
         }
         if (_inLevel && IndexOf(Scale) is int index) _levelFrames[index]++;
-        if (otherMilliseconds > budgetMilliseconds * OtherWorkShare) return Scale;
+        if (otherMilliseconds > budgetMilliseconds * OtherWorkShare || nowSeconds < _countFrom) return Scale;
         _work[_count % WindowFrames] = workMilliseconds;
         _count++;
         if (_count < WindowFrames) return Scale;
