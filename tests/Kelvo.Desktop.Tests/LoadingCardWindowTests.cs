@@ -30,4 +30,30 @@ public sealed class LoadingCardWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>
+    /// Behind the loading card, which covers the window, the street is built but not drawn: its cameras' picture
+    /// would not show. Once the card is gone the street draws again.
+    /// </summary>
+    [Theory]
+    [InlineData(110, false)]
+    [InlineData(200, true)]
+    public void The_street_behind_the_loading_card_is_not_drawn(int frames, bool drawn)
+    {
+        string dir = Directory.CreateTempSubdirectory("kelvo-loading-card-").FullName;
+        try
+        {
+            var result = KelvoProgram.RunWithDisplay("--scenario", "scenarios/C04L02_rain_night.asset.json", "--data", Path.Combine(dir, "data"),
+                "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(result.ExitCode == 0, $"kelvo exited with {result.ExitCode}:\n{result.Output}");
+            var line = System.Text.RegularExpressions.Regex.Match(result.Output, @"(\d+) draw calls in the last frame");
+            Assert.True(line.Success, result.Output);
+            int draws = int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(drawn ? draws > 0 : draws == 0, $"frame {frames}: {draws} draw calls");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

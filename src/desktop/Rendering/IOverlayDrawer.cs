@@ -14,4 +14,7 @@ public interface IOverlayDrawer
 
     /// <summary>Draws what <see cref="PrepareOverlay"/> gathered.</summary>
     void DrawOverlay(Engine engine);
+
+    /// <summary>Whether what <see cref="PrepareOverlay"/> gathered paints every pixel of the window with nothing see-through (a loading screen): the cameras' picture of the window would not show.</summary>
+    bool CoversWindow => false;
 }

@@ -177,9 +177,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawnWorldScale = worldScale;
         bool scaled = worldScale < 1f;
         var cameras = world.CamerasByDepth();
+        // Behind an overlay that hides the whole window (a level's loading screen) its cameras draw nothing
+        // anybody sees; unless a frame copy (the pause menu's still) wants their picture.
+        bool hidden = world.FrameCopies.Count == 0 && OverlaysCoverWindow();
+        scaled &= !hidden;
         // Every pixel cleared twice is memory written twice on a software renderer: no window clear under a
         // scaled-up picture that replaces every pixel, or under a first camera that clears all of the window.
-        if (scaled ? !_worldPicture.CoversWindow : !FirstClearsWindow(cameras, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (hidden || (scaled ? !_worldPicture.CoversWindow : !FirstClearsWindow(cameras, width, height))) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Probes first, so this frame's reflections already show what they saw.
         var probes = world.ReflectionProbes;
         for (int i = 0; i < probes.Count; i++)
@@ -191,6 +195,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
+            if (hidden && camera.TargetTexture is null) continue;
             int phase = camera.DrawEveryNthFrame > 1 ? reducedRate++ : 0;
             DrawCamera(engine, camera, phase, width, height);
         }
@@ -248,6 +253,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _drawnFingerprint = hash;
         _drawnStep = _steps;
         return true;
+    }
+
+    bool OverlaysCoverWindow()
+    {
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            if (Overlays[i].CoversWindow) return true;
+        }
+        return false;
     }
 
     float WorldScale(Engine engine) => MathF.Min(engine.Screen.WorldScale, WorldScaleLimit);

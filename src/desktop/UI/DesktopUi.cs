@@ -34,6 +34,8 @@ public sealed class DesktopUi : IOverlayDrawer, IDisposable
 
     public void DrawOverlay(Engine engine) => _drawer.Draw(engine);
 
+    public bool CoversWindow => _drawer.CoversScreen;
+
     public void Dispose()
     {
         // The fonts go with the window; layout falls back to the headless measurer.

@@ -20,6 +20,8 @@ public sealed class RaylibUiDrawer
     readonly IUiTextureSource _textures;
     readonly UiDrawList _list = new();
     readonly OpaquePictures _opaque = new();
+    // The step that hides what the screen had before it in this frame's list, or -1.
+    int _cover = -1;
     Rect[] _clips = new Rect[8];
     int _clipDepth;
     float _height;
@@ -36,14 +38,18 @@ public sealed class RaylibUiDrawer
     {
         UiSystem.Of(engine).BuildDrawList(_list);
         UiFingerprint.Add(ref fingerprint, _list);
+        _cover = Cover(engine);
     }
+
+    /// <summary>Whether the steps <see cref="Prepare"/> built paint every pixel of the screen with nothing see-through.</summary>
+    public bool CoversScreen => _cover >= 0;
 
     /// <summary>Draws the steps <see cref="Prepare"/> built.</summary>
     public void Draw(Engine engine)
     {
         _height = engine.Screen.Height;
         _clipDepth = 0;
-        int cover = Cover(engine);
+        int cover = _cover;
         bool onScreen = true;
         for (int i = 0; i < _list.Count; i++)
         {
